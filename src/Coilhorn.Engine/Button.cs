@@ -1,0 +1,50 @@
+namespace Coilhorn.Engine;
+
+/// <summary>A control that runs its click action when pressed and released over it.</summary>
+public sealed class Button : Component, IPointerHandler
+{
+    private bool pressedInside;
+
+    public event Action? Clicked;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while the pointer holds it down; the drawer darkens it.</summary>
+    public bool IsPressed { get; private set; }
+
+    public int ClickCount { get; private set; }
+
+    /// <summary>Runs the click action as a press and release would (also used by keyboard shortcuts and tests).</summary>
+    public void Click()
+    {
+        if (!Interactable || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ClickCount++;
+        Clicked?.Invoke();
+    }
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        IsPressed = true;
+        pressedInside = true;
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        pressedInside = GameObject.Rect?.Contains(data.Position) ?? false;
+    }
+
+    public void OnPointerUp(PointerEventData data)
+    {
+        IsPressed = false;
+        bool inside = pressedInside && (GameObject.Rect?.Contains(data.Position) ?? false);
+        pressedInside = false;
+        if (inside)
+        {
+            Click();
+        }
+    }
+}

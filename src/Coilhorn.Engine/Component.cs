@@ -1,0 +1,37 @@
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The scene calls <see cref="Awake"/> once at creation,
+/// <see cref="Start"/> once before the first frame and <see cref="Update"/> every frame.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    public SceneObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Scene Scene => GameObject.Scene;
+
+    public bool IsAttached => owner != null;
+
+    /// <summary>Components with a lower value start first; equal values start in the order they were added.</summary>
+    public virtual int StartOrder => 0;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal void AttachTo(SceneObject obj) => owner = obj;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+}

@@ -1,0 +1,40 @@
+namespace Coilhorn.Engine;
+
+/// <summary>The scene's clock. The host hands it each frame's duration; nothing here reads real time.</summary>
+public sealed class GameTime
+{
+    private float timeScale = 1f;
+
+    /// <summary>Duration of the current frame in game seconds (scaled).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Duration of the current frame in real seconds, as the host measured it.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the scene started (scaled).</summary>
+    public double Time { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+        {
+            unscaledDelta = 0f;
+        }
+
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * timeScale;
+        Time += DeltaTime;
+        UnscaledTime += unscaledDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Coilhorn.Engine;
+
+/// <summary>A platform with no window: remembers what was asked of it, for tests and benchmarks.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public long DeviceMemoryMegabytes { get; set; } = 8192;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public List<string> OpenedUrls { get; } = [];
+
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void Quit() => QuitRequested = true;
+}

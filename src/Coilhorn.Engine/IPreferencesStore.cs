@@ -1,0 +1,11 @@
+namespace Coilhorn.Engine;
+
+/// <summary>Where preferences live between runs.</summary>
+public interface IPreferencesStore
+{
+    /// <summary>Reads every stored value. <paramref name="problem"/> says, in words for the log, what was wrong with the stored data, if anything.</summary>
+    Dictionary<string, PrefValue> Load(out string? problem);
+
+    /// <summary>Replaces what is stored with these values.</summary>
+    void Save(IReadOnlyDictionary<string, PrefValue> values);
+}

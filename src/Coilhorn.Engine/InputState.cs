@@ -1,0 +1,55 @@
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// What the host saw since the last frame: keys that went down, keys held, pointer events and typed text.
+/// The scene consumes it during its step and clears the per-frame parts afterwards.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> released = [];
+    private readonly List<PointerEvent> pointerEvents = [];
+    private readonly System.Text.StringBuilder typed = new();
+
+    public IReadOnlyList<PointerEvent> PointerEvents => pointerEvents;
+
+    public string TypedText => typed.ToString();
+
+    public bool HasTypedText => typed.Length > 0;
+
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => released.Contains(key);
+
+    public bool GetKey(Key key) => held.Contains(key);
+
+    public void PressKey(Key key)
+    {
+        if (held.Add(key))
+        {
+            pressed.Add(key);
+        }
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (held.Remove(key))
+        {
+            released.Add(key);
+        }
+    }
+
+    public void AddPointer(PointerEvent e) => pointerEvents.Add(e);
+
+    public void AddTypedChar(char c) => typed.Append(c);
+
+    internal void EndFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        pointerEvents.Clear();
+        typed.Clear();
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Coilhorn.Engine;
+
+public enum PointerPhase
+{
+    Down,
+    Move,
+    Up,
+}
+
+/// <summary>A pointer event as the host saw it, in window pixels with y down.</summary>
+public readonly record struct PointerEvent(PointerPhase Phase, Vector2 ScreenPosition);
+
+/// <summary>A pointer event delivered to an element, in canvas units (y up).</summary>
+public readonly record struct PointerEventData(Vector2 Position);

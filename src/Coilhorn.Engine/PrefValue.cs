@@ -1,0 +1,20 @@
+namespace Coilhorn.Engine;
+
+public enum PrefKind
+{
+    Int,
+    Text,
+
+    /// <summary>A stored value of neither kind; kept as it was so that saving never loses it.</summary>
+    Other,
+}
+
+/// <summary>One stored preference value.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, string Text)
+{
+    public static PrefValue Of(int value) => new(PrefKind.Int, value, string.Empty);
+
+    public static PrefValue Of(string value) => new(PrefKind.Text, 0, value);
+
+    public static PrefValue OtherJson(string rawJson) => new(PrefKind.Other, 0, rawJson);
+}

@@ -1,0 +1,71 @@
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// Integer and text preferences, read with a default and flushed to their store by <see cref="Save"/>.
+/// A value stored with the other kind reads as the default and stays stored until it is overwritten.
+/// </summary>
+public sealed class Preferences
+{
+    private readonly IPreferencesStore store;
+    private readonly Dictionary<string, PrefValue> values;
+
+    public Preferences(IPreferencesStore store)
+    {
+        this.store = store ?? throw new ArgumentNullException(nameof(store));
+        values = store.Load(out string? problem);
+        LoadProblem = problem;
+    }
+
+    /// <summary>What was wrong with the stored data when it was read, or null.</summary>
+    public string? LoadProblem { get; }
+
+    /// <summary>Why the last flush failed, or null after a good one.</summary>
+    public string? SaveProblem { get; private set; }
+
+    public bool IsDirty { get; private set; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Text ? v.Text : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = PrefValue.Of(value);
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        values[key] = PrefValue.Of(value);
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key) => IsDirty |= values.Remove(key);
+
+    /// <summary>Flushes to the store. A failed flush keeps every value in memory and reports why, for the next try.</summary>
+    public bool Save()
+    {
+        try
+        {
+            store.Save(values);
+            IsDirty = false;
+            SaveProblem = null;
+            return true;
+        }
+        catch (IOException e)
+        {
+            SaveProblem = e.Message;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            SaveProblem = e.Message;
+        }
+
+        return false;
+    }
+}

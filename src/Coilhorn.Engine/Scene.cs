@@ -1,0 +1,327 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// Holds the scene objects and components and runs them: creation (every component's Awake), start
+/// (once, before the first frame, by <see cref="Component.StartOrder"/>), then each frame: pointer events,
+/// component updates, animations, delayed calls and timed routines, tweens.
+/// The host owns the clock and hands each step its frame time.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = [];
+    private readonly List<SceneObject> canvases = [];
+    private readonly List<Component> components = [];
+    private readonly List<Animation> animations = [];
+    private readonly List<ParticleEffect> particleEffects = [];
+    private readonly List<Component> toStart = [];
+    private IPointerHandler? captured;
+    private int serial;
+
+    public Scene(GameRandom random, Preferences preferences, ITextResources texts, IPlatform platform)
+    {
+        Random = random ?? throw new ArgumentNullException(nameof(random));
+        Preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        Texts = texts ?? throw new ArgumentNullException(nameof(texts));
+        Platform = platform ?? throw new ArgumentNullException(nameof(platform));
+    }
+
+    public GameTime Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public Preferences Preferences { get; }
+
+    public ITextResources Texts { get; }
+
+    public IPlatform Platform { get; }
+
+    public InputState Input { get; } = new();
+
+    public Scheduler Scheduler { get; } = new();
+
+    public Tweener Tweens { get; } = new();
+
+    public Camera Camera { get; } = new();
+
+    /// <summary>Where the game's few log lines go; the host prints them, tests collect them.</summary>
+    public Action<string> LogSink { get; set; } = _ => { };
+
+    public bool HasBegun { get; private set; }
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Root objects that carry a canvas, lowest sorting order first.</summary>
+    public IReadOnlyList<SceneObject> Canvases => canvases;
+
+    public IReadOnlyList<ParticleEffect> ParticleEffects => particleEffects;
+
+    public void Log(string line) => LogSink(line);
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, serial++);
+        objects.Add(obj);
+        if (parent != null)
+        {
+            obj.SetParent(parent);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Makes an object the root of a user-interface layer.</summary>
+    public SceneObject CreateCanvas(string name, Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        SceneObject obj = CreateObject(name);
+        obj.Canvas = canvas;
+        canvas.Resize(ScreenWidth, ScreenHeight);
+        canvases.Add(obj);
+        canvases.Sort((a, b) => a.Canvas!.SortingOrder.CompareTo(b.Canvas!.SortingOrder));
+        return obj;
+    }
+
+    /// <summary>The window's size changed; a window made very small or minimised counts as one pixel.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        foreach (SceneObject c in canvases)
+        {
+            c.Canvas!.Resize(ScreenWidth, ScreenHeight);
+        }
+    }
+
+    public void Invoke(Action action, float seconds) => Scheduler.Invoke(action, seconds, Time.Time);
+
+    public void CancelInvoke(Action action) => Scheduler.CancelInvoke(action);
+
+    public IRoutineHandle StartRoutine(IEnumerator routine) => Scheduler.StartRoutine(routine, Time.Time);
+
+    internal void Attach(SceneObject obj, Component component)
+    {
+        component.AttachTo(obj);
+        components.Add(component);
+        if (HasBegun)
+        {
+            component.Awoken = true;
+            component.Awake();
+            toStart.Add(component);
+        }
+    }
+
+    internal void Register(Animation animation)
+    {
+        if (!animations.Contains(animation))
+        {
+            animations.Add(animation);
+        }
+    }
+
+    internal void Register(ParticleEffect effect)
+    {
+        if (!particleEffects.Contains(effect))
+        {
+            particleEffects.Add(effect);
+        }
+    }
+
+    /// <summary>Creation and start: every component's Awake in the order added, then Start by start order.</summary>
+    public void Begin()
+    {
+        if (HasBegun)
+        {
+            return;
+        }
+
+        HasBegun = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Awoken)
+            {
+                c.Awoken = true;
+                c.Awake();
+            }
+        }
+
+        StartPending(components.Where(c => !c.Started).ToList());
+    }
+
+    private static void StartPending(List<Component> pending)
+    {
+        foreach (Component c in pending.Select((c, i) => (c, i)).OrderBy(p => p.c.StartOrder).ThenBy(p => p.i).Select(p => p.c))
+        {
+            if (!c.Started)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Begin();
+        if (toStart.Count > 0)
+        {
+            var pending = new List<Component>(toStart);
+            toStart.Clear();
+            StartPending(pending);
+        }
+
+        Time.Advance(deltaTime);
+        RoutePointerEvents();
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.Started && c.GameObject.ActiveInHierarchy)
+            {
+                c.Update();
+            }
+        }
+
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < animations.Count; i++)
+        {
+            animations[i].Advance(dt);
+        }
+
+        for (int i = 0; i < particleEffects.Count; i++)
+        {
+            particleEffects[i].Advance(dt);
+        }
+
+        Scheduler.Tick(Time.Time);
+        Tweens.Tick(dt);
+        Input.EndFrame();
+    }
+
+    private void RoutePointerEvents()
+    {
+        IReadOnlyList<PointerEvent> events = Input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            PointerEvent e = events[i];
+            switch (e.Phase)
+            {
+                case PointerPhase.Down:
+                    SceneObject? hit = HitTest(e.ScreenPosition, out Vector2 at);
+                    captured = hit == null ? null : FindHandler(hit);
+                    captured?.OnPointerDown(new PointerEventData(at));
+                    break;
+                case PointerPhase.Move:
+                    if (captured != null)
+                    {
+                        captured.OnDrag(new PointerEventData(CanvasPoint(captured, e.ScreenPosition)));
+                    }
+
+                    break;
+                case PointerPhase.Up:
+                    if (captured != null)
+                    {
+                        IPointerHandler h = captured;
+                        captured = null;
+                        h.OnPointerUp(new PointerEventData(CanvasPoint(h, e.ScreenPosition)));
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private Vector2 CanvasPoint(IPointerHandler handler, Vector2 screen)
+    {
+        Canvas? canvas = handler is Component c ? CanvasOf(c.GameObject) : null;
+        canvas ??= canvases.Count > 0 ? canvases[^1].Canvas : null;
+        return canvas?.ScreenToCanvas(screen) ?? screen;
+    }
+
+    private static Canvas? CanvasOf(SceneObject obj)
+    {
+        for (SceneObject? o = obj; o != null; o = o.Parent)
+        {
+            if (o.Canvas != null)
+            {
+                return o.Canvas;
+            }
+        }
+
+        return null;
+    }
+
+    private static IPointerHandler? FindHandler(SceneObject hit)
+    {
+        for (SceneObject? o = hit; o != null; o = o.Parent)
+        {
+            foreach (Component c in o.Components)
+            {
+                if (c is IPointerHandler h)
+                {
+                    return h;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The topmost active element that takes the pointer at a window point, if any.</summary>
+    public SceneObject? HitTest(Vector2 screen, out Vector2 canvasPoint)
+    {
+        canvasPoint = screen;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            SceneObject root = canvases[i];
+            if (!root.ActiveSelf || root.Canvas!.WorldSpace)
+            {
+                continue;
+            }
+
+            Vector2 p = root.Canvas.ScreenToCanvas(screen);
+            SceneObject? hit = HitTestChildren(root, p);
+            if (hit != null)
+            {
+                canvasPoint = p;
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? HitTestChildren(SceneObject node, Vector2 p)
+    {
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            SceneObject? deeper = HitTestChildren(child, p);
+            if (deeper != null)
+            {
+                return deeper;
+            }
+
+            if (child.Rect is { RaycastTarget: true } rect && rect.Contains(p))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// One object of the scene: a name, an active flag, a place in the hierarchy and a local transform,
+/// with the optional visual parts the host knows how to draw.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private SpriteView? sprite;
+    private Animation? animation;
+    private ParticleEffect? particles;
+
+    internal SceneObject(Scene scene, string name, int serial)
+    {
+        Scene = scene;
+        Name = name;
+        Serial = serial;
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Creation order; the host uses it to keep drawing stable among equal orders.</summary>
+    public int Serial { get; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public SpriteView? Sprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
+
+    public Label? Label { get; set; }
+
+    public UiImage? Image { get; set; }
+
+    public UiRect? Rect { get; set; }
+
+    public Canvas? Canvas { get; set; }
+
+    public Animation? Animation
+    {
+        get => animation;
+        set
+        {
+            animation = value;
+            if (value != null)
+            {
+                Scene.Register(value);
+            }
+        }
+    }
+
+    public ParticleEffect? Particles
+    {
+        get => particles;
+        set
+        {
+            particles = value;
+            if (value != null)
+            {
+                Scene.Register(value);
+            }
+        }
+    }
+
+    /// <summary>True when this object and every parent are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (SceneObject? o = this; o != null; o = o.Parent)
+            {
+                if (!o.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public void SetActive(bool active) => ActiveSelf = active;
+
+    public void SetParent(SceneObject? parent)
+    {
+        if (parent == this)
+        {
+            throw new InvalidOperationException("An object cannot be its own parent.");
+        }
+
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+    }
+
+    /// <summary>Position in world space; objects of the arena are roots, so this is usually the local position.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent == null)
+            {
+                return LocalPosition;
+            }
+
+            return Parent.TransformPoint(LocalPosition);
+        }
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public float WorldRotation => Parent == null ? LocalRotation : Parent.WorldRotation + LocalRotation;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 scaled = local * LocalScale;
+        float rad = LocalRotation * MathF.PI / 180f;
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+        Vector3 p = rotated + LocalPosition;
+        return Parent == null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = Parent == null ? world : Parent.InverseTransformPoint(world);
+        p -= LocalPosition;
+        float rad = -LocalRotation * MathF.PI / 180f;
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var rotated = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
+        return new Vector3(
+            LocalScale.X == 0f ? 0f : rotated.X / LocalScale.X,
+            LocalScale.Y == 0f ? 0f : rotated.Y / LocalScale.Y,
+            LocalScale.Z == 0f ? 0f : rotated.Z / LocalScale.Z);
+    }
+
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        components.Add(component);
+        Scene.Attach(this, component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (Component c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (SceneObject child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

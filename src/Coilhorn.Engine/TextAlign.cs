@@ -1,0 +1,8 @@
+namespace Coilhorn.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,36 @@
+namespace Coilhorn.Engine;
+
+public enum FillDirection
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}
+
+/// <summary>
+/// A picture of the user interface: a sprite, or a plain rounded panel when no sprite is set,
+/// tinted by <see cref="Color"/> and cut by <see cref="FillAmount"/>.
+/// </summary>
+public sealed class UiImage
+{
+    private float fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Corner radius in reference units for a plain panel.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Draws a soft shadow under a plain panel.</summary>
+    public bool Shadow { get; set; }
+
+    public FillDirection Fill { get; set; } = FillDirection.Horizontal;
+
+    /// <summary>The visible share of the picture, from 0 to 1.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Coilhorn;
+
+public enum SkinType
+{
+    premium = 0,
+    veteran = 1,
+}

@@ -1,0 +1,8 @@
+namespace Coilhorn;
+
+public enum SocialMedias
+{
+    youtube = 0,
+    twitter = 1,
+    facebook = 2,
+}
