@@ -17,6 +17,9 @@ public abstract class Component
     /// <summary>Components with a lower value start first; equal values start in the order they were added.</summary>
     public virtual int StartOrder => 0;
 
+    /// <summary>Components with a lower value update first each frame; equal values update in the order they were added.</summary>
+    public virtual int UpdateOrder => 0;
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

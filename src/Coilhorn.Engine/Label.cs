@@ -6,6 +6,9 @@ namespace Coilhorn.Engine;
 /// </summary>
 public sealed class Label
 {
+    /// <summary>The object that shows it.</summary>
+    public SceneObject? Owner { get; internal set; }
+
     public string Text { get; set; } = string.Empty;
 
     public float FontSize { get; set; } = 28f;

@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = [];
     private readonly List<SceneObject> canvases = [];
     private readonly List<Component> components = [];
+    private readonly List<Component> updateList = [];
     private readonly List<Animation> animations = [];
     private readonly List<ParticleEffect> particleEffects = [];
     private readonly List<Component> toStart = [];
@@ -109,6 +110,13 @@ public sealed class Scene
     {
         component.AttachTo(obj);
         components.Add(component);
+        int at = updateList.Count;
+        while (at > 0 && updateList[at - 1].UpdateOrder > component.UpdateOrder)
+        {
+            at--;
+        }
+
+        updateList.Insert(at, component);
         if (HasBegun)
         {
             component.Awoken = true;
@@ -181,9 +189,9 @@ public sealed class Scene
         Time.Advance(deltaTime);
         RoutePointerEvents();
 
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < updateList.Count; i++)
         {
-            Component c = components[i];
+            Component c = updateList[i];
             if (c.Started && c.GameObject.ActiveInHierarchy)
             {
                 c.Update();

@@ -11,6 +11,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private SpriteView? sprite;
+    private Label? label;
+    private UiImage? image;
     private Animation? animation;
     private ParticleEffect? particles;
 
@@ -49,9 +51,31 @@ public sealed class SceneObject
         set => sprite = value;
     }
 
-    public Label? Label { get; set; }
+    public Label? Label
+    {
+        get => label;
+        set
+        {
+            label = value;
+            if (value != null)
+            {
+                value.Owner = this;
+            }
+        }
+    }
 
-    public UiImage? Image { get; set; }
+    public UiImage? Image
+    {
+        get => image;
+        set
+        {
+            image = value;
+            if (value != null)
+            {
+                value.Owner = this;
+            }
+        }
+    }
 
     public UiRect? Rect { get; set; }
 

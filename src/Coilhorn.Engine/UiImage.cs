@@ -13,6 +13,9 @@ public enum FillDirection
 /// </summary>
 public sealed class UiImage
 {
+    /// <summary>The object that shows it.</summary>
+    public SceneObject? Owner { get; internal set; }
+
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

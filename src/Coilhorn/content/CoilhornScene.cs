@@ -1,11 +1,28 @@
+using System.Numerics;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>The composition root: builds the whole scene, its templates, screens and wiring.</summary>
+/// <summary>
+/// The composition root: builds the whole scene (camera, arena, templates, managers, screens) and wires
+/// the controls to the operations they call.
+/// </summary>
 public static class CoilhornScene
 {
-    public static Scene Build(GameSetup setup)
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
+    private const int FloorOrder = -1000;
+    private const int EggOrder = -10;
+
+    // Painting the art takes a moment and its result never changes, so every scene shares one set.
+    private static readonly Lazy<GameArt> SharedArt = new(GameArt.Build);
+    private static readonly Lazy<SkinCatalogue> SharedSkins = new(SkinCatalogue.Build);
+
+    public static GameArt Art => SharedArt.Value;
+
+    public static Scene Build(GameSetup setup) => BuildGame(setup).Scene;
+
+    public static CoilhornGame BuildGame(GameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
         var prefs = new Preferences(setup.Store);
@@ -15,6 +32,189 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
-        return scene;
+        Items.Bind(prefs);
+        GameArt art = Art;
+        SkinCatalogue catalogue = SharedSkins.Value;
+
+        scene.Camera.Background = new Color(0.03f, 0.05f, 0.09f, 1f);
+        scene.Camera.OrthographicSize = 12f;
+        scene.Camera.Position = new Vector3(50f, 50f, -10f);
+        BuildArena(scene, art);
+
+        SceneObject managers = scene.CreateObject("Managers");
+        var pools = managers.AddComponent(new poolManager
+        {
+            bodyPart = SegmentTemplate(),
+            eatableObject = PlainTemplate("eatable", art.Egg4),
+            ejectedMass = PlainTemplate("ejected mass", art.Egg1),
+            virus = PlainTemplate("virus", art.Egg1),
+        });
+        var skins = managers.AddComponent(new SkinManager
+        {
+            defaultSkin = catalogue.DefaultSkin,
+            skins = [.. catalogue.Premium],
+            skinsVeteran = [.. catalogue.Veteran],
+        });
+
+        SceneObject nameLayer = scene.CreateCanvas("NameCanvas", new Canvas(ReferenceResolution, worldSpace: true));
+        var gm = new GameManager
+        {
+            myCamera = scene.Camera,
+            nameCanvas = nameLayer,
+            nameTxtTemplate = NameLabelTemplate(),
+            aiTemplate = HeadTemplate(),
+        };
+        managers.AddComponent(gm);
+        var names = managers.AddComponent(new nameScript());
+        var grid = managers.AddComponent(new CollisionSystem
+        {
+            egg1 = EggTemplate("egg1", art.Egg1, null),
+            egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
+        });
+        managers.AddComponent(new XpManager());
+        var leaderboard = managers.AddComponent(new LeaderboardManager());
+        managers.AddComponent(new adController());
+
+        ScreenLayout screens = ScreenLayout.Build(scene, art);
+        var gui = new GUiManager
+        {
+            mainMenuPanel = screens.MainMenu,
+            InGameMenuPanel = screens.InGame,
+            coinInterface = screens.CoinInterface,
+            coinCountTxt = screens.CoinCount,
+            higheScoreEndGameTxt = screens.BestScore,
+            scoreInGameTxt = screens.Score,
+            maxScoreInGameTxt = screens.MaxScore,
+            yourScore = screens.YourScore,
+        };
+        gm.guiManager = gui;
+        gm.leaderboard = leaderboard;
+        gm.names = names;
+        screens.Root.AddComponent(gui);
+
+        screens.PlayButton.Clicked += () => gm.StartGame(false);
+
+        return new CoilhornGame
+        {
+            Scene = scene,
+            Manager = gm,
+            Gui = gui,
+            PlayButton = screens.PlayButton,
+            MoveStick = screens.MoveStick,
+            FireStick = screens.FireStick,
+            Skins = skins,
+            Pools = pools,
+            Grid = grid,
+            Names = names,
+        };
+
+        ObjectTemplate SegmentTemplate() => new("segment", s =>
+        {
+            SceneObject o = s.CreateObject("segment");
+            o.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Govde };
+            return o;
+        });
+
+        ObjectTemplate HeadTemplate() => new("head", s =>
+        {
+            SceneObject head = s.CreateObject("head");
+            head.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Kafa };
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                SceneObject horn = s.CreateObject(side > 0 ? "boynuz1" : "boynuz2", head);
+                horn.LocalPosition = new Vector3(0.3f * side, 0.42f, 0f);
+                horn.LocalScale = new Vector3(side, 1f, 1f);
+                horn.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Boynuz, RelativeToParent = true, SortBias = -0.5f };
+                horn.Animation = new Animation { Duration = 0.4f, Amplitude = 16f * side, Frequency = 5f };
+            }
+
+            return head;
+        });
+    }
+
+    private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>
+    {
+        SceneObject o = s.CreateObject(name);
+        o.Sprite = new SpriteView { Sprite = sprite, SortingOrder = EggOrder };
+        return o;
+    });
+
+    private static ObjectTemplate EggTemplate(string name, Sprite sprite, IReadOnlyList<Color>? tints) => new(name, s =>
+    {
+        SceneObject o = s.CreateObject(name);
+        // The tint only decorates, so it comes from the object's number, never from the game's random draws.
+        Color tint = tints is { Count: > 0 } ? tints[(int)(Hash((uint)o.Serial) % (uint)tints.Count)] : Color.White;
+        o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
+        return o;
+    });
+
+    private static ObjectTemplate NameLabelTemplate() => new("name", s =>
+    {
+        SceneObject o = s.CreateObject("name");
+        o.Label = new Label { FontSize = 0.55f, Color = Color.White, Outline = true };
+        return o;
+    });
+
+    /// <summary>The floor inside the arena, a darker ground beyond it, and a lit border at 0 and 100.</summary>
+    private static void BuildArena(Scene scene, GameArt art)
+    {
+        SceneObject arena = scene.CreateObject("Arena");
+        float tile = art.ArenaTile.WorldWidth;
+        int tiles = (int)MathF.Ceiling(100f / tile);
+        for (int i = 0; i < tiles; i++)
+        {
+            for (int j = 0; j < tiles; j++)
+            {
+                SceneObject t = scene.CreateObject("floor", arena);
+                t.LocalPosition = new Vector3((i + 0.5f) * tile, (j + 0.5f) * tile, 0f);
+                t.Sprite = new SpriteView { Sprite = art.ArenaTile, SortingOrder = FloorOrder };
+            }
+        }
+
+        float outside = art.ArenaOutside.WorldWidth;
+        int ring = (int)MathF.Ceiling(40f / outside);
+        for (int i = -ring; i < tiles * tile / outside + ring; i++)
+        {
+            for (int j = -ring; j < tiles * tile / outside + ring; j++)
+            {
+                float cx = (i + 0.5f) * outside, cy = (j + 0.5f) * outside;
+                if (cx > 0f && cx < 100f && cy > 0f && cy < 100f)
+                {
+                    continue;
+                }
+
+                SceneObject t = scene.CreateObject("outside", arena);
+                t.LocalPosition = new Vector3(cx, cy, 0f);
+                t.Sprite = new SpriteView { Sprite = art.ArenaOutside, SortingOrder = FloorOrder - 1 };
+            }
+        }
+
+        const float thickness = 0.8f;
+        Sprite border = art.ArenaBorder;
+        (Vector3 Pos, float Rot)[] edges =
+        [
+            (new Vector3(50f, 0f, 0f), 0f),
+            (new Vector3(50f, 100f, 0f), 0f),
+            (new Vector3(0f, 50f, 0f), 90f),
+            (new Vector3(100f, 50f, 0f), 90f),
+        ];
+        foreach ((Vector3 pos, float rot) in edges)
+        {
+            SceneObject edge = scene.CreateObject("border", arena);
+            edge.LocalPosition = pos;
+            edge.LocalRotation = rot;
+            edge.LocalScale = new Vector3((100f + thickness) / border.WorldWidth, thickness / border.WorldHeight, 1f);
+            edge.Sprite = new SpriteView { Sprite = border, SortingOrder = FloorOrder + 1 };
+        }
+    }
+
+    private static uint Hash(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7feb352d;
+        x ^= x >> 15;
+        x *= 0x846ca68b;
+        x ^= x >> 16;
+        return x;
     }
 }

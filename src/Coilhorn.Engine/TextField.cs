@@ -1,0 +1,101 @@
+namespace Coilhorn.Engine;
+
+/// <summary>
+/// A one-line text input. A press on it gives it the keyboard; typed printable characters are added
+/// up to <see cref="MaxLength"/>, Backspace removes the last one, Enter or Escape lets the keyboard go.
+/// </summary>
+public sealed class TextField : Component, IPointerHandler
+{
+    private string text = string.Empty;
+
+    public string Text
+    {
+        get => text;
+        set => text = Sanitize(value ?? string.Empty);
+    }
+
+    public int MaxLength { get; set; } = 16;
+
+    public string Placeholder { get; set; } = string.Empty;
+
+    public bool IsFocused { get; private set; }
+
+    /// <summary>The label that shows the text (or the placeholder).</summary>
+    public Label? Display { get; set; }
+
+    public Color TextColor { get; set; } = Color.White;
+
+    public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+
+    public event Action<string>? Changed;
+
+    public void Focus() => IsFocused = true;
+
+    public void Blur() => IsFocused = false;
+
+    public void OnPointerDown(PointerEventData data) => IsFocused = true;
+
+    public void OnDrag(PointerEventData data)
+    {
+    }
+
+    public void OnPointerUp(PointerEventData data)
+    {
+    }
+
+    protected internal override void Update()
+    {
+        InputState input = Scene.Input;
+        if (IsFocused)
+        {
+            string before = text;
+            if (input.HasTypedText)
+            {
+                Text = text + input.TypedText;
+            }
+
+            if (input.GetKeyDown(Key.Backspace) && text.Length > 0)
+            {
+                text = text[..^1];
+            }
+
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+            {
+                IsFocused = false;
+            }
+
+            if (before != text)
+            {
+                Changed?.Invoke(text);
+            }
+        }
+
+        if (Display != null)
+        {
+            bool empty = text.Length == 0;
+            Display.RichText = false;
+            Display.Text = empty ? Placeholder : text + (IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0 ? "|" : string.Empty);
+            Display.Color = empty && !IsFocused ? PlaceholderColor : TextColor;
+        }
+    }
+
+    /// <summary>Keeps printable characters only, up to the length limit.</summary>
+    private string Sanitize(string value)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(value.Length, MaxLength));
+        foreach (char c in value)
+        {
+            if (sb.Length >= MaxLength)
+            {
+                break;
+            }
+
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD')
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString();
+    }
+}

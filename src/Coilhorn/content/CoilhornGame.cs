@@ -1,0 +1,27 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The built scene and the pieces of it that hosts and tests reach for.</summary>
+public sealed class CoilhornGame
+{
+    public required Scene Scene { get; init; }
+
+    public required GameManager Manager { get; init; }
+
+    public required GUiManager Gui { get; init; }
+
+    public required Button PlayButton { get; init; }
+
+    public required MoveJoystick MoveStick { get; init; }
+
+    public required FireJoystick FireStick { get; init; }
+
+    public required SkinManager Skins { get; init; }
+
+    public required poolManager Pools { get; init; }
+
+    public required CollisionSystem Grid { get; init; }
+
+    public required nameScript Names { get; init; }
+}

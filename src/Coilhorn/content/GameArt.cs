@@ -1,0 +1,386 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The art every match and screen shares: eggs, the arena floor and border, and the UI's icons.</summary>
+public sealed class GameArt
+{
+    /// <summary>The arena tiles cover 10 units in 256 pixels.</summary>
+    public const float ArenaPixelsPerUnit = 25.6f;
+
+    /// <summary>UI art is drawn into rectangles, so its scale only matters for sprites placed in the world.</summary>
+    public const float UiPixelsPerUnit = 64f;
+
+    private static readonly Color Gold = SpritePainter.Hex("#FFC93C");
+    private static readonly Color GoldDark = SpritePainter.Hex("#C7851A");
+    private static readonly Color GoldLight = SpritePainter.Hex("#FFF0A8");
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+
+    private GameArt()
+    {
+    }
+
+    /// <summary>A speckled golden egg, drawn untinted.</summary>
+    public Sprite Egg1 { get; private init; } = null!;
+
+    /// <summary>A pale egg meant to be tinted with one of <see cref="EggPalette"/>.</summary>
+    public Sprite Egg4 { get; private init; } = null!;
+
+    public IReadOnlyList<Color> EggPalette { get; } =
+    [
+        SpritePainter.Hex("#FFB3CF"),
+        SpritePainter.Hex("#AEF2CF"),
+        SpritePainter.Hex("#ADD8FF"),
+        SpritePainter.Hex("#FFF08A"),
+        SpritePainter.Hex("#D6BDFF"),
+    ];
+
+    public Sprite ArenaTile { get; private init; } = null!;
+
+    public Sprite ArenaBorder { get; private init; } = null!;
+
+    public Sprite ArenaOutside { get; private init; } = null!;
+
+    public Sprite Coin { get; private init; } = null!;
+
+    public Sprite StickBase { get; private init; } = null!;
+
+    public Sprite StickKnob { get; private init; } = null!;
+
+    public Sprite FireButton { get; private init; } = null!;
+
+    public Sprite GhostIcon { get; private init; } = null!;
+
+    public Sprite DoubleGrowIcon { get; private init; } = null!;
+
+    public Sprite Particle { get; private init; } = null!;
+
+    public Sprite Crown { get; private init; } = null!;
+
+    public Sprite Star { get; private init; } = null!;
+
+    public IEnumerable<Sprite> All =>
+    [
+        Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Crown, Star,
+    ];
+
+    public static GameArt Build() => new()
+    {
+        Egg1 = PaintEgg("Egg1", golden: true),
+        Egg4 = PaintEgg("Egg4", golden: false),
+        ArenaTile = PaintArenaTile(),
+        ArenaBorder = PaintArenaBorder(),
+        ArenaOutside = PaintArenaOutside(),
+        Coin = PaintCoin(),
+        StickBase = PaintStickBase(),
+        StickKnob = PaintStickKnob(),
+        FireButton = PaintFireButton(),
+        GhostIcon = PaintGhostIcon(),
+        DoubleGrowIcon = PaintDoubleGrowIcon(),
+        Particle = PaintParticle(),
+        Crown = PaintCrown(),
+        Star = PaintStar(),
+    };
+
+    /// <summary>An egg 0.5 units tall standing on its round end, with a highlight and a soft shadow.</summary>
+    private static Sprite PaintEgg(string name, bool golden)
+    {
+        var painter = new SpritePainter(60, 64, SkinCatalogue.PixelsPerUnit);
+        var centre = new Vector2(0f, 0.015f);
+        var egg = SpritePainter.Egg(centre, 0.19f, 0.275f, 0.225f);
+        Color light = golden ? GoldLight : Color.White;
+        Color mid = golden ? Gold : SpritePainter.Hex("#F4F1EC");
+        Color dark = golden ? GoldDark : SpritePainter.Hex("#C9C4BE");
+        painter.Fill(egg, dark);
+        var inner = SpritePainter.Offset(egg, -0.018f);
+        painter.Fill(inner, SpritePainter.Radial(centre + new Vector2(-0.05f, 0.08f), 0.32f, light, mid, SpritePainter.Darker(mid, 0.12f)));
+        painter.Clip(inner);
+        if (golden)
+        {
+            painter.Fill(Speckles(centre, 0.19f, 0.26f, 0.018f), SpritePainter.Hex("#B86E12"), 0.7f);
+        }
+        else
+        {
+            painter.Fill(Speckles(centre, 0.19f, 0.26f, 0.012f), SpritePainter.Hex("#B9B2AA"), 0.35f);
+        }
+
+        painter.ResetClip();
+        var shine = new Vector2(-0.07f, 0.12f);
+        painter.Fill(SpritePainter.Ellipse(shine, new Vector2(0.045f, 0.07f)), SpritePainter.Radial(shine, 0.07f, Color.White.WithAlpha(0.95f), Color.White.WithAlpha(0f)));
+        painter.DropShadow(new Vector2(0.01f, -0.025f), 0.05f, Shadow);
+        return painter.ToSprite(name);
+    }
+
+    /// <summary>The floor: faint hexagons that repeat exactly within the tile (7 across, 4 rows of pairs down).</summary>
+    private static Sprite PaintArenaTile()
+    {
+        var painter = new SpritePainter(256, 256, ArenaPixelsPerUnit);
+        Color floor = SpritePainter.Hex("#123C4E");
+        // 7 columns of width 10/7 and rows 2.5 apart make the hex lattice within 1% of regular and let it repeat every 10 units.
+        const float columnWidth = 10f / 7f, rowPeriod = 2.5f;
+        painter.Fill(p =>
+        {
+            var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
+            HexOffset(q, out Vector2 cell);
+            float cellShade = Unit(HashCell(cell)) * 0.06f;
+            return SpritePainter.Lighter(floor, 0.04f + cellShade);
+        });
+        painter.Fill(p =>
+        {
+            var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
+            return (MathF.Abs(0.5f - HexRadius(HexOffset(q, out _))) - 0.035f) * columnWidth;
+        }, SpritePainter.Hex("#3FA7B8"), 0.35f);
+        painter.Fill(p =>
+        {
+            var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
+            return HexOffset(q, out _).Length() * columnWidth - 0.09f;
+        }, SpritePainter.Hex("#5CC9D6"), 0.3f);
+        return painter.ToSprite("ArenaTile");
+    }
+
+    /// <summary>A bright core along the strip's length, glowing out to nothing across its width, so it stretches cleanly.</summary>
+    private static Sprite PaintArenaBorder()
+    {
+        var painter = new SpritePainter(64, 16, 16f);
+        painter.Glow(p => MathF.Abs(p.Y) - 0.06f, SpritePainter.Hex("#2FD8FF").WithAlpha(0.9f), 0.44f);
+        painter.Fill(p => MathF.Abs(p.Y) - 0.1f, SpritePainter.Hex("#8FF4FF"));
+        painter.Fill(p => MathF.Abs(p.Y) - 0.04f, Color.White);
+        return painter.ToSprite("ArenaBorder");
+    }
+
+    /// <summary>Beyond the border: darker, with a diagonal hatch whose lines meet themselves across the tile's edges.</summary>
+    private static Sprite PaintArenaOutside()
+    {
+        var painter = new SpritePainter(256, 256, ArenaPixelsPerUnit);
+        painter.Fill(SpritePainter.Solid(SpritePainter.Hex("#0A1A24")));
+        const float spacing = 10f / 8f;
+        painter.Fill(p =>
+        {
+            float s = p.X + p.Y;
+            float along = s - spacing * MathF.Round(s / spacing);
+            return MathF.Abs(along) / MathF.Sqrt(2f) - 0.08f;
+        }, SpritePainter.Hex("#1C3A48"), 0.7f);
+        return painter.ToSprite("ArenaOutside");
+    }
+
+    private static Sprite PaintCoin()
+    {
+        var painter = Icon(64);
+        var disc = SpritePainter.Circle(Vector2.Zero, 0.86f);
+        painter.Fill(disc, GoldDark);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.78f), SpritePainter.Linear(new Vector2(-0.6f, 0.6f), new Vector2(0.6f, -0.6f), GoldLight, Gold, SpritePainter.Hex("#F0A826")));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.58f, 0.07f), GoldDark, 0.7f);
+        painter.Fill(SpritePainter.Offset(SpritePainter.Star(new Vector2(0f, -0.02f), 0.38f, 0.17f), 0.03f), SpritePainter.Hex("#E0951C"));
+        painter.Fill(SpritePainter.Offset(SpritePainter.Star(new Vector2(0f, 0.01f), 0.36f, 0.16f), 0.02f), GoldLight);
+        painter.Clip(SpritePainter.Circle(Vector2.Zero, 0.78f));
+        painter.Fill(p => MathF.Abs(p.X + p.Y - 0.5f) / MathF.Sqrt(2f) - 0.09f, Color.White, 0.45f);
+        painter.ResetClip();
+        painter.DropShadow(new Vector2(0f, -0.06f), 0.12f, Shadow);
+        return painter.ToSprite("Coin", UiPixelsPerUnit);
+    }
+
+    private static Sprite PaintStickBase()
+    {
+        var painter = Icon(256);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.94f), SpritePainter.Radial(Vector2.Zero, 0.94f, Color.White.WithAlpha(0.05f), Color.White.WithAlpha(0.12f), Color.White.WithAlpha(0.22f)));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.9f, 0.06f), Color.White.WithAlpha(0.6f));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.55f, 0.02f), Color.White.WithAlpha(0.25f));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            var arrow = SpritePainter.Offset(SpritePainter.Polygon(dir * 0.8f, dir * 0.68f + side * 0.09f, dir * 0.68f - side * 0.09f), 0.015f);
+            painter.Fill(arrow, Color.White.WithAlpha(0.45f));
+        }
+
+        return painter.ToSprite("StickBase", UiPixelsPerUnit);
+    }
+
+    private static Sprite PaintStickKnob()
+    {
+        var painter = Icon(128);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.82f), SpritePainter.Hex("#B8C6D6").WithAlpha(0.9f));
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.74f), SpritePainter.Radial(new Vector2(-0.2f, 0.25f), 1f, Color.White, SpritePainter.Hex("#E6EEF6"), SpritePainter.Hex("#C2CFDC")));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.45f, 0.05f), SpritePainter.Hex("#AEBDCC").WithAlpha(0.7f));
+        painter.DropShadow(new Vector2(0f, -0.08f), 0.16f, Shadow);
+        return painter.ToSprite("StickKnob", UiPixelsPerUnit);
+    }
+
+    /// <summary>The attack button: a bold horn charging forward with speed lines behind it.</summary>
+    private static Sprite PaintFireButton()
+    {
+        var painter = Icon(192);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.9f), SpritePainter.Hex("#A8321E"));
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.83f), SpritePainter.Radial(new Vector2(-0.2f, 0.3f), 1.1f, SpritePainter.Hex("#FFA46B"), SpritePainter.Hex("#FF6B3D"), SpritePainter.Hex("#E0452A")));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.74f, 0.04f), Color.White.WithAlpha(0.35f));
+        var horn = SpritePainter.Curve(new Vector2(-0.2f, -0.45f), new Vector2(-0.22f, 0.15f), new Vector2(0.3f, 0.5f), 0.24f, 0.04f);
+        painter.Fill(SpritePainter.Offset(horn, 0.05f), SpritePainter.Hex("#8A2414"));
+        painter.Fill(horn, SpritePainter.Linear(new Vector2(-0.2f, -0.45f), new Vector2(0.3f, 0.5f), Color.White, SpritePainter.Hex("#FFF1D6"), SpritePainter.Hex("#FFD08A")));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -0.2f + i * 0.2f;
+            painter.Fill(SpritePainter.Capsule(new Vector2(-0.68f, y - 0.1f), new Vector2(-0.48f + i * 0.02f, y), 0.035f, 0.035f), Color.White, 0.8f);
+        }
+
+        painter.DropShadow(new Vector2(0f, -0.07f), 0.14f, Shadow);
+        return painter.ToSprite("FireButton", UiPixelsPerUnit);
+    }
+
+    private static Sprite PaintGhostIcon()
+    {
+        var painter = Badge(SpritePainter.Hex("#8E6CFF"), SpritePainter.Hex("#5A3FC0"));
+        var body = SpritePainter.Union(
+            SpritePainter.Circle(new Vector2(0f, 0.1f), 0.38f),
+            SpritePainter.RoundedRect(new Vector2(0f, -0.15f), new Vector2(0.38f, 0.28f), 0.02f));
+        // A wavy hem: three scallops bitten out of the bottom.
+        for (int i = -1; i <= 1; i++)
+        {
+            body = SpritePainter.Subtract(body, SpritePainter.Circle(new Vector2(i * 0.26f + 0.13f, -0.48f), 0.11f));
+        }
+
+        body = SpritePainter.Subtract(body, SpritePainter.Circle(new Vector2(-0.39f, -0.48f), 0.11f));
+        painter.Fill(SpritePainter.Offset(body, 0.04f), SpritePainter.Hex("#3B2590").WithAlpha(0.6f));
+        painter.Fill(body, SpritePainter.Linear(new Vector2(0f, 0.45f), new Vector2(0f, -0.45f), Color.White, Color.White.WithAlpha(0.75f)));
+        painter.Fill(SpritePainter.Mirrored(SpritePainter.Ellipse(new Vector2(0.14f, 0.12f), new Vector2(0.07f, 0.1f))), SpritePainter.Hex("#2B1C66"));
+        painter.DropShadow(new Vector2(0f, -0.06f), 0.12f, Shadow);
+        return painter.ToSprite("GhostIcon", UiPixelsPerUnit);
+    }
+
+    /// <summary>Two eggs under an upward arrow: growing twice as fast.</summary>
+    private static Sprite PaintDoubleGrowIcon()
+    {
+        var painter = Badge(SpritePainter.Hex("#5BD16B"), SpritePainter.Hex("#2E8F3C"));
+        foreach (var (x, y) in new[] { (-0.24f, -0.2f), (0.24f, -0.2f) })
+        {
+            var egg = SpritePainter.Egg(new Vector2(x, y), 0.2f, 0.29f, 0.24f);
+            painter.Fill(SpritePainter.Offset(egg, 0.04f), SpritePainter.Hex("#1F6B2A"));
+            painter.Fill(egg, SpritePainter.Radial(new Vector2(x - 0.06f, y + 0.1f), 0.35f, Color.White, SpritePainter.Hex("#FFF3B0")));
+        }
+
+        var arrow = SpritePainter.Offset(SpritePainter.Union(
+            SpritePainter.Polygon(new Vector2(0f, 0.72f), new Vector2(-0.26f, 0.42f), new Vector2(0.26f, 0.42f)),
+            SpritePainter.RoundedRect(new Vector2(0f, 0.28f), new Vector2(0.09f, 0.16f), 0.02f)), 0.02f);
+        painter.Fill(SpritePainter.Offset(arrow, 0.05f), SpritePainter.Hex("#1F6B2A"));
+        painter.Fill(arrow, SpritePainter.Linear(new Vector2(0f, 0.7f), new Vector2(0f, 0.1f), SpritePainter.Hex("#FFF6A0"), Gold));
+        painter.DropShadow(new Vector2(0f, -0.06f), 0.12f, Shadow);
+        return painter.ToSprite("DoubleGrowIcon", UiPixelsPerUnit);
+    }
+
+    /// <summary>A soft white dot that particle effects tint.</summary>
+    private static Sprite PaintParticle()
+    {
+        var painter = Icon(32);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.95f), SpritePainter.Radial(Vector2.Zero, 0.95f, Color.White, Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0.25f), Color.White.WithAlpha(0f)));
+        return painter.ToSprite("Particle", UiPixelsPerUnit);
+    }
+
+    private static Sprite PaintCrown()
+    {
+        var painter = Icon(64);
+        var crown = SpritePainter.Offset(SpritePainter.Polygon(
+            new Vector2(-0.7f, -0.5f), new Vector2(0.7f, -0.5f), new Vector2(0.78f, 0.42f), new Vector2(0.4f, 0.05f),
+            new Vector2(0f, 0.6f), new Vector2(-0.4f, 0.05f), new Vector2(-0.78f, 0.42f)), 0.04f);
+        painter.Fill(SpritePainter.Offset(crown, 0.08f), GoldDark);
+        painter.Fill(crown, SpritePainter.Linear(new Vector2(0f, 0.6f), new Vector2(0f, -0.5f), GoldLight, Gold, SpritePainter.Hex("#F0A826")));
+        painter.Fill(SpritePainter.RoundedRect(new Vector2(0f, -0.36f), new Vector2(0.72f, 0.1f), 0.05f), SpritePainter.Hex("#E8951C"));
+        foreach (var (x, y, hex) in new[] { (-0.78f, 0.5f, "#FF5A6E"), (0f, 0.68f, "#5EC8FF"), (0.78f, 0.5f, "#7ED957") })
+        {
+            painter.Fill(SpritePainter.Circle(new Vector2(x, y), 0.13f), SpritePainter.Hex(hex));
+            painter.Fill(SpritePainter.Circle(new Vector2(x - 0.04f, y + 0.04f), 0.045f), Color.White, 0.8f);
+        }
+
+        painter.DropShadow(new Vector2(0f, -0.07f), 0.12f, Shadow);
+        return painter.ToSprite("Crown", UiPixelsPerUnit);
+    }
+
+    private static Sprite PaintStar()
+    {
+        var painter = Icon(64);
+        var star = SpritePainter.Offset(SpritePainter.Star(new Vector2(0f, -0.04f), 0.78f, 0.36f), 0.06f);
+        painter.Fill(SpritePainter.Offset(star, 0.07f), GoldDark);
+        painter.Fill(star, SpritePainter.Radial(new Vector2(-0.15f, 0.2f), 0.9f, GoldLight, Gold, SpritePainter.Hex("#F0A826")));
+        painter.Fill(SpritePainter.Ellipse(new Vector2(-0.17f, 0.22f), new Vector2(0.1f, 0.16f)), Color.White, 0.55f);
+        painter.DropShadow(new Vector2(0f, -0.06f), 0.12f, Shadow);
+        return painter.ToSprite("Star", UiPixelsPerUnit);
+    }
+
+    /// <summary>Icons are drawn in a frame from -1 to 1 whatever their pixel size.</summary>
+    private static SpritePainter Icon(int size) => new(size, size, size / 2f);
+
+    private static SpritePainter Badge(Color face, Color rim)
+    {
+        var painter = Icon(128);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.9f), rim);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.82f), SpritePainter.Radial(new Vector2(-0.2f, 0.3f), 1.1f, SpritePainter.Lighter(face, 0.35f), face, SpritePainter.Darker(face, 0.15f)));
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.74f, 0.04f), Color.White.WithAlpha(0.3f));
+        return painter;
+    }
+
+    /// <summary>Small flecks scattered over an egg, placed by a hash so the egg looks the same every run.</summary>
+    private static Func<Vector2, float> Speckles(Vector2 centre, float halfWidth, float halfHeight, float radius)
+    {
+        var flecks = new Vector2[18];
+        for (int i = 0; i < flecks.Length; i++)
+        {
+            uint h = HashCell(new Vector2(i, 7f));
+            flecks[i] = centre + new Vector2((Unit(h) * 2f - 1f) * halfWidth, (Unit(h >> 8) * 2f - 1f) * halfHeight);
+        }
+
+        return p =>
+        {
+            float best = float.PositiveInfinity;
+            for (int i = 0; i < flecks.Length; i++)
+            {
+                best = MathF.Min(best, Vector2.Distance(p, flecks[i]) - radius * (0.6f + 0.08f * (i % 6)));
+            }
+
+            return best;
+        };
+    }
+
+    /// <summary>
+    /// Offset from the nearest hexagon centre in a lattice of unit spacing (rows sqrt(3)/2 apart),
+    /// and that centre's lattice cell.
+    /// </summary>
+    private static Vector2 HexOffset(Vector2 q, out Vector2 cell)
+    {
+        var size = new Vector2(1f, MathF.Sqrt(3f));
+        Vector2 half = size / 2f;
+        Vector2 a = Wrap(q, size) - half;
+        Vector2 b = Wrap(q - half, size) - half;
+        if (a.LengthSquared() <= b.LengthSquared())
+        {
+            cell = Floor((q - a) / size) * 2f;
+            return a;
+        }
+
+        cell = Floor((q - b - half) / size) * 2f + Vector2.One;
+        return b;
+    }
+
+    /// <summary>0.5 on a hexagon's edge when the lattice spacing is 1.</summary>
+    private static float HexRadius(Vector2 h)
+    {
+        h = Vector2.Abs(h);
+        return MathF.Max(h.X, h.X * 0.5f + h.Y * MathF.Sqrt(3f) / 2f);
+    }
+
+    private static Vector2 Wrap(Vector2 v, Vector2 size) => v - size * Floor(v / size);
+
+    private static Vector2 Floor(Vector2 v) => new(MathF.Floor(v.X + 1e-4f), MathF.Floor(v.Y + 1e-4f));
+
+    /// <summary>Cell shades repeat with the tile: 14 half-columns across, 8 half-rows down.</summary>
+    private static uint HashCell(Vector2 cell)
+    {
+        uint x = (uint)(((int)MathF.Round(cell.X) % 14 + 14) % 14);
+        uint y = (uint)(((int)MathF.Round(cell.Y) % 8 + 8) % 8);
+        uint h = x * 374761393u + y * 668265263u + 1442695041u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return h ^ (h >> 16);
+    }
+
+    private static float Unit(uint h) => (h & 0xFF) / 255f;
+}

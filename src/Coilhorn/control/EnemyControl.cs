@@ -1,0 +1,201 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// A bot: wanders in a new random direction every one to three seconds, and once or twice a second
+/// sizes up the nearest creature within 10 units and may dash.
+/// </summary>
+public sealed class EnemyControl : Player
+{
+    private const float Rad2Deg = 57.29578f;
+
+    private readonly float TurnRate;
+    private float randomPointTime;
+    private Vector3 randomPoint;
+    private float attackDecisionTime;
+    private Vector3 inputVectorForMove;
+
+    public EnemyControl()
+    {
+        TurnRate = 750f;
+        Items.IDs++;
+        playerID = Items.IDs;
+    }
+
+    public float RandomPointTime => randomPointTime;
+
+    public Vector3 RandomPoint => randomPoint;
+
+    public float AttackDecisionTime => attackDecisionTime;
+
+    public Vector3 InputVectorForMove => inputVectorForMove;
+
+    public override void MyStart()
+    {
+        isDead = false;
+        attackDecisionTime = Scene.Random.Range(0.3f, 0.7f);
+        bodySize = 1f;
+    }
+
+    public override void MyUpdate()
+    {
+        CommonUpdate();
+        MakeAttackDecision();
+        MakeMoveDecision();
+        MoveStep(inputVectorForMove, TurnRate);
+    }
+
+    protected override void OnHeadAdvanced()
+    {
+        Vector3 p = head.Position;
+        if (p.Y > 100f || p.X > 100f || p.X < 0f || p.Y < 0f)
+        {
+            randomPointTime = 0f;
+        }
+    }
+
+    /// <summary>The unsigned angle between two vectors in degrees, 0 when either is (nearly) zero.</summary>
+    public static float AngleBetween(Vector2 u, Vector2 w)
+    {
+        float q = MathF.Sqrt(u.LengthSquared() * w.LengthSquared());
+        if (q < 1e-15f)
+        {
+            return 0f;
+        }
+
+        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / q, -1f, 1f)) * Rad2Deg;
+    }
+
+    private void MakeMoveDecision()
+    {
+        if (isOnAttack)
+        {
+            return;
+        }
+
+        randomPointTime -= Scene.Time.DeltaTime;
+        if (!(randomPointTime > 0f))
+        {
+            GameRandom random = Scene.Random;
+            randomPointTime = random.Range(1f, 3f);
+            float x = random.Range(-1f, 1f);
+            float y = random.Range(-1f, 1f);
+            randomPoint = new Vector3(x, y, 0f);
+            TargetForward = WanderAngle(new Vector2(x, y), Position);
+        }
+
+        inputVectorForMove = GameObj.SafeNormalize(randomPoint);
+    }
+
+    /// <summary>The heading of a wander vector, counter-clockwise from +y (from +x on an axis, as it always was).</summary>
+    public static float WanderAngle(Vector2 r, Vector2 position)
+    {
+        var up = new Vector2(0f, 1f);
+        if (r.X > 0f && r.Y != 0f)
+        {
+            return 360f - AngleBetween(up, r);
+        }
+
+        if (r.X < 0f && r.Y != 0f)
+        {
+            return AngleBetween(up, r);
+        }
+
+        return MathF.Atan2(r.Y - position.Y, r.X - position.X) * Rad2Deg;
+    }
+
+    private void MakeAttackDecision()
+    {
+        GameRandom random = Scene.Random;
+        attackDecisionTime -= Scene.Time.DeltaTime;
+        if (attackDecisionTime > 0f)
+        {
+            return;
+        }
+
+        attackDecisionTime = random.Range(0.4f, 0.9f);
+        isOnAttack = false;
+
+        GameManager? gm = GameManager.instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        // The nearest creature is kept in locals rather than a new note each time, so deciding allocates nothing.
+        float limit = 10f;
+        bool found = false;
+        float bestAngle = 0f;
+        Vector2 bestPosition = default;
+        bool bestApproaching = false;
+        Vector3 me = head.Position;
+        List<Player> all = gm.allPlayers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Player other = all[i];
+            if (other.playerID == playerID)
+            {
+                continue;
+            }
+
+            Vector3 otherHead = other.head.Position;
+            float dist = (otherHead - me).Length();
+            if (dist < limit)
+            {
+                found = true;
+                bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
+                bestPosition = new Vector2(otherHead.X, otherHead.Y);
+                bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
+                limit = dist;
+            }
+        }
+
+        if (!found)
+        {
+            return;
+        }
+
+        var heading = new Vector2(_direction.X, _direction.Y);
+        float a = bestAngle;
+        if (a >= 0f && a < 30f)
+        {
+            float b = AngleBetween(bestPosition, heading);
+            if (b < 45f)
+            {
+                aistate = EnemyAIState.ArkadanTakipEdiyor;
+            }
+            else if (b > 135f)
+            {
+                aistate = EnemyAIState.ArkadanTakipEdiliyor;
+                StartFireJoystick();
+            }
+        }
+        else if (a > 135f)
+        {
+            if (bestApproaching)
+            {
+                aistate = EnemyAIState.KafaKafayaGeliyor;
+                float c = AngleBetween(bestPosition, heading);
+                if (c < 45f)
+                {
+                    Launch(random);
+                }
+            }
+        }
+        else if (a >= 75f && a <= 105f)
+        {
+            aistate = EnemyAIState.DikAciIleGeliyor;
+            Launch(random);
+        }
+    }
+
+    private void Launch(GameRandom random)
+    {
+        attackDecisionTime += random.Range(0.5f, 1.0f);
+        inputVectorForMove = _direction;
+        StartFireJoystick();
+        isOnAttack = true;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// The attack control: a press button that starts the dash on touch and closes it on release, or a
+/// stick like the move stick. Space presses it from the keyboard.
+/// </summary>
+public sealed class FireJoystick : Component, IPointerHandler
+{
+    public static Vector2 direction;
+    public static float angle;
+    public static bool isDown;
+
+    public int movementRange = 100;
+    public UiRect? buttonBack;
+    public UiRect? buttonKnob;
+    public bool isJusrPress = true;
+
+    protected override void Awake()
+    {
+        if (isJusrPress)
+        {
+            buttonKnob?.Owner.SetActive(false);
+        }
+
+        isDown = false;
+    }
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        if (isJusrPress)
+        {
+            GameManager.instance?.myPlayer?.StartFireJoystick();
+        }
+        else
+        {
+            MyUpdate(data.Position);
+        }
+
+        isDown = true;
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (!isJusrPress)
+        {
+            MyUpdate(data.Position);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData data)
+    {
+        if (isJusrPress)
+        {
+            GameManager.instance?.myPlayer?.EndFireJoystick();
+        }
+        else if (buttonBack != null)
+        {
+            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
+        }
+
+        isDown = false;
+    }
+
+    public void MyUpdate(Vector2 pointer)
+    {
+        if (buttonBack == null)
+        {
+            return;
+        }
+
+        Vector2 basePos = buttonBack.CanvasCenter;
+        Vector2 offset = pointer - basePos;
+        if (!(offset.LengthSquared() > 0f))
+        {
+            return;
+        }
+
+        Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : pointer;
+        buttonKnob?.SetCanvasCenter(knob);
+        direction = Vector2.Normalize(offset);
+        angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+    }
+
+    public void ResetJoystick()
+    {
+        if (buttonBack != null)
+        {
+            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
+        }
+
+        isDown = false;
+    }
+
+    public static void ResetStatics()
+    {
+        direction = Vector2.Zero;
+        angle = 0f;
+        isDown = false;
+    }
+
+    protected override void Update()
+    {
+        InputState input = Scene.Input;
+        if (!isJusrPress || buttonBack == null)
+        {
+            return;
+        }
+
+        Vector2 at = buttonBack.CanvasCenter;
+        if (input.GetKeyDown(Key.Space))
+        {
+            OnPointerDown(new PointerEventData(at));
+        }
+        else if (input.GetKeyUp(Key.Space))
+        {
+            OnPointerUp(new PointerEventData(at));
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// The on-screen move stick: the direction from its base to the finger steers the player's creature.
+/// The arrow keys and WASD write the same direction, so the keyboard and the stick are one control.
+/// </summary>
+public sealed class MoveJoystick : Component, IPointerHandler
+{
+    public static Vector2 direction;
+    public static float angle;
+
+    public int movementRange = 100;
+    public UiRect? buttonBack;
+    public UiRect? buttonKnob;
+
+    public void OnPointerDown(PointerEventData data) => MyUpdate(data.Position);
+
+    public void OnDrag(PointerEventData data) => MyUpdate(data.Position);
+
+    public void OnPointerUp(PointerEventData data)
+    {
+    }
+
+    public void MyUpdate(Vector2 pointer)
+    {
+        if (buttonBack == null)
+        {
+            return;
+        }
+
+        Vector2 basePos = buttonBack.CanvasCenter;
+        Vector2 offset = pointer - basePos;
+        if (!(offset.LengthSquared() > 0f))
+        {
+            return;
+        }
+
+        Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : pointer;
+        buttonKnob?.SetCanvasCenter(knob);
+        direction = Vector2.Normalize(offset);
+        angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+    }
+
+    /// <summary>Knob back on the base and no direction.</summary>
+    public void ResetJoystick()
+    {
+        if (buttonBack != null)
+        {
+            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
+        }
+
+        direction = Vector2.Zero;
+    }
+
+    public static void ResetStatics()
+    {
+        direction = Vector2.Zero;
+        angle = 0f;
+    }
+
+    protected override void Update()
+    {
+        InputState input = Scene.Input;
+        var keys = new Vector2(
+            (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f),
+            (input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f) - (input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f));
+        if (keys != Vector2.Zero && buttonBack != null)
+        {
+            // Steer as a finger at the edge of the stick would, so the knob shows the keyboard's direction too.
+            MyUpdate(buttonBack.CanvasCenter + Vector2.Normalize(keys) * movementRange);
+        }
+    }
+}

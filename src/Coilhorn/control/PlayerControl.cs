@@ -1,0 +1,63 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The creature the person plays, steered by the move stick (and the keyboard through it).</summary>
+public sealed class PlayerControl : Player
+{
+    private readonly float TurnRate;
+    private Vector3 inputVectorForMove;
+
+    public PlayerControl()
+    {
+        TurnRate = 750f;
+        playerID = 1;
+    }
+
+    public override bool IsPlayer() => true;
+
+    public override void MyStart()
+    {
+        score = 0;
+        isDead = false;
+        maxScore = 0;
+        bodySize = 1f;
+        GUiManager? gui = GameManager.instance?.guiManager;
+        gui?.ShowScore(score);
+        gui?.ShowMaxScore(maxScore);
+    }
+
+    public override void MyUpdate()
+    {
+        CommonUpdate();
+        inputVectorForMove = new Vector3(MoveJoystick.direction.X, MoveJoystick.direction.Y, 0f);
+
+        InputState input = Scene.Input;
+        if (input.GetKeyDown(Key.H))
+        {
+            StartFireJoystick();
+        }
+
+        if (input.GetKeyDown(Key.Q))
+        {
+            Loose(0, false);
+        }
+
+        if (isDead)
+        {
+            return;
+        }
+
+        MoveStep(inputVectorForMove, TurnRate);
+    }
+
+    protected override void OnBeforeHeadTurn()
+    {
+        if (inputVectorForMove.LengthSquared() > 0.001f)
+        {
+            Vector3 n = Vector3.Normalize(inputVectorForMove);
+            TargetForward = MathF.Atan2(n.Y, n.X) * 57.29578f - 90f;
+        }
+    }
+}

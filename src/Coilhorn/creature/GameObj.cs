@@ -1,0 +1,112 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// One visual element of a creature's chain (the head or a segment): a thin wrapper around a scene
+/// object that keeps its own copy of position, scale and angle.
+/// </summary>
+public class GameObj
+{
+    private const float SegmentTurnRate = 750f;
+
+    public Vector3 _position;
+    public float _scale;
+    public float _forwardAngle;
+    public SceneObject? Node;
+    public SpriteView? Sprite;
+    public int partIndex;
+    public bool isLive;
+
+    public GameObj()
+    {
+        _position = Vector3.Zero;
+        isLive = true;
+    }
+
+    public Vector3 Position
+    {
+        get => _position;
+        set
+        {
+            _position = value;
+            if (Node != null)
+            {
+                Node.LocalPosition = value;
+            }
+        }
+    }
+
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            _scale = value;
+            if (Node != null)
+            {
+                Node.LocalScale = new Vector3(value, value, value);
+            }
+        }
+    }
+
+    public float ForwardAngle
+    {
+        get => _forwardAngle;
+        set => _forwardAngle = value;
+    }
+
+    /// <summary>Turns the element toward its direction of travel from pos1 to pos2, at most 750 degrees a second.</summary>
+    public void SetForwardAgle(Vector3 pos1, Vector3 pos2, bool isPlayer = false)
+    {
+        Vector3 d = SafeNormalize(pos2 - pos1);
+        Vector2 v = SafeNormalize(new Vector2(d.X * 50f, d.Y * 50f));
+        float target = MathF.Atan2(v.Y, v.X) * (180f / MathF.PI) - 90f;
+        float reduced = mod(target, 360f);
+        if (_forwardAngle == reduced)
+        {
+            return;
+        }
+
+        float delta = DeltaAngle(_forwardAngle, target);
+        float dt = Node?.Scene.Time.DeltaTime ?? 0f;
+        float step = MathF.Min(MathF.Abs(delta), SegmentTurnRate * dt);
+        _forwardAngle = mod(_forwardAngle + step * MathF.Sign(delta), 360f);
+        if (Node != null)
+        {
+            Node.LocalRotation = _forwardAngle;
+        }
+    }
+
+    public float mod(float a, float b) => a - MathF.Floor(a / b) * b;
+
+    /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d <= -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+
+    /// <summary>Normalises, giving zero for a zero vector instead of NaN.</summary>
+    public static Vector3 SafeNormalize(Vector3 v)
+    {
+        float lenSq = v.LengthSquared();
+        return lenSq > 0f ? v / MathF.Sqrt(lenSq) : Vector3.Zero;
+    }
+
+    public static Vector2 SafeNormalize(Vector2 v)
+    {
+        float lenSq = v.LengthSquared();
+        return lenSq > 0f ? v / MathF.Sqrt(lenSq) : Vector2.Zero;
+    }
+}

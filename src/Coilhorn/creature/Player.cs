@@ -1,0 +1,562 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Everything a creature is: its chain of parts, its trail, its mass and size, its heading, and its
+/// attack and booster state. The player's creature and the bots derive from it.
+/// </summary>
+public class Player
+{
+    private const float SpacingFactor = 0.53f;
+    private const float BaseHeadSpeed = 5f;
+    private const float SizeStep = 0.01f;
+    private const float HeadingBend = 10f;
+    private const float ArenaSize = 100f;
+
+    public bool isDead;
+    public SceneObject? headNode;
+    public Vector2 Position;
+    public float ForwardAngle;
+    public float TargetForward;
+    public Vector2 MoveVector;
+    public string name = string.Empty;
+    public SpriteView? sprite;
+    public int score;
+    public int maxScore;
+    public Label? nameTxt;
+    public float speedScale;
+    public EnemyAIState aistate;
+    public Vector3 _direction;
+    public Vector3 tempDirection;
+    public BodyPart head = null!;
+    public List<GameObj> bodyParts;
+    public PathQuorvel currentPath;
+    public float length;
+    public Color playerColor;
+    public Skin? skin;
+    public float bodySize;
+    public Vector3 previousPosition;
+    public int playerID;
+    public float attackMaxDurationTime;
+    public float attackTime;
+    public bool isOnAttack;
+    public Animation? boynuz1Anim;
+    public Animation? boynuz2Anim;
+    public bool isUsingGhostBooster;
+    public bool isUsingDoubleGrowBooster;
+    public float timeForGhostBooster;
+    public float timeForDoubleGrowBooster;
+    private readonly float maxTimeForBoosters;
+    public bool isHurt;
+    private bool isNearEndOfAttack;
+
+    public Player()
+    {
+        speedScale = 1f;
+        _direction = new Vector3(1f, 0f, 0f);
+        tempDirection = new Vector3(1f, 0f, 0f);
+        bodySize = 1f;
+        previousPosition = Vector3.Zero;
+        attackMaxDurationTime = 1.4f;
+        maxTimeForBoosters = 30f;
+        currentPath = new PathQuorvel();
+        bodyParts = [];
+        isDead = false;
+    }
+
+    /// <summary>The heading the head moves in. Setting it sets the desired heading, which the motion bends toward.</summary>
+    public Vector3 direction
+    {
+        get => _direction;
+        set => tempDirection = GameObj.SafeNormalize(value);
+    }
+
+    public bool IsNearEndOfAttack => isNearEndOfAttack;
+
+    public float MaxTimeForBoosters => maxTimeForBoosters;
+
+    /// <summary>The scene this creature lives in, reached through its head's object.</summary>
+    protected Scene Scene => head?.Node?.Scene ?? throw new InvalidOperationException("The creature has no head in a scene yet.");
+
+    private float DeltaTime => head?.Node?.Scene.Time.DeltaTime ?? 0f;
+
+    private static GUiManager? Gui => GameManager.instance?.guiManager;
+
+    public Point? getHead() => currentPath.head;
+
+    public virtual void MyUpdate()
+    {
+    }
+
+    public virtual bool IsPlayer() => false;
+
+    public virtual void EarnExp(float earnedValue)
+    {
+    }
+
+    public virtual void MyStart()
+    {
+    }
+
+    /// <summary>Spawns the chain: the head and startLength / 10 segments, all on the start position.</summary>
+    public void MyStart(Vector3 startPosition, int startLength)
+    {
+        Scene scene = Scene;
+        Vector2 u = scene.Random.InsideUnitCircle();
+        _direction = tempDirection = new Vector3(u.X, u.Y, 0f);
+
+        float r = scene.Random.Value, g = scene.Random.Value, b = scene.Random.Value;
+        playerColor = new Color(r, g, b, 1f);
+
+        SkinManager? skins = SkinManager.instance;
+        if (skins != null)
+        {
+            skin = IsPlayer() ? skins.selectedSkin : skins.GetRandomSkin();
+        }
+
+        head.Position = startPosition;
+        if (head.Sprite != null)
+        {
+            head.Sprite.Sprite = skin?.Kafa;
+        }
+
+        SceneObject? headObj = head.Node;
+        if (headObj != null && headObj.Children.Count >= 2)
+        {
+            SceneObject horn1 = headObj.Children[0], horn2 = headObj.Children[1];
+            boynuz1Anim = horn1.Animation;
+            boynuz2Anim = horn2.Animation;
+            if (horn1.Sprite != null)
+            {
+                horn1.Sprite.Sprite = skin?.Boynuz;
+            }
+
+            if (horn2.Sprite != null)
+            {
+                horn2.Sprite.Sprite = skin?.Boynuz;
+            }
+        }
+
+        head.partIndex = 0;
+        bodyParts.Add(head);
+
+        length = startLength;
+        int count = startLength <= 0 ? 10 : startLength / 10;
+        if (!IsPlayer())
+        {
+            score = (int)length;
+        }
+
+        poolManager pools = poolManager.instance ?? throw new InvalidOperationException("The pools are not ready.");
+        for (int i = 1; i <= count; i++)
+        {
+            SceneObject obj = pools.SpawnBodyPart(startPosition);
+            var part = new BodyPart { Node = obj, Sprite = obj.Sprite };
+            part.Position = startPosition;
+            if (part.Sprite != null)
+            {
+                part.Sprite.Sprite = i == count ? skin?.Kuyruk : skin?.Govde;
+            }
+
+            part.partIndex = i;
+            bodyParts.Add(part);
+            currentPath.addPointToHead(startPosition);
+        }
+
+        ReSortSpriteLayerOrder();
+        ReSizeBodyParts();
+    }
+
+    public void setPlayerDirection(Vector3 dir) => tempDirection = GameObj.SafeNormalize(dir);
+
+    /// <summary>
+    /// The motion step shared by both controllers: bend the heading toward the input, lay the body along
+    /// the trail, advance and clamp the head, extend the trail, and turn the head's picture.
+    /// </summary>
+    protected void MoveStep(Vector3 input, float turnRate)
+    {
+        float dt = DeltaTime;
+        setPlayerDirection(input);
+        _direction = GameObj.SafeNormalize(_direction + tempDirection * dt * HeadingBend);
+        RepositionBodyParts();
+
+        head.Position = bodyParts[0].Position + _direction * bodySize * SizeStep * speedScale;
+        OnHeadAdvanced();
+        Vector3 p = head.Position;
+        head.Position = new Vector3(Math.Clamp(p.X, 0f, ArenaSize), Math.Clamp(p.Y, 0f, ArenaSize), 0f);
+        previousPosition = head.Position;
+        currentPath.addPointToHead(head.Position);
+        OnBeforeHeadTurn();
+        TurnHead(turnRate * dt);
+    }
+
+    /// <summary>Called after the head's advance and before it is clamped to the arena.</summary>
+    protected virtual void OnHeadAdvanced()
+    {
+    }
+
+    /// <summary>Called after the trail point is added and before the head's picture turns.</summary>
+    protected virtual void OnBeforeHeadTurn()
+    {
+    }
+
+    private void TurnHead(float maxStep)
+    {
+        float target = mod(TargetForward, 360f);
+        if (ForwardAngle == target)
+        {
+            return;
+        }
+
+        float delta = GameObj.DeltaAngle(ForwardAngle, TargetForward);
+        float step = MathF.Min(MathF.Abs(delta), maxStep);
+        ForwardAngle = mod(ForwardAngle + step * MathF.Sign(delta), 360f);
+    }
+
+    /// <summary>Moves the head by its base step and lays every segment along the trail behind it.</summary>
+    public void RepositionBodyParts()
+    {
+        int n = bodyParts.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        Point p = getHead() ?? throw new InvalidOperationException("A creature cannot be laid out without a trail.");
+        Vector3 prev = Vector3.Zero;
+        bool outOfTrail = false;
+        float dt = DeltaTime;
+        CollisionSystem? grid = CollisionSystem.instance;
+
+        for (int i = 0; i < n; i++)
+        {
+            GameObj e = bodyParts[i];
+            if (i == 0)
+            {
+                e.Position += _direction * BaseHeadSpeed * dt;
+                float reach = bodySize * SpacingFactor;
+                if (Vector3.DistanceSquared(e.Position, p.position) < reach * reach && p.nextPoint != null)
+                {
+                    p = p.nextPoint;
+                }
+
+                grid?.AddBodyPart(playerID, e.Scale, 0, new Vector2(e.Position.X, e.Position.Y));
+            }
+            else
+            {
+                float r = e.Scale * SpacingFactor;
+                Vector3 v = p.position - prev;
+                if (v.LengthSquared() < r * r)
+                {
+                    while (true)
+                    {
+                        float m = v.Length();
+                        Vector3 old = e.Position;
+                        e.Position = p.position;
+                        r -= m;
+                        e.SetForwardAgle(old, p.position);
+                        if (p.nextPoint == null)
+                        {
+                            outOfTrail = true;
+                            break;
+                        }
+
+                        v = p.nextPoint.position - e.Position;
+                        p = p.nextPoint;
+                        if (!(v.LengthSquared() < r * r))
+                        {
+                            break;
+                        }
+                    }
+
+                    e.Position = outOfTrail ? prev : e.Position + GameObj.SafeNormalize(v) * r;
+                }
+                else if (outOfTrail)
+                {
+                    e.Position = prev;
+                }
+                else
+                {
+                    Vector3 old = e.Position;
+                    e.Position = prev + GameObj.SafeNormalize(v) * r;
+                    e.SetForwardAgle(old, e.Position);
+                }
+            }
+
+            if (i == n - 1)
+            {
+                currentPath.deletePoint(p);
+                grid?.RemoveBodyPart(playerID, new Vector2(e.Position.X, e.Position.Y));
+            }
+
+            prev = e.Position;
+        }
+    }
+
+    public float mod(float a, float b) => a - MathF.Floor(a / b) * b;
+
+    /// <summary>The creature ate something worth <paramref name="value"/>.</summary>
+    public void Earn(float value)
+    {
+        float factor = IsPlayer() ? Math.Clamp(2f - bodySize, 0.4f, 1f) : 1.5f;
+        float gain = factor * value;
+        if (isUsingGhostBooster)
+        {
+            gain *= 2f;
+        }
+
+        // A booster the player pays for must do what its name says.
+        if (isUsingDoubleGrowBooster)
+        {
+            gain *= 2f;
+        }
+
+        length += gain;
+        if (length / 10f > bodyParts.Count)
+        {
+            bodySize = 1f + length / 800f;
+            addBodyPart();
+            ReSizeBodyParts();
+        }
+
+        score = (int)length;
+        if (IsPlayer())
+        {
+            GUiManager? gui = Gui;
+            gui?.ShowScore(score);
+            if (score > maxScore)
+            {
+                maxScore = score;
+                gui?.ShowMaxScore(maxScore);
+            }
+        }
+    }
+
+    /// <summary>The creature is cut at part <paramref name="eatenPartIndex"/>; below part 4 it dies.</summary>
+    public void Loose(int eatenPartIndex, bool isMyPlayer)
+    {
+        int k = eatenPartIndex;
+        if (k >= bodyParts.Count)
+        {
+            return;
+        }
+
+        length = MathF.Max(0f, 10f * k - 10f);
+        bodySize = 1f + length / 800f;
+        while (bodyParts.Count > k)
+        {
+            removeBodyPart(k);
+        }
+
+        if (k < 4)
+        {
+            isDead = true;
+            if (isMyPlayer)
+            {
+                XpManager.instance?.AddKill();
+            }
+
+            while (bodyParts.Count > 0)
+            {
+                removeBodyPart(0);
+            }
+        }
+        else if (k > 5 && bodyParts[^1].Sprite is { } tail)
+        {
+            tail.Sprite = skin?.Kuyruk;
+        }
+
+        ReSizeBodyParts();
+        score = (int)length;
+        if (IsPlayer())
+        {
+            Gui?.ShowScore(score);
+        }
+    }
+
+    public void PlayBoynuzAnimation()
+    {
+        boynuz1Anim?.Play();
+        boynuz2Anim?.Play();
+    }
+
+    public virtual void StartFireJoystick()
+    {
+        if (isOnAttack || attackTime > 0f || bodyParts.Count < 5)
+        {
+            return;
+        }
+
+        isNearEndOfAttack = false;
+        speedScale = 35f;
+        isOnAttack = true;
+        attackTime = attackMaxDurationTime;
+        if (IsPlayer() || Scene.Random.Range(0, 100) < 20)
+        {
+            Loose(bodyParts.Count - 1, false);
+        }
+    }
+
+    public virtual void EndFireJoystick()
+    {
+        if (isOnAttack || attackTime > 0f)
+        {
+            return;
+        }
+
+        isOnAttack = false;
+        attackTime = 0f;
+        speedScale = 1f;
+    }
+
+    /// <summary>The per-frame bookkeeping of the attack and the boosters.</summary>
+    public void CommonUpdate()
+    {
+        float dt = DeltaTime;
+        if (isOnAttack)
+        {
+            attackTime -= dt;
+            bool ended = false;
+            if (attackTime <= 0f)
+            {
+                isOnAttack = false;
+                attackTime = 0f;
+                EndFireJoystick();
+                ended = true;
+            }
+
+            speedScale *= 0.95f;
+            if (!ended && speedScale < 12f && !isNearEndOfAttack)
+            {
+                PlayBoynuzAnimation();
+                attackTime = 0.25f;
+                isNearEndOfAttack = true;
+            }
+        }
+
+        if (isUsingDoubleGrowBooster)
+        {
+            timeForDoubleGrowBooster -= dt;
+            if (timeForDoubleGrowBooster <= 0f)
+            {
+                isUsingDoubleGrowBooster = false;
+                if (IsPlayer())
+                {
+                    Gui?.SetGrowBoosterFill(0f);
+                }
+            }
+            else if (IsPlayer())
+            {
+                Gui?.SetGrowBoosterFill(timeForDoubleGrowBooster / maxTimeForBoosters);
+            }
+        }
+
+        if (isUsingGhostBooster)
+        {
+            timeForGhostBooster -= dt;
+            if (timeForGhostBooster <= 0f)
+            {
+                isUsingGhostBooster = false;
+                GhostTexture();
+                if (IsPlayer())
+                {
+                    Gui?.SetGhostBoosterFill(0f);
+                }
+            }
+            else if (IsPlayer())
+            {
+                Gui?.SetGhostBoosterFill(timeForGhostBooster / maxTimeForBoosters);
+            }
+        }
+    }
+
+    public void UseGhostBooster()
+    {
+        isUsingGhostBooster = true;
+        timeForGhostBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+        GhostTexture();
+    }
+
+    public void UseDoubleGrowBooster()
+    {
+        isUsingDoubleGrowBooster = true;
+        timeForDoubleGrowBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+    }
+
+    /// <summary>Appends one segment at the tail, taken from the pool outside the arena until the next step places it.</summary>
+    public void addBodyPart()
+    {
+        poolManager pools = poolManager.instance ?? throw new InvalidOperationException("The pools are not ready.");
+        SceneObject obj = pools.SpawnBodyPart(new Vector3(-500f, -500f, 0f));
+        var part = new BodyPart { Node = obj, Sprite = obj.Sprite };
+        part.Position = obj.Position;
+        if (part.Sprite != null)
+        {
+            part.Sprite.Sprite = bodyParts.Count < 6 ? skin?.Govde : skin?.Kuyruk;
+            part.Sprite.Color = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+            if (bodyParts.Count > 0 && bodyParts[^1].Sprite is { } last)
+            {
+                part.Sprite.SortingOrder = last.SortingOrder - 1;
+            }
+        }
+
+        bodyParts.Add(part);
+        if (bodyParts.Count > 2 && bodyParts[^2].Sprite is { } beforeLast)
+        {
+            beforeLast.Sprite = skin?.Govde;
+        }
+    }
+
+    /// <summary>Cuts the part at <paramref name="index"/> out of the chain; it stays on the arena as food.</summary>
+    public void removeBodyPart(int index)
+    {
+        GameObj part = bodyParts[index];
+        bodyParts.RemoveAt(index);
+        part.isLive = false;
+        CollisionSystem.instance?.AddDeadBody(part);
+    }
+
+    /// <summary>Scales the parts from the head's full size down toward the tail; the camera zooms with the player.</summary>
+    public void ReSizeBodyParts()
+    {
+        if (IsPlayer() && GameManager.instance?.myCamera is { } cam)
+        {
+            cam.OrthographicSize = 9f + 2f * (bodySize - 1f);
+        }
+
+        float t = bodySize < 1.5f ? 0.95f : bodySize < 2f ? 0.9f : bodySize < 2.5f ? 0.8f : 0.6f;
+        int n = bodyParts.Count;
+        for (int i = 0; i < n; i++)
+        {
+            bodyParts[i].Scale = bodySize - (bodySize - t) / n * i;
+        }
+    }
+
+    /// <summary>The head draws above its body, and the player's creature above the bots.</summary>
+    public void ReSortSpriteLayerOrder()
+    {
+        int n = bodyParts.Count;
+        int baseOrder = n + (IsPlayer() ? 100 : 5);
+        for (int i = 0; i < n; i++)
+        {
+            if (bodyParts[i].Sprite is { } s)
+            {
+                s.SortingOrder = baseOrder - 1 - i;
+            }
+        }
+    }
+
+    public void GhostTexture()
+    {
+        Color c = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+        foreach (GameObj part in bodyParts)
+        {
+            if (part.Sprite != null)
+            {
+                part.Sprite.Color = c;
+            }
+        }
+    }
+}

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// The match manager: owns the creatures, spawns and replaces the bots, starts and ends matches, and
+/// drives every creature once per frame in a fixed order.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+    public static int enemyCount = 20;
+
+    public bool missAds;
+    public Camera? myCamera;
+    public SceneObject? nameCanvas;
+    public ObjectTemplate? nameTxtTemplate;
+    public GameState gameState;
+    public SceneObject? playerNode;
+    public List<Player> allPlayers = [];
+    public List<GameObj> allDeadParts = [];
+    public Player? myPlayer;
+    public ObjectTemplate? aiTemplate;
+    public nameScript? names;
+    public LeaderboardManager? leaderboard;
+    public GUiManager? guiManager;
+
+    /// <summary>Clears a dead creature's marks from the grid, so rays do not stop on ghosts of dead bots.</summary>
+    public bool clearDeadOccupancy = true;
+
+    // The match manager steps every creature after the controls have read this frame's input.
+    public override int UpdateOrder => 100;
+
+    protected override void Awake()
+    {
+        Scene.Platform.TargetFrameRate = 60;
+        instance = this;
+        gameState = GameState.MainMenu;
+    }
+
+    protected override void Start()
+    {
+        Scene.Platform.TargetFrameRate = 60;
+        allDeadParts = [];
+        allPlayers = [];
+        for (int i = 0; i < enemyCount; i++)
+        {
+            SpawnAI(null);
+        }
+
+        if (myCamera != null)
+        {
+            myCamera.Position = new Vector3(50f, 50f, myCamera.Position.Z);
+        }
+    }
+
+    /// <summary>Creates one bot at a free spot, with a name, and adds it to the creatures.</summary>
+    public void SpawnAI(Label? label)
+    {
+        var bot = new EnemyControl();
+        Vector2 position = GetUniquePosition();
+        bot.head = BuildHead(position);
+        bot.name = RequireNames().getRandomName(false);
+        bot.nameTxt = label ?? CreateNameLabel(position);
+        bot.nameTxt.Text = bot.name;
+        bot.MyStart();
+        bot.MyStart(new Vector3(position, 0f), Scene.Random.Range(80, 250));
+        allPlayers.Add(bot);
+    }
+
+    /// <summary>The play control: the first match starts at once, later ones after an interstitial if one is ready.</summary>
+    public void StartGame(bool isRewarded)
+    {
+        if (missAds)
+        {
+            adController? ads = adController.current;
+            if (ads != null)
+            {
+                ads.ShowInterstitial(() => StartGameEndAds(isRewarded));
+            }
+            else
+            {
+                StartGameEndAds(isRewarded);
+            }
+        }
+        else
+        {
+            StartGameEndAds(isRewarded);
+        }
+
+        missAds = true;
+    }
+
+    public void StartGameEndAds(bool isRewarded)
+    {
+        XpManager.instance?.ResetValuesForStart();
+        if (myCamera != null)
+        {
+            myCamera.OrthographicSize = 9f;
+        }
+
+        var player = new PlayerControl();
+        myPlayer = player;
+        Vector2 position = GetUniquePosition();
+        player.head = BuildHead(position);
+        player.score = 0;
+        player.maxScore = 0;
+        nameScript n = RequireNames();
+        n.setPlayerName();
+        player.nameTxt = CreateNameLabel(position);
+        player.name = n.getPlayerName();
+        player.nameTxt.Text = player.name;
+        player.MyStart();
+        int startLength = (Items.currentXpLevel / 5 * 10) + (isRewarded ? 260 : 80);
+        player.MyStart(new Vector3(position, 0f), startLength);
+        gameState = GameState.InGame;
+        allPlayers.Add(player);
+        guiManager?.SetStartGameUI();
+        MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
+        Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
+    }
+
+    protected override void Update()
+    {
+        if (Scene.Input.GetKeyDown(Key.M) && allPlayers.Count > 0)
+        {
+            allPlayers[0].Loose(1, false);
+        }
+
+        if (gameState == GameState.InGame && myPlayer is { isDead: false })
+        {
+            myPlayer.MyUpdate();
+            CameraUpdate();
+        }
+
+        for (int i = 0; i < allPlayers.Count; i++)
+        {
+            Player p = allPlayers[i];
+            if (!p.IsPlayer() && !p.isDead)
+            {
+                p.MyUpdate();
+            }
+        }
+
+        SetPlayers();
+        CollisionSystem? grid = CollisionSystem.instance;
+        grid?.CheckPlayerCollisions(allPlayers);
+        grid?.PlayersToStaticCollision(allPlayers);
+
+        for (int i = 0; i < allPlayers.Count; i++)
+        {
+            Player p = allPlayers[i];
+            if (!p.isDead)
+            {
+                continue;
+            }
+
+            if (clearDeadOccupancy)
+            {
+                grid?.ClearPlayer(p.playerID);
+            }
+
+            if (p.IsPlayer())
+            {
+                if (myPlayer != null)
+                {
+                    allPlayers.Remove(myPlayer);
+                }
+
+                Scene.StartRoutine(GameOver());
+                i--;
+            }
+            else
+            {
+                ReStartEnemy(p);
+            }
+        }
+
+        if (gameState == GameState.InGame)
+        {
+            leaderboard?.MyUpdate();
+        }
+    }
+
+    /// <summary>Turns every head's picture and puts every name label above its head.</summary>
+    public void SetPlayers()
+    {
+        for (int i = 0; i < allPlayers.Count; i++)
+        {
+            Player p = allPlayers[i];
+            if (p.head.Node != null)
+            {
+                p.head.Node.LocalRotation = p.ForwardAngle;
+            }
+
+            if (p.nameTxt?.Owner is { } label)
+            {
+                label.Position = p.head.Position + new Vector3(0f, p.bodySize * 0.5f + 0.5f, 0f);
+            }
+        }
+    }
+
+    public void CameraUpdate()
+    {
+        if (myCamera != null && myPlayer != null)
+        {
+            myCamera.Position = myPlayer.head.Position + new Vector3(0f, 0f, -10f);
+        }
+    }
+
+    /// <summary>Replaces a dead bot by a new one that takes over its name label.</summary>
+    public void ReStartEnemy(Player deadEnemy)
+    {
+        ArgumentNullException.ThrowIfNull(deadEnemy);
+        allPlayers.Remove(deadEnemy);
+        if (deadEnemy.nameTxt != null)
+        {
+            deadEnemy.nameTxt.Text = string.Empty;
+        }
+
+        SpawnAI(deadEnemy.nameTxt);
+    }
+
+    public Player? GetPlayerWithID(int id)
+    {
+        for (int i = 0; i < allPlayers.Count; i++)
+        {
+            if (allPlayers[i].playerID == id)
+            {
+                return allPlayers[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A spawn point at least 10 units inside the arena, kept 6 units from every creature's head where possible.</summary>
+    public Vector2 GetUniquePosition()
+    {
+        GameRandom random = Scene.Random;
+        for (int attempt = 0; attempt < 2500; attempt++)
+        {
+            float x = random.Range(10f, 90f);
+            float y = random.Range(10f, 90f);
+            var candidate = new Vector2(x, y);
+            bool clear = true;
+            for (int i = allPlayers.Count - 1; i >= 0; i--)
+            {
+                Vector3 h = allPlayers[i].head.Position;
+                if (Vector2.DistanceSquared(candidate, new Vector2(h.X, h.Y)) < 36f)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+
+            if (clear)
+            {
+                return candidate;
+            }
+        }
+
+        return new Vector2(random.Range(10, 90), random.Range(10, 90));
+    }
+
+    /// <summary>The end of a match: scores now, the end screens three seconds later.</summary>
+    public IEnumerator GameOver()
+    {
+        gameState = GameState.GameOver;
+        Player? player = myPlayer;
+        if (player?.nameTxt != null)
+        {
+            player.nameTxt.Text = string.Empty;
+        }
+
+        int maxScore = player?.maxScore ?? 0;
+        if (guiManager?.yourScore != null)
+        {
+            guiManager.yourScore.Text = maxScore.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (Items.bestScore < maxScore)
+        {
+            GUiManager.SetText(guiManager?.higheScoreEndGameTxt, maxScore);
+            Items.bestScore = maxScore;
+        }
+
+        GUiManager.SetShown(guiManager?.InGameMenuPanel, false);
+        yield return new WaitForSeconds(3f);
+
+        XpManager.instance?.CalculateXPtoAdd();
+        guiManager?.SetEndGameUI();
+        adController.current?.ShowInterstitial(() => { });
+    }
+
+    private BodyPart BuildHead(Vector2 position)
+    {
+        ObjectTemplate template = aiTemplate ?? throw new InvalidOperationException("The scene has no creature head template.");
+        SceneObject copy = template.Instantiate(Scene, new Vector3(position, 0f));
+        copy.LocalRotation = 0f;
+        var head = new BodyPart { Node = copy, Sprite = copy.Sprite };
+        head.Position = copy.Position;
+        return head;
+    }
+
+    private Label CreateNameLabel(Vector2 position)
+    {
+        ObjectTemplate template = nameTxtTemplate ?? throw new InvalidOperationException("The scene has no name label template.");
+        SceneObject copy = template.Instantiate(Scene, new Vector3(position, 0f), nameCanvas);
+        copy.LocalScale = Vector3.One;
+        copy.Position = new Vector3(position, 0f);
+        return copy.Label ?? throw new InvalidOperationException("The name label template has no label.");
+    }
+
+    private nameScript RequireNames() => names ?? throw new InvalidOperationException("The scene has no name list.");
+
+    /// <summary>Back to a fresh program's statics, for tests.</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        enemyCount = 20;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Coilhorn;
+
+public enum GameState
+{
+    MainMenu = 0,
+    InGame = 1,
+    GameOver = 2,
+}

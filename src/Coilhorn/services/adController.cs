@@ -1,0 +1,20 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Paces interstitials between matches. Until the house-ad cards exist, none is ever ready, so the
+/// continuation runs at once.
+/// </summary>
+public sealed class adController : Component
+{
+    public static adController? current;
+
+    protected override void Awake() => current = this;
+
+    public void ShowInterstitial(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        callback();
+    }
+}

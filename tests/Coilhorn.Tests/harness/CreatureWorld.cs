@@ -1,0 +1,90 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Tests.harness;
+
+/// <summary>
+/// The least scene creatures need: pools, a skin catalogue with recognisable sprites and the grid,
+/// without screens or art. Frames are stepped by hand.
+/// </summary>
+public sealed class CreatureWorld
+{
+    public static readonly Sprite Kafa = Dot("kafa");
+    public static readonly Sprite Govde = Dot("govde");
+    public static readonly Sprite Boynuz = Dot("boynuz");
+    public static readonly Sprite Kuyruk = Dot("kuyruk");
+
+    public CreatureWorld(ulong seed = 5, bool withGrid = true)
+    {
+        StaticState.Reset();
+        Scene = new Scene(new GameRandom(seed), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        Items.Bind(Scene.Preferences);
+        SceneObject managers = Scene.CreateObject("managers");
+        Pools = managers.AddComponent(new poolManager
+        {
+            bodyPart = new ObjectTemplate("segment", s =>
+            {
+                SceneObject o = s.CreateObject("segment");
+                o.Sprite = new SpriteView();
+                return o;
+            }),
+        });
+        var skin = new Skin { name = "test", Kafa = Kafa, Govde = Govde, Boynuz = Boynuz, Kuyruk = Kuyruk };
+        Skins = managers.AddComponent(new SkinManager { defaultSkin = skin, selectedSkin = skin, skins = [skin] });
+        if (withGrid)
+        {
+            Grid = managers.AddComponent(new CollisionSystem());
+        }
+
+        Scene.Begin();
+    }
+
+    public Scene Scene { get; }
+
+    public poolManager Pools { get; }
+
+    public SkinManager Skins { get; }
+
+    public CollisionSystem? Grid { get; }
+
+    public static Sprite Dot(string name) => new(name, 1, 1, [255, 255, 255, 255], 1f);
+
+    public SceneObject NewHead(Vector3 at)
+    {
+        SceneObject head = Scene.CreateObject("head");
+        head.Sprite = new SpriteView();
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject horn = Scene.CreateObject("horn", head);
+            horn.Sprite = new SpriteView();
+            horn.Animation = new Animation();
+        }
+
+        head.Position = at;
+        return head;
+    }
+
+    public T Spawn<T>(T creature, Vector3 at, int length)
+        where T : Player
+    {
+        SceneObject node = NewHead(at);
+        creature.head = new BodyPart { Node = node, Sprite = node.Sprite };
+        creature.head.Position = at;
+        creature.MyStart();
+        creature.MyStart(at, length);
+        return creature;
+    }
+
+    public PlayerControl SpawnPlayer(Vector3 at, int length = 80) => Spawn(new PlayerControl(), at, length);
+
+    /// <summary>Advances the scene's clock by one frame without running any component.</summary>
+    public void Tick(float frameTime = 1f / 60f) => Scene.Step(frameTime);
+
+    /// <summary>One frame of the player's creature steered toward <paramref name="stick"/>.</summary>
+    public void Drive(PlayerControl p, Vector2 stick, float frameTime = 1f / 60f)
+    {
+        MoveJoystick.direction = stick;
+        Tick(frameTime);
+        p.MyUpdate();
+    }
+}
