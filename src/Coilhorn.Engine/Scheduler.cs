@@ -19,11 +19,13 @@ public sealed class Scheduler
     private readonly List<Routine> startedDuringTick = [];
     private bool ticking;
 
-    private sealed class Delayed(Action action, double due)
-    {
-        public Action Action { get; } = action;
+    private readonly Stack<Delayed> freeCalls = new();
 
-        public double Due { get; } = due;
+    private sealed class Delayed
+    {
+        public Action? Action { get; set; }
+
+        public double Due { get; set; }
 
         public bool Cancelled { get; set; }
     }
@@ -49,7 +51,13 @@ public sealed class Scheduler
     public void Invoke(Action action, float seconds, double now)
     {
         ArgumentNullException.ThrowIfNull(action);
-        calls.Add(new Delayed(action, now + Math.Max(0f, seconds)));
+
+        // Delayed calls are frequent during play (every eat effect schedules one), so their records are reused.
+        Delayed d = freeCalls.Count > 0 ? freeCalls.Pop() : new Delayed();
+        d.Action = action;
+        d.Due = now + Math.Max(0f, seconds);
+        d.Cancelled = false;
+        calls.Add(d);
     }
 
     /// <summary>Cancels every pending call of this action.</summary>
@@ -64,7 +72,18 @@ public sealed class Scheduler
         }
     }
 
-    public bool IsInvoking(Action action) => calls.Exists(d => !d.Cancelled && d.Action == action);
+    public bool IsInvoking(Action action)
+    {
+        foreach (Delayed d in calls)
+        {
+            if (!d.Cancelled && d.Action == action)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Starts a routine and runs it up to its first wait at once.</summary>
     public IRoutineHandle StartRoutine(IEnumerator body, double now)
@@ -89,11 +108,26 @@ public sealed class Scheduler
             if (!d.Cancelled && d.Due <= now)
             {
                 d.Cancelled = true;
-                d.Action();
+                d.Action!();
             }
         }
 
-        calls.RemoveAll(d => d.Cancelled);
+        int write = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            Delayed d = calls[i];
+            if (d.Cancelled)
+            {
+                d.Action = null;
+                freeCalls.Push(d);
+            }
+            else
+            {
+                calls[write++] = d;
+            }
+        }
+
+        calls.RemoveRange(write, calls.Count - write);
 
         for (int i = 0; i < routines.Count; i++)
         {
@@ -104,9 +138,17 @@ public sealed class Scheduler
             }
         }
 
-        routines.RemoveAll(r => r.Done);
-        routines.AddRange(startedDuringTick);
-        startedDuringTick.Clear();
+        if (routines.Count > 0)
+        {
+            routines.RemoveAll(r => r.Done);
+        }
+
+        if (startedDuringTick.Count > 0)
+        {
+            routines.AddRange(startedDuringTick);
+            startedDuringTick.Clear();
+        }
+
         ticking = false;
     }
 

@@ -21,6 +21,7 @@ public sealed class CollisionSystem : Component
 
     // Occupancy entries come and go every frame; recycling them keeps play free of allocation.
     private readonly Stack<ColInfo> freeEntries = new();
+    private readonly Stack<ColInfo> freeStatics = new();
 
     public CollisionSystem()
     {
@@ -112,19 +113,189 @@ public sealed class CollisionSystem : Component
     public void AddDeadBody(GameObj go)
     {
         ArgumentNullException.ThrowIfNull(go);
-        CellAt(new Vector2(go.Position.X, go.Position.Y)).Add(new ColInfo(go.Scale, go.Node, true));
+        ColInfo entry;
+        if (freeStatics.Count > 0)
+        {
+            entry = freeStatics.Pop();
+            entry.size = go.Scale;
+            entry.go = go.Node;
+            entry.isDeadbody = true;
+        }
+        else
+        {
+            entry = new ColInfo(go.Scale, go.Node, true);
+        }
+
+        CellAt(new Vector2(go.Position.X, go.Position.Y)).Add(entry);
     }
 
     private bool BorderCheck(int i, int j) => i < 0 || j < 0 || i > resolution - 1 || j > resolution - 1;
 
-    /// <summary>Head-against-body hits of the frame.</summary>
+    /// <summary>
+    /// Head-against-body hits: each head looks a few cells ahead for another creature and cuts that
+    /// creature's body at the first part within its bite.
+    /// </summary>
     public void CheckPlayerCollisions(List<Player> players)
     {
+        ArgumentNullException.ThrowIfNull(players);
+        GameManager? gm = GameManager.instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        for (int c = 0; c < players.Count; c++)
+        {
+            Player biter = players[c];
+            Vector3 headPos = biter.head.Position;
+            var start = new Vector2(headPos.X, headPos.Y);
+            var heading = new Vector2(biter._direction.X, biter._direction.Y);
+            ColResult hit = RayCastForPlayers(start, heading, 4, biter);
+            Player? victim = gm.GetPlayerWithID(hit.playerID);
+            if (victim == null || victim.isUsingGhostBooster)
+            {
+                continue;
+            }
+
+            Vector2 bite = start + heading / 5f;
+            float biterScale = biter.head.Scale;
+            List<GameObj> parts = victim.bodyParts;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                GameObj s = parts[k];
+                if (biterScale < s.Scale)
+                {
+                    continue;
+                }
+
+                float reach = (s.Scale + biterScale) / 2f;
+                if (Vector2.DistanceSquared(bite, new Vector2(s.Position.X, s.Position.Y)) < reach * reach)
+                {
+                    victim.Loose(k, biter.IsPlayer());
+                    break;
+                }
+            }
+        }
     }
 
-    /// <summary>Eating: heads against the food around them.</summary>
+    /// <summary>Eating: every head eats the food and dead pieces within reach in the nine cells around it.</summary>
     public void PlayersToStaticCollision(List<Player> players)
     {
+        ArgumentNullException.ThrowIfNull(players);
+        for (int c = 0; c < players.Count; c++)
+        {
+            Player eater = players[c];
+            Vector3 headPos = eater.head.Position;
+            Vector2 reachPoint = new Vector2(headPos.X, headPos.Y) + GameObj.SafeNormalize(new Vector2(eater._direction.X, eater._direction.Y)) / 5f;
+            int cx = (int)reachPoint.X, cy = (int)reachPoint.Y;
+            int x0 = Math.Clamp(cx - 1, 0, 99), x1 = Math.Clamp(cx + 1, 0, 99);
+            int y0 = Math.Clamp(cy - 1, 0, 99), y1 = Math.Clamp(cy + 1, 0, 99);
+            float headScale = eater.head.Scale;
+            for (int i = x0; i <= x1; i++)
+            {
+                for (int j = y0; j <= y1; j++)
+                {
+                    List<ColInfo> cell = map[i + j * resolution];
+                    for (int e = 0; e < cell.Count;)
+                    {
+                        ColInfo entry = cell[e];
+                        if (!entry.isStatic || headScale < entry.size)
+                        {
+                            e++;
+                            continue;
+                        }
+
+                        Vector3 q = entry.go?.Position ?? Vector3.Zero;
+                        float reach = entry.size / 2f + headScale / 3f;
+                        if (!(Vector2.DistanceSquared(new Vector2(q.X, q.Y), reachPoint) < reach * reach))
+                        {
+                            e++;
+                            continue;
+                        }
+
+                        Eat(eater, entry, q);
+                        cell.RemoveAt(e);
+                        entry.go = null;
+                        freeStatics.Push(entry);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Eat(Player eater, ColInfo entry, Vector3 at)
+    {
+        eater.PlayBoynuzAnimation();
+        eater.Earn(entry.isDeadbody ? 4f : 3f);
+        if (eater.IsPlayer())
+        {
+            XpManager.instance?.AddEatableMass();
+            ParticleManager.instance?.PlayParticle(at);
+            GameManager.instance?.guiManager?.PlayEatAudio();
+        }
+        else if (particlePlay)
+        {
+            ParticleManager.instance?.PlayParticle(at);
+        }
+
+        particlePlay = !particlePlay;
+        entry.go?.SetActive(false);
+    }
+
+    /// <summary>Walks half-unit steps ahead of a head and reports the first other creature, or the border.</summary>
+    public ColResult RayCastForPlayers(Vector2 start, Vector2 direction, int maxDistance, Player player) =>
+        Walk(start, direction, 0.5f, maxDistance, player);
+
+    /// <summary>The same walk in whole-unit steps.</summary>
+    public ColResult RayCast(Vector2 start, Vector2 direction, int maxDistance, Player player) =>
+        Walk(start, direction, 1f, maxDistance, player);
+
+    private ColResult Walk(Vector2 start, Vector2 direction, float stepLength, int maxDistance, Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+
+        // A zero heading would never leave the start; it looks at nothing.
+        if (!(direction.LengthSquared() > 0f))
+        {
+            return new ColResult(-1, maxDistance, 0, 0);
+        }
+
+        Vector2 step = Vector2.Normalize(direction) * stepLength;
+        Vector2 p = start + step;
+        float limit = maxDistance * maxDistance;
+        for (int n = 0; ; n++)
+        {
+            int r = castCheck((int)MathF.Round(p.X), (int)MathF.Round(p.Y), player.playerID);
+            if (r != -1)
+            {
+                player.PlayBoynuzAnimation();
+                return new ColResult(r, n, 0, 0);
+            }
+
+            if ((p - start).LengthSquared() > limit)
+            {
+                return new ColResult(-1, maxDistance, 0, 0);
+            }
+
+            p += step;
+        }
+    }
+
+    private int castCheck(int i, int j, int id)
+    {
+        if (BorderCheck(i, j))
+        {
+            return 0;
+        }
+
+        List<ColInfo> cell = map[i + j * resolution];
+        if (cell.Count == 0)
+        {
+            return -1;
+        }
+
+        int last = cell[^1].playerID;
+        return last == id ? -1 : last;
     }
 
     private void RemoveFrom(List<ColInfo> cell, int playerID)

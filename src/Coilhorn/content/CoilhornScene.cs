@@ -72,6 +72,7 @@ public static class CoilhornScene
             egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
         });
         managers.AddComponent(new XpManager());
+        managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController());
 
@@ -145,6 +146,21 @@ public static class CoilhornScene
         // The tint only decorates, so it comes from the object's number, never from the game's random draws.
         Color tint = tints is { Count: > 0 } ? tints[(int)(Hash((uint)o.Serial) % (uint)tints.Count)] : Color.White;
         o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
+        return o;
+    });
+
+    private static ObjectTemplate EatEffectTemplate(GameArt art) => new("eat effect", s =>
+    {
+        SceneObject o = s.CreateObject("eat effect");
+        o.Particles = new ParticleEffect
+        {
+            Sprite = art.Particle,
+            Count = 9,
+            Duration = 0.55f,
+            Speed = 2.6f,
+            Size = 0.22f,
+            Color = new Color(1f, 0.95f, 0.7f, 1f),
+        };
         return o;
     });
 

@@ -124,19 +124,19 @@ public sealed class GameArt
         {
             var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
             HexOffset(q, out Vector2 cell);
-            float cellShade = Unit(HashCell(cell)) * 0.06f;
+            float cellShade = Unit(HashCell(cell)) * 0.04f;
             return SpritePainter.Lighter(floor, 0.04f + cellShade);
         });
         painter.Fill(p =>
         {
             var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
             return (MathF.Abs(0.5f - HexRadius(HexOffset(q, out _))) - 0.035f) * columnWidth;
-        }, SpritePainter.Hex("#3FA7B8"), 0.35f);
+        }, SpritePainter.Hex("#3FA7B8"), 0.16f);
         painter.Fill(p =>
         {
             var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
             return HexOffset(q, out _).Length() * columnWidth - 0.09f;
-        }, SpritePainter.Hex("#5CC9D6"), 0.3f);
+        }, SpritePainter.Hex("#5CC9D6"), 0.16f);
         return painter.ToSprite("ArenaTile");
     }
 
@@ -161,7 +161,7 @@ public sealed class GameArt
             float s = p.X + p.Y;
             float along = s - spacing * MathF.Round(s / spacing);
             return MathF.Abs(along) / MathF.Sqrt(2f) - 0.08f;
-        }, SpritePainter.Hex("#1C3A48"), 0.7f);
+        }, SpritePainter.Hex("#1C3A48"), 0.55f);
         return painter.ToSprite("ArenaOutside");
     }
 

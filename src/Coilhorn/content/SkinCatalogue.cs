@@ -86,12 +86,17 @@ public sealed class SkinCatalogue
 
     public static SkinCatalogue Build()
     {
-        var premium = PremiumStyles.Select(Paint).ToList();
+        var styles = PremiumStyles.Prepend(DefaultStyle).Concat(VeteranStyles).ToArray();
+        var skins = new Skin[styles.Length];
+        // Each skin is painted on its own canvases from immutable styles, so painting them side by side
+        // gives the same pixels as one after another, only sooner.
+        Parallel.For(0, styles.Length, i => skins[i] = Paint(styles[i]));
+        var premium = skins[1..(1 + PremiumStyles.Count)].ToList();
         // Following the game on one of its channels unlocks one of these three.
         MarkSocial(premium[1], SocialMedias.youtube);
         MarkSocial(premium[2], SocialMedias.twitter);
         MarkSocial(premium[3], SocialMedias.facebook);
-        return new SkinCatalogue(Paint(DefaultStyle), premium, VeteranStyles.Select(Paint).ToList());
+        return new SkinCatalogue(skins[0], premium, skins[(1 + PremiumStyles.Count)..].ToList());
     }
 
     public static Skin Paint(SkinStyle style)
@@ -138,8 +143,8 @@ public sealed class SkinCatalogue
     {
         var painter = new SpritePainter(136, 136, PixelsPerUnit);
         var head = SpritePainter.SmoothUnion(
-            SpritePainter.Ellipse(new Vector2(0f, -0.02f), new Vector2(0.47f, 0.5f)),
-            SpritePainter.Mirrored(SpritePainter.Circle(new Vector2(0.245f, 0.1f), 0.3f)),
+            SpritePainter.Ellipse(new Vector2(0f, -0.03f), new Vector2(0.5f, 0.5f)),
+            SpritePainter.Mirrored(SpritePainter.Circle(new Vector2(0.23f, 0.08f), 0.32f)),
             0.08f);
         PaintBody(painter, head, style, 0.55f, 0.45f);
 
@@ -170,8 +175,8 @@ public sealed class SkinCatalogue
     public static Sprite PaintHorn(SkinStyle style)
     {
         var painter = new SpritePainter(44, 58, PixelsPerUnit);
-        var horn = SpritePainter.Curve(new Vector2(-0.01f, -0.4f), new Vector2(-0.05f, 0.08f), new Vector2(0.16f, 0.265f), 0.1f, 0.02f);
-        var inner = SpritePainter.Offset(horn, -0.018f);
+        var horn = SpritePainter.Curve(new Vector2(-0.01f, -0.38f), new Vector2(-0.06f, 0.12f), new Vector2(0.185f, 0.258f), 0.125f, 0.032f);
+        var inner = SpritePainter.Offset(horn, -0.022f);
         bool golden = style.Horn == Gold || style.Metallic;
         painter.Fill(horn, SpritePainter.Darker(style.Horn, golden ? 0.5f : 0.45f));
         painter.Fill(inner, SpritePainter.Linear(
@@ -179,7 +184,7 @@ public sealed class SkinCatalogue
             new Vector2(0.16f, 0.27f),
             SpritePainter.Lighter(style.Horn, 0.3f),
             style.Horn,
-            SpritePainter.Darker(style.Horn, golden ? 0.25f : 0.32f)));
+            SpritePainter.Darker(style.Horn, golden ? 0.3f : 0.45f)));
 
         painter.Clip(inner);
         for (int i = 0; i < 3; i++)
@@ -188,7 +193,7 @@ public sealed class SkinCatalogue
             painter.Fill(p => MathF.Abs(p.Y - y - p.X * 0.6f) - 0.012f, SpritePainter.Darker(style.Horn, 0.4f), 0.35f);
         }
 
-        painter.Fill(SpritePainter.Curve(new Vector2(-0.055f, -0.3f), new Vector2(-0.085f, 0.06f), new Vector2(0.11f, 0.245f), 0.024f, 0.006f), Color.White, golden ? 0.75f : 0.5f);
+        painter.Fill(SpritePainter.Curve(new Vector2(-0.065f, -0.3f), new Vector2(-0.105f, 0.1f), new Vector2(0.135f, 0.235f), 0.026f, 0.008f), Color.White, golden ? 0.75f : 0.5f);
         painter.ResetClip();
         painter.DropShadow(new Vector2(0f, -0.015f), 0.04f, new Color(0f, 0f, 0f, 0.3f));
         return painter.ToSprite(style.Name + " horn");
@@ -235,7 +240,7 @@ public sealed class SkinCatalogue
     {
         const float white = 0.165f;
         painter.Fill(SpritePainter.Circle(centre, white + 0.022f), SpritePainter.Darker(style.Rim, 0.3f));
-        painter.Fill(SpritePainter.Circle(centre, white), SpritePainter.Radial(centre + new Vector2(0f, 0.04f), white * 1.2f, Color.White, Color.White, C("#DCE3EC")));
+        painter.Fill(SpritePainter.Circle(centre, white), SpritePainter.Radial(centre + new Vector2(0f, 0.03f), white * 1.2f, Color.White, Color.White, Color.White, C("#DCE3EC")));
         // Looking forward: iris and pupil sit toward the front (+y) of the white.
         Vector2 iris = centre + new Vector2(0.012f * side, 0.045f);
         painter.Fill(SpritePainter.Circle(iris, 0.1f), SpritePainter.Radial(iris, 0.1f, SpritePainter.Lighter(style.Eye, 0.35f), style.Eye, SpritePainter.Darker(style.Eye, 0.35f)));

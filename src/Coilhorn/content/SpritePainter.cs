@@ -15,7 +15,14 @@ public sealed class SpritePainter
     private const int Block = 8;
 
     private readonly float[] canvas;
+
+    // Scratch for one shape's coverage, and the blocks it reaches.
+    private readonly float[] coverage;
+    private readonly List<int> touched = [];
     private float[]? mask;
+
+    // Which blocks the clip leaves any part of, so clipped painting skips the rest outright.
+    private bool[]? maskOpen;
 
     public SpritePainter(int width, int height, float pixelsPerUnit)
     {
@@ -28,6 +35,7 @@ public sealed class SpritePainter
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
         canvas = new float[width * height * 4];
+        coverage = new float[width * height];
     }
 
     public int Width { get; }
@@ -43,50 +51,59 @@ public sealed class SpritePainter
     public void Fill(Func<Vector2, float> shape, Func<Vector2, Color> brush, float opacity = 1f)
     {
         float half = 0.5f / PixelsPerUnit;
-        Cover(shape, brush, opacity, -half, half, Blend.Over);
+        Cover(shape, brush, Color.Clear, opacity, -half, half, Blend.Over);
     }
 
-    public void Fill(Func<Vector2, float> shape, Color color, float opacity = 1f) => Fill(shape, Solid(color), opacity);
+    public void Fill(Func<Vector2, float> shape, Color color, float opacity = 1f)
+    {
+        float half = 0.5f / PixelsPerUnit;
+        Cover(shape, null, color, opacity, -half, half, Blend.Over);
+    }
 
     /// <summary>Covers the whole canvas (or the clip), e.g. with a floor colour or a tiling pattern.</summary>
     public void Fill(Func<Vector2, Color> brush, float opacity = 1f) => Fill(static _ => float.NegativeInfinity, brush, opacity);
 
     /// <summary>A soft light around a shape: full at its edge, fading out over <paramref name="radius"/> units.</summary>
     public void Glow(Func<Vector2, float> shape, Color color, float radius) =>
-        Cover(shape, Solid(color), 1f, 0f, radius, Blend.Over);
+        Cover(shape, null, color, 1f, 0f, radius, Blend.Over);
 
     /// <summary>Paints under what is already there, as if the new shape lay behind it.</summary>
     public void FillBehind(Func<Vector2, float> shape, Func<Vector2, Color> brush)
     {
         float half = 0.5f / PixelsPerUnit;
-        Cover(shape, brush, 1f, -half, half, Blend.Behind);
+        Cover(shape, brush, Color.Clear, 1f, -half, half, Blend.Behind);
     }
 
     /// <summary>Restricts further painting to a shape (intersected with any clip already set).</summary>
     public void Clip(Func<Vector2, float> shape)
     {
-        var next = new float[Width * Height];
         float half = 0.5f / PixelsPerUnit;
-        for (int y = 0; y < Height; y++)
+        Rasterise(shape, -half, half);
+        var next = new float[Width * Height];
+        var open = new bool[BlocksAcross * BlocksDown];
+        foreach (int block in touched)
         {
-            for (int x = 0; x < Width; x++)
+            var (x0, y0, x1, y1) = BlockRect(block);
+            for (int y = y0; y < y1; y++)
             {
-                next[y * Width + x] = Coverage(shape(ToUnits(x, y)), -half, half);
-            }
-        }
-
-        if (mask != null)
-        {
-            for (int i = 0; i < next.Length; i++)
-            {
-                next[i] *= mask[i];
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = y * Width + x;
+                    next[i] = mask == null ? coverage[i] : coverage[i] * mask[i];
+                    open[block] |= next[i] > 0f;
+                }
             }
         }
 
         mask = next;
+        maskOpen = open;
     }
 
-    public void ResetClip() => mask = null;
+    public void ResetClip()
+    {
+        mask = null;
+        maskOpen = null;
+    }
 
     /// <summary>
     /// Puts a soft shadow behind everything painted so far: the canvas's own coverage, moved by
@@ -156,7 +173,7 @@ public sealed class SpritePainter
                 float v = (-d.X * sin + d.Y * cos) / scale.Y;
                 float sx = u * sprite.PixelsPerUnit + sprite.Width / 2f - 0.5f;
                 float sy = sprite.Height / 2f - v * sprite.PixelsPerUnit - 0.5f;
-                if (sx <= -1f || sy <= -1f || sx >= sprite.Width || sy >= sprite.Height)
+                if (sx < -0.5f || sy < -0.5f || sx > sprite.Width - 0.5f || sy > sprite.Height - 0.5f)
                 {
                     continue;
                 }
@@ -268,18 +285,21 @@ public sealed class SpritePainter
         };
     }
 
-    /// <summary>A thick curved stroke along a quadratic curve, its radius tapering from r0 to r1.</summary>
+    /// <summary>
+    /// A thick curved stroke along a quadratic curve. Its radius goes from r0 to r1 mostly near the far end,
+    /// the way a horn stays stout and then narrows to its tip.
+    /// </summary>
     public static Func<Vector2, float> Curve(Vector2 p0, Vector2 control, Vector2 p1, float r0, float r1, int pieces = 10)
     {
         var parts = new Func<Vector2, float>[pieces];
         Vector2 prev = p0;
+        float Radius(float t) => r0 + (r1 - r0) * t * t;
         for (int i = 1; i <= pieces; i++)
         {
             float t = i / (float)pieces;
             float u = 1f - t;
             Vector2 next = u * u * p0 + 2f * u * t * control + t * t * p1;
-            float t0 = (i - 1) / (float)pieces;
-            parts[i - 1] = Capsule(prev, next, r0 + (r1 - r0) * t0, r0 + (r1 - r0) * t);
+            parts[i - 1] = Capsule(prev, next, Radius((i - 1) / (float)pieces), Radius(t));
             prev = next;
         }
 
@@ -389,46 +409,71 @@ public sealed class SpritePainter
         return none - full > 1.5f / PixelsPerUnit ? t * t : t;
     }
 
-    private void Cover(Func<Vector2, float> shape, Func<Vector2, Color> brush, float opacity, float full, float none, Blend blend)
+    private int BlocksAcross => (Width + Block - 1) / Block;
+
+    private int BlocksDown => (Height + Block - 1) / Block;
+
+    private void Cover(Func<Vector2, float> shape, Func<Vector2, Color>? brush, Color solid, float opacity, float full, float none, Blend blend)
     {
-        // The distance functions may misjudge far from the edge, so blocks are only skipped with a safe margin.
-        float margin = Block * 0.75f * MathF.Sqrt(2f) / PixelsPerUnit * 1.5f;
-        for (int by = 0; by < Height; by += Block)
+        Rasterise(shape, full, none);
+        foreach (int block in touched)
         {
-            for (int bx = 0; bx < Width; bx += Block)
+            var (x0, y0, x1, y1) = BlockRect(block);
+            for (int y = y0; y < y1; y++)
             {
-                int x1 = Math.Min(bx + Block, Width), y1 = Math.Min(by + Block, Height);
-                Vector2 mid = (ToUnits(bx, by) + ToUnits(x1 - 1, y1 - 1)) / 2f;
-                float dm = shape(mid);
-                if (dm - margin >= none)
+                for (int x = x0; x < x1; x++)
                 {
-                    continue;
-                }
-
-                bool inside = dm + margin <= full;
-                for (int y = by; y < y1; y++)
-                {
-                    for (int x = bx; x < x1; x++)
+                    int i = y * Width + x;
+                    float cov = mask == null ? coverage[i] : coverage[i] * mask[i];
+                    if (cov <= 0f)
                     {
-                        Vector2 p = ToUnits(x, y);
-                        float cov = inside ? 1f : Coverage(shape(p), full, none);
-                        if (mask != null)
-                        {
-                            cov *= mask[y * Width + x];
-                        }
-
-                        if (cov <= 0f)
-                        {
-                            continue;
-                        }
-
-                        Color c = brush(p);
-                        float a = c.A * cov * opacity;
-                        Composite((y * Width + x) * 4, c.R * a, c.G * a, c.B * a, a, blend);
+                        continue;
                     }
+
+                    Color c = brush == null ? solid : brush(ToUnits(x, y));
+                    float a = c.A * cov * opacity;
+                    Composite(i * 4, c.R * a, c.G * a, c.B * a, a, blend);
                 }
             }
         }
+    }
+
+    /// <summary>Works out a shape's coverage of every pixel into the scratch buffer, block by block, noting the blocks it touches.</summary>
+    private void Rasterise(Func<Vector2, float> shape, float full, float none)
+    {
+        touched.Clear();
+        // The distance functions may misjudge far from the edge, so blocks are only skipped with a safe margin.
+        float margin = Block * 0.75f * MathF.Sqrt(2f) / PixelsPerUnit * 1.5f;
+        for (int block = 0; block < BlocksAcross * BlocksDown; block++)
+        {
+            if (maskOpen != null && !maskOpen[block])
+            {
+                continue;
+            }
+
+            var (x0, y0, x1, y1) = BlockRect(block);
+            float dm = shape((ToUnits(x0, y0) + ToUnits(x1 - 1, y1 - 1)) / 2f);
+            if (dm - margin >= none)
+            {
+                continue;
+            }
+
+            touched.Add(block);
+            bool inside = dm + margin <= full;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    coverage[y * Width + x] = inside ? 1f : Coverage(shape(ToUnits(x, y)), full, none);
+                }
+            }
+        }
+    }
+
+    private (int X0, int Y0, int X1, int Y1) BlockRect(int block)
+    {
+        int x0 = block % BlocksAcross * Block, y0 = block / BlocksAcross * Block;
+        return (x0, y0, Math.Min(x0 + Block, Width), Math.Min(y0 + Block, Height));
     }
 
     private void Composite(int o, float r, float g, float b, float a, Blend blend)
@@ -510,11 +555,9 @@ public sealed class SpritePainter
 
     private static Vector4 Texel(byte[] src, int w, int h, int x, int y)
     {
-        if (x < 0 || y < 0 || x >= w || y >= h)
-        {
-            return Vector4.Zero;
-        }
-
+        // Clamp to the edge, as a texture would, so stamped tiles meet without a seam.
+        x = Math.Clamp(x, 0, w - 1);
+        y = Math.Clamp(y, 0, h - 1);
         int o = (y * w + x) * 4;
         float a = src[o + 3] / 255f;
         return new Vector4(src[o] / 255f * a, src[o + 1] / 255f * a, src[o + 2] / 255f * a, a);

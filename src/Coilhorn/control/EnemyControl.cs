@@ -157,38 +157,56 @@ public sealed class EnemyControl : Player
             return;
         }
 
-        var heading = new Vector2(_direction.X, _direction.Y);
-        float a = bestAngle;
-        if (a >= 0f && a < 30f)
+        (EnemyAIState? state, BotMove move) = ClassifyEncounter(bestAngle, bestPosition, new Vector2(_direction.X, _direction.Y), bestApproaching);
+        if (state is EnemyAIState known)
         {
-            float b = AngleBetween(bestPosition, heading);
-            if (b < 45f)
-            {
-                aistate = EnemyAIState.ArkadanTakipEdiyor;
-            }
-            else if (b > 135f)
-            {
-                aistate = EnemyAIState.ArkadanTakipEdiliyor;
-                StartFireJoystick();
-            }
+            aistate = known;
         }
-        else if (a > 135f)
+
+        if (move == BotMove.Dash)
         {
-            if (bestApproaching)
-            {
-                aistate = EnemyAIState.KafaKafayaGeliyor;
-                float c = AngleBetween(bestPosition, heading);
-                if (c < 45f)
-                {
-                    Launch(random);
-                }
-            }
+            StartFireJoystick();
         }
-        else if (a >= 75f && a <= 105f)
+        else if (move == BotMove.Launch)
         {
-            aistate = EnemyAIState.DikAciIleGeliyor;
             Launch(random);
         }
+    }
+
+    /// <summary>
+    /// Sizes up an encounter by the angle between the two headings. The other's position is taken as
+    /// a vector from the arena's origin, as the bots have always read it.
+    /// </summary>
+    public static (EnemyAIState? State, BotMove Move) ClassifyEncounter(float angle, Vector2 enemyPosition, Vector2 heading, bool isApproaching)
+    {
+        if (angle >= 0f && angle < 30f)
+        {
+            float b = AngleBetween(enemyPosition, heading);
+            if (b < 45f)
+            {
+                return (EnemyAIState.ArkadanTakipEdiyor, BotMove.None);
+            }
+
+            return b > 135f ? (EnemyAIState.ArkadanTakipEdiliyor, BotMove.Dash) : (null, BotMove.None);
+        }
+
+        if (angle > 135f)
+        {
+            if (!isApproaching)
+            {
+                return (null, BotMove.None);
+            }
+
+            float c = AngleBetween(enemyPosition, heading);
+            return (EnemyAIState.KafaKafayaGeliyor, c < 45f ? BotMove.Launch : BotMove.None);
+        }
+
+        if (angle >= 75f && angle <= 105f)
+        {
+            return (EnemyAIState.DikAciIleGeliyor, BotMove.Launch);
+        }
+
+        return (null, BotMove.None);
     }
 
     private void Launch(GameRandom random)

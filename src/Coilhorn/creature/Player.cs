@@ -314,7 +314,10 @@ public class Player
         }
 
         length += gain;
-        if (length / 10f > bodyParts.Count)
+
+        // A creature cut down this frame still eats what lies at its mouth, but it has no chain left to
+        // grow: a part added now would never be placed and never go back to its pool.
+        if (length / 10f > bodyParts.Count && !isDead)
         {
             bodySize = 1f + length / 800f;
             addBodyPart();

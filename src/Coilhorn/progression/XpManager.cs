@@ -32,7 +32,7 @@ public sealed class XpManager : Component
 
     public void AddKill() => _killCount++;
 
-    public void AddEatable() => _eatableCount++;
+    public void AddEatableMass() => _eatableCount++;
 
     /// <summary>Where the end of a match offers its XP; the offer itself arrives with the XP screens.</summary>
     public void CalculateXPtoAdd()

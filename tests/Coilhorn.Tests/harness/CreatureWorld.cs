@@ -36,7 +36,26 @@ public sealed class CreatureWorld
             Grid = managers.AddComponent(new CollisionSystem());
         }
 
+        GameManager.enemyCount = 0;
+        SceneObject match = Scene.CreateObject("match");
+        Manager = match.AddComponent(new GameManager
+        {
+            aiTemplate = new ObjectTemplate("head", s => NewHead(Vector3.Zero)),
+            nameTxtTemplate = new ObjectTemplate("name", s =>
+            {
+                SceneObject o = s.CreateObject("name");
+                o.Label = new Label();
+                return o;
+            }),
+            myCamera = Scene.Camera,
+        });
+        Manager.names = managers.AddComponent(new nameScript());
+        Xp = managers.AddComponent(new XpManager());
+        Particles = managers.AddComponent(new ParticleManager());
         Scene.Begin();
+
+        // The match manager is here for its list and look-ups; tests drive the creatures themselves.
+        match.SetActive(false);
     }
 
     public Scene Scene { get; }
@@ -46,6 +65,44 @@ public sealed class CreatureWorld
     public SkinManager Skins { get; }
 
     public CollisionSystem? Grid { get; }
+
+    public GameManager Manager { get; }
+
+    public XpManager Xp { get; }
+
+    public ParticleManager Particles { get; }
+
+    /// <summary>Spawns a creature and lists it in the match, as the match manager would.</summary>
+    public T Enter<T>(T creature, Vector3 at, int length)
+        where T : Player
+    {
+        Spawn(creature, at, length);
+        Manager.allPlayers.Add(creature);
+        return creature;
+    }
+
+    /// <summary>Marks every part's cell as covered by its creature, as the body placement does over time.</summary>
+    public void MarkBody(Player p)
+    {
+        foreach (GameObj part in p.bodyParts)
+        {
+            Grid!.AddBodyPart(p.playerID, part.Scale, 0, new Vector2(part.Position.X, part.Position.Y));
+        }
+    }
+
+    /// <summary>Lays a straight body along +x ending with the head at <paramref name="headAt"/>, heading +x, without any trail walking.</summary>
+    public static void Straighten(Player p, Vector3 headAt, Vector3 heading)
+    {
+        var dir = Vector3.Normalize(heading);
+        p._direction = dir;
+        Vector3 at = headAt;
+        p.bodyParts[0].Position = at;
+        for (int i = 1; i < p.bodyParts.Count; i++)
+        {
+            at -= dir * 0.53f * p.bodyParts[i].Scale;
+            p.bodyParts[i].Position = at;
+        }
+    }
 
     public static Sprite Dot(string name) => new(name, 1, 1, [255, 255, 255, 255], 1f);
 

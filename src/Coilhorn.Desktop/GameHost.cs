@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Coilhorn.Desktop.Rendering;
+using Coilhorn.Engine;
+using Raylib_cs;
+
+namespace Coilhorn.Desktop;
+
+/// <summary>
+/// Owns the window and the clock. The scene advances in fixed steps of 1/60 s whatever the drawing rate;
+/// with --frames it advances exactly one step per drawn frame, so a run is the same every time.
+/// </summary>
+internal static class GameHost
+{
+    public const int StepsPerSecond = 60;
+    public const float StepSeconds = 1f / StepsPerSecond;
+
+    /// <summary>Steps caught up at most in one drawn frame; time owed beyond that is dropped.</summary>
+    public const int MaxCatchUpSteps = 4;
+
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+    public const string Title = "Coilhorn";
+
+    public static int Run(CommandLine options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Coilhorn: no window could be opened (is a display available?)");
+            return 1;
+        }
+
+        bool audio = false;
+        try
+        {
+            // Escape belongs to the game, not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(StepsPerSecond);
+            audio = AudioDevice.TryOpen();
+            var platform = new RaylibPlatform(audio, Console.WriteLine);
+            string content = Path.Combine(AppContext.BaseDirectory, "content");
+            var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
+            {
+                Log = Console.WriteLine,
+            };
+            Scene scene = CoilhornScene.Build(setup);
+            if (scene.Preferences.LoadProblem != null)
+            {
+                Console.WriteLine(scene.Preferences.LoadProblem);
+            }
+
+            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            int code = Loop(scene, platform, renderer, options);
+            if (scene.Preferences.IsDirty && !scene.Preferences.Save())
+            {
+                Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
+            }
+
+            return code;
+        }
+        finally
+        {
+            AudioDevice.Close(audio);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
+    {
+        var input = new RaylibInput();
+        var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        scene.SetScreenSize(width, height);
+        long steps = 0;
+        long previous = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            // A minimised window reports no size; the scene keeps the last real one until it comes back.
+            bool minimised = Raylib.IsWindowMinimized();
+            if (!minimised)
+            {
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                if ((w != width || h != height) && w > 0 && h > 0)
+                {
+                    width = w;
+                    height = h;
+                    scene.SetScreenSize(width, height);
+                }
+            }
+
+            input.Poll(scene.Input);
+            long now = Stopwatch.GetTimestamp();
+            double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            previous = now;
+            int due = options.Frames != null ? 1 : clock.Advance(elapsed);
+            for (int i = 0; i < due && !platform.QuitRequested; i++)
+            {
+                scene.Step(StepSeconds);
+                steps++;
+            }
+
+            bool last = options.Frames is { } frames && steps >= frames;
+            if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
+            {
+                return 1;
+            }
+
+            if (last)
+            {
+                return 0;
+            }
+        }
+
+        // Without --frames the run ends when the window closes or the game quits; the picture saved is
+        // the scene as it stands then, drawn once more.
+        if (options.ScreenshotPath != null && options.Frames == null)
+        {
+            return DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps) ? 0 : 1;
+        }
+
+        return 0;
+    }
+
+    private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
+    {
+        Raylib.BeginDrawing();
+        if (!minimised)
+        {
+            renderer.Draw(scene, width, height);
+        }
+
+        bool saved = true;
+        if (screenshot != null)
+        {
+            string problem = "the window is minimised";
+            saved = !minimised && Screenshot.Save(screenshot, out problem);
+            if (saved)
+            {
+                Console.WriteLine($"Coilhorn: screenshot saved at {screenshot} after {steps} steps");
+            }
+            else
+            {
+                Console.Error.WriteLine($"Coilhorn: no screenshot saved at {screenshot} ({problem})");
+            }
+        }
+
+        Raylib.EndDrawing();
+        return saved;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Coilhorn.Desktop;
+
+internal static class Program
+{
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    private static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, Environment.CurrentDirectory, out CommandLine options, out string error))
+        {
+            Console.Error.WriteLine($"Coilhorn: {error}; {CommandLine.Usage}");
+            return UsageError;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Help);
+            return 0;
+        }
+
+        try
+        {
+            return GameHost.Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Coilhorn stopped: {e}");
+            return 1;
+        }
+    }
+}

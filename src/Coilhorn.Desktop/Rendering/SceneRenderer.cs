@@ -1,0 +1,422 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Coilhorn.Engine;
+using Raylib_cs;
+using Color = Coilhorn.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Coilhorn.Desktop.Rendering;
+
+/// <summary>
+/// Draws whatever the scene holds, knowing nothing of the game: the arena's sprites and particle bursts
+/// through the camera, the world-space labels, then each screen canvas from the lowest sorting order up.
+/// Lists and caches live between frames, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Shadow softness and drop below a panel, in reference units.</summary>
+    private const float ShadowBlur = 12f;
+    private const float ShadowDrop = 5f;
+    private const float ShadowOpacity = 0.45f;
+
+    private static readonly Comparison<SceneObject> ByCanvasOrder = (a, b) => a.Canvas!.SortingOrder.CompareTo(b.Canvas!.SortingOrder);
+
+    private readonly TextureCache textures = new();
+    private readonly PanelTextures panels = new();
+    private readonly TextRenderer text;
+    private readonly WorldDrawList world = new();
+    private readonly List<SceneObject> canvasOrder = [];
+    private readonly ConditionalWeakTable<ParticleEffect, ParticleSpread> spreads = [];
+    private float[] lineWidths = new float[8];
+    private WorldView view;
+
+    public SceneRenderer(string fontPath, Action<string> log)
+    {
+        text = TextRenderer.Load(fontPath, log);
+    }
+
+    public bool UsingFallbackFont => text.UsingFallback;
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Raylib.ClearBackground(UiTint.ToRaylib(scene.Camera.Background));
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        view = new WorldView(scene.Camera, width, height);
+        world.Collect(scene, view);
+        foreach (ref readonly WorldDrawItem item in world.Span)
+        {
+            if (item.Kind == WorldDrawKind.Sprite)
+            {
+                DrawSprite(item);
+            }
+            else
+            {
+                DrawParticles(item);
+            }
+        }
+
+        // Canvases keep the order they were made in among equal sorting orders.
+        canvasOrder.Clear();
+        IReadOnlyList<SceneObject> canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            canvasOrder.Add(canvases[i]);
+        }
+
+        InsertionSort(canvasOrder);
+        for (int i = 0; i < canvasOrder.Count; i++)
+        {
+            SceneObject root = canvasOrder[i];
+            if (root.ActiveSelf && root.Canvas!.WorldSpace)
+            {
+                DrawWorldLabels(root);
+            }
+        }
+
+        for (int i = 0; i < canvasOrder.Count; i++)
+        {
+            SceneObject root = canvasOrder[i];
+            if (root.ActiveSelf && !root.Canvas!.WorldSpace)
+            {
+                DrawUiElement(root, root.Canvas);
+                DrawUiChildren(root, root.Canvas);
+            }
+        }
+    }
+
+    private static void InsertionSort(List<SceneObject> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            SceneObject x = list[i];
+            int j = i - 1;
+            while (j >= 0 && ByCanvasOrder(list[j], x) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private void DrawSprite(in WorldDrawItem item)
+    {
+        SpriteView spriteView = item.Object.Sprite!;
+        Texture2D texture = textures.Get(spriteView.Sprite!);
+        var source = new Rectangle(0f, 0f, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? -texture.Height : texture.Height);
+        var dest = new Rectangle(item.Screen.X, item.Screen.Y, item.Size.X, item.Size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, item.Size * 0.5f, item.ScreenRotation, UiTint.ToRaylib(spriteView.Color));
+    }
+
+    private void DrawParticles(in WorldDrawItem item)
+    {
+        SceneObject obj = item.Object;
+        ParticleEffect effect = obj.Particles!;
+        ParticleSpread spread = spreads.GetValue(effect, static _ => new ParticleSpread());
+        spread.Follow(obj, effect);
+        float progress = effect.Duration > 0f ? effect.Elapsed / effect.Duration : 1f;
+        Color color = effect.Color;
+        RlColor tint = UiTint.ToRaylib(color.WithAlpha(color.A * ParticleSpread.Fade(progress)));
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        for (int i = 0; i < spread.Count; i++)
+        {
+            Vector2 p = spread.Position(i, effect, effect.Elapsed);
+            float size = spread.Diameter(i, effect, progress) * view.PixelsPerUnit;
+            Vector2 screen = view.ToScreen(new Vector3(p, 0f));
+            Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);
+        }
+    }
+
+    private void DrawWorldLabels(SceneObject node)
+    {
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (child.Label is { } label && label.Text.Length > 0)
+            {
+                float px = label.FontSize * view.PixelsPerUnit * MathF.Abs(child.LocalScale.X);
+                Vector3 at = child.Position;
+                if (px >= 1f && view.Overlaps(at, label.FontSize * Math.Max(8, label.Text.Length)))
+                {
+                    Vector2 screen = view.ToScreen(at);
+                    DrawLabelText(label, new ScreenRect(screen.X, screen.Y, 0f, 0f), px);
+                }
+            }
+
+            DrawWorldLabels(child);
+        }
+    }
+
+    private void DrawUiChildren(SceneObject node, Canvas canvas)
+    {
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            DrawUiElement(child, canvas);
+            DrawUiChildren(child, canvas);
+        }
+    }
+
+    private void DrawUiElement(SceneObject obj, Canvas canvas)
+    {
+        UiRect? rect = obj.Rect;
+        if (obj.Image is { } image && rect != null)
+        {
+            DrawImage(obj, image, rect, canvas);
+        }
+
+        if (obj.Label is { } label && label.Text.Length > 0)
+        {
+            float unit = canvas.Scale * (rect?.ScaleFactor() ?? ScaleBelowCanvas(obj));
+            float px = label.FontSize * unit;
+            if (px >= 1f)
+            {
+                ScreenRect box = rect != null ? ToScreen(rect, canvas) : PointOf(obj, canvas);
+                DrawLabelText(label, box, px);
+            }
+        }
+    }
+
+    private static ScreenRect ToScreen(UiRect rect, Canvas canvas)
+    {
+        (Vector2 min, Vector2 size) = rect.CanvasRect;
+        Vector2 topLeft = canvas.CanvasToScreen(new Vector2(min.X, min.Y + size.Y));
+        return new ScreenRect(topLeft.X, topLeft.Y, size.X * canvas.Scale, size.Y * canvas.Scale);
+    }
+
+    /// <summary>A label without a rectangle sits at its local position from the middle of the nearest rectangle above it.</summary>
+    private static ScreenRect PointOf(SceneObject obj, Canvas canvas)
+    {
+        Vector2 centre = canvas.Size * 0.5f;
+        float scale = 1f;
+        for (SceneObject? p = obj.Parent; p != null && p.Canvas == null; p = p.Parent)
+        {
+            if (p.Rect != null)
+            {
+                centre = p.Rect.CanvasCenter;
+                scale = p.Rect.ScaleFactor();
+                break;
+            }
+        }
+
+        Vector2 at = canvas.CanvasToScreen(centre + new Vector2(obj.LocalPosition.X, obj.LocalPosition.Y) * scale);
+        return new ScreenRect(at.X, at.Y, 0f, 0f);
+    }
+
+    private static float ScaleBelowCanvas(SceneObject obj)
+    {
+        float s = 1f;
+        for (SceneObject? o = obj; o != null && o.Canvas == null; o = o.Parent)
+        {
+            s *= o.LocalScale.X;
+        }
+
+        return MathF.Abs(s);
+    }
+
+    private void DrawImage(SceneObject obj, UiImage image, UiRect rect, Canvas canvas)
+    {
+        float amount = image.FillAmount;
+        ScreenRect box = ToScreen(rect, canvas);
+        if (amount <= 0f || box.IsEmpty)
+        {
+            return;
+        }
+
+        Color color = UiTint.For(image.Color, obj.GetComponent<Button>());
+        RlColor tint = UiTint.ToRaylib(color);
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        bool radial = image.Fill == FillDirection.Radial && amount < 1f;
+        (ScreenRect cut, ScreenRect uv) = FillGeometry.Cut(box, image.Fill, amount);
+        if (image.Sprite != null)
+        {
+            Texture2D texture = textures.Get(image.Sprite);
+            if (radial)
+            {
+                DrawRadial(texture.Id, box, amount, tint);
+            }
+            else
+            {
+                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(cut.X, cut.Y, cut.Width, cut.Height), Vector2.Zero, 0f, tint);
+            }
+
+            return;
+        }
+
+        float unit = canvas.Scale * rect.ScaleFactor();
+        float radius = image.CornerRadius * unit;
+        if (image.Shadow)
+        {
+            RlColor shadow = UiTint.ToRaylib(new Color(0f, 0f, 0f, ShadowOpacity * color.A));
+            panels.DrawShadow(radial ? box : cut, radius, ShadowBlur * unit, ShadowDrop * unit, shadow);
+        }
+
+        if (radial)
+        {
+            DrawRadial(Rlgl.GetTextureIdDefault(), box, amount, tint);
+        }
+        else
+        {
+            panels.DrawPanel(cut, radius, tint);
+        }
+    }
+
+    /// <summary>A pie over the rectangle, clockwise from the top, with the picture mapped straight onto it.</summary>
+    private static void DrawRadial(uint textureId, ScreenRect box, float amount, RlColor tint)
+    {
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
+        int n = FillGeometry.RadialOutline(box, amount, points);
+        if (n < 2)
+        {
+            return;
+        }
+
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        Rlgl.CheckRenderBatchLimit((n - 1) * 3);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            // The outline runs clockwise on the y-down screen; the library keeps triangles wound the other way.
+            Vertex(centre, box);
+            Vertex(points[i + 1], box);
+            Vertex(points[i], box);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, ScreenRect box)
+    {
+        Rlgl.TexCoord2f((p.X - box.X) / box.Width, (p.Y - box.Y) / box.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A label's lines inside a box: aligned left, centred or right, the block centred top to bottom.
+    /// A zero-size box is a point the text is placed around.
+    /// </summary>
+    private void DrawLabelText(Label label, ScreenRect box, float px)
+    {
+        LabelLayout layout = LabelLayout.For(label);
+        IReadOnlyList<LabelLayout.Piece> pieces = layout.Pieces;
+        if (pieces.Count == 0)
+        {
+            return;
+        }
+
+        FontFace face = text.FaceFor(px);
+        if (lineWidths.Length < layout.LineCount)
+        {
+            lineWidths = new float[Math.Max(layout.LineCount, lineWidths.Length * 2)];
+        }
+
+        Array.Clear(lineWidths, 0, layout.LineCount);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            LabelLayout.Piece piece = pieces[i];
+            lineWidths[piece.Line] += face.Measure(piece.Span, px);
+        }
+
+        float lineHeight = TextRenderer.LineHeight(px);
+        float blockHeight = lineHeight * (layout.LineCount - 1) + px;
+        float top = MathF.Round(box.Y + (box.Height - blockHeight) * 0.5f);
+        float alpha = label.Color.A;
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (label.Outline)
+        {
+            float w = MathF.Max(1f, MathF.Round(px * 0.07f));
+            RlColor outline = UiTint.ToRaylib(new Color(0.05f, 0.05f, 0.1f, 0.6f * alpha));
+            ReadOnlySpan<Vector2> offsets =
+            [
+                new(-w, 0f), new(w, 0f), new(0f, -w), new(0f, w),
+                new(-w * 0.7f, -w * 0.7f), new(w * 0.7f, -w * 0.7f), new(-w * 0.7f, w * 0.7f), new(w * 0.7f, w * 0.7f),
+            ];
+            foreach (Vector2 offset in offsets)
+            {
+                DrawPieces(label, layout, face, box, top, px, lineHeight, offset, outline);
+            }
+        }
+
+        DrawPieces(label, layout, face, box, top, px, lineHeight, Vector2.Zero, null);
+    }
+
+    private void DrawPieces(Label label, LabelLayout layout, FontFace face, ScreenRect box, float top, float px, float lineHeight, Vector2 offset, RlColor? only)
+    {
+        IReadOnlyList<LabelLayout.Piece> pieces = layout.Pieces;
+        int line = -1;
+        float x = 0f;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            LabelLayout.Piece piece = pieces[i];
+            if (piece.Line != line)
+            {
+                line = piece.Line;
+                float width = lineWidths[line];
+                x = label.Align switch
+                {
+                    TextAlign.Left => box.X,
+                    TextAlign.Right => box.Right - width,
+                    _ => box.X + (box.Width - width) * 0.5f,
+                };
+                x = MathF.Round(x);
+            }
+
+            RlColor tint;
+            if (only is { } fixedColor)
+            {
+                tint = fixedColor;
+            }
+            else
+            {
+                Color c = piece.Color ?? label.Color;
+                tint = UiTint.ToRaylib(piece.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : c);
+            }
+
+            var origin = new Vector2(x + offset.X, top + line * lineHeight + offset.Y);
+            x = face.Draw(piece.Span, origin, px, tint) - offset.X;
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        panels.Dispose();
+        text.Dispose();
+    }
+}

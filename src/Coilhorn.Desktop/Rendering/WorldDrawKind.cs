@@ -1,0 +1,7 @@
+namespace Coilhorn.Desktop.Rendering;
+
+internal enum WorldDrawKind : byte
+{
+    Sprite,
+    Particles,
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// The eat effect: copies of one template, played where something is eaten and stopped four seconds
+/// later onto a stack for reuse, so play makes no new effects once there are enough.
+/// </summary>
+public sealed class ParticleManager : Component
+{
+    public static ParticleManager? instance;
+
+    private readonly Stack<SceneObject> particles = new(500);
+    private readonly Dictionary<SceneObject, Action> recyclers = [];
+    public ObjectTemplate? particleTemplate;
+
+    public int Created => recyclers.Count;
+
+    public int Waiting => particles.Count;
+
+    protected override void Start() => instance = this;
+
+    public void PlayParticle(Vector3 pos)
+    {
+        SceneObject effect;
+        if (particles.Count > 0)
+        {
+            effect = particles.Pop();
+            effect.Position = pos;
+            effect.Particles?.Play();
+        }
+        else
+        {
+            effect = particleTemplate?.Instantiate(Scene, pos) ?? Scene.CreateObject("eat effect");
+            effect.LocalRotation = 0f;
+            effect.Position = pos;
+            effect.Particles?.Play();
+            recyclers[effect] = () => AddAfterDie(effect);
+        }
+
+        Scene.Invoke(recyclers[effect], 4f);
+    }
+
+    private void AddAfterDie(SceneObject effect)
+    {
+        effect.Particles?.Stop();
+        particles.Push(effect);
+    }
+}
