@@ -29,8 +29,11 @@ internal static class GameHost
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
+        // the textures themselves (sprite alpha, panel corners), so every screen looks the same.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        long windowOpened = Stopwatch.GetTimestamp();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Coilhorn: no window could be opened (is a display available?)");
@@ -50,14 +53,16 @@ internal static class GameHost
             {
                 Log = Console.WriteLine,
             };
+            Console.WriteLine($"T before build {Stopwatch.GetElapsedTime(windowOpened).TotalMilliseconds:F0}");
             Scene scene = CoilhornScene.Build(setup);
+            Console.WriteLine($"T after build {Stopwatch.GetElapsedTime(windowOpened).TotalMilliseconds:F0}");
             if (scene.Preferences.LoadProblem != null)
             {
                 Console.WriteLine(scene.Preferences.LoadProblem);
             }
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
-            int code = Loop(scene, platform, renderer, options);
+            int code = Loop(scene, platform, renderer, options, windowOpened);
             if (scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
@@ -72,13 +77,14 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
+    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long started)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.SetScreenSize(width, height);
         long steps = 0;
+        bool shown = false;
         long previous = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
@@ -112,15 +118,23 @@ internal static class GameHost
                 return 1;
             }
 
+            if (!shown)
+            {
+                // Said once the game takes input: a click before this lands while the first frame is still
+                // being prepared, and its press and release reach the window together and cancel out.
+                shown = true;
+                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms after the window opened");
+            }
+
             if (last)
             {
                 return 0;
             }
         }
 
-        // Without --frames the run ends when the window closes or the game quits; the picture saved is
+        // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
-        if (options.ScreenshotPath != null && options.Frames == null)
+        if (options.ScreenshotPath != null)
         {
             return DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps) ? 0 : 1;
         }

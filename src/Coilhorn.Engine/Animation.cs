@@ -20,10 +20,22 @@ public sealed class Animation
 
     public int PlayCount { get; private set; }
 
+    /// <summary>The scene that advances the clip while it plays.</summary>
+    internal Scene? Scene { get; set; }
+
+    /// <summary>Whether the scene's list of playing clips holds it.</summary>
+    internal bool Listed { get; set; }
+
     public void Play()
     {
         Elapsed = 0f;
         IsPlaying = true;
+        if (!Listed && Scene != null)
+        {
+            Listed = true;
+            Scene.Register(this);
+        }
+
         PlayCount++;
     }
 

@@ -125,13 +125,8 @@ public sealed class Scene
         }
     }
 
-    internal void Register(Animation animation)
-    {
-        if (!animations.Contains(animation))
-        {
-            animations.Add(animation);
-        }
-    }
+    /// <summary>Only playing clips are stepped, so objects kept for the life of the scene cost nothing while still.</summary>
+    internal void Register(Animation animation) => animations.Add(animation);
 
     internal void Register(ParticleEffect effect)
     {
@@ -199,10 +194,22 @@ public sealed class Scene
         }
 
         float dt = Time.DeltaTime;
+        int playing = 0;
         for (int i = 0; i < animations.Count; i++)
         {
-            animations[i].Advance(dt);
+            Animation a = animations[i];
+            a.Advance(dt);
+            if (a.IsPlaying)
+            {
+                animations[playing++] = a;
+            }
+            else
+            {
+                a.Listed = false;
+            }
         }
+
+        animations.RemoveRange(playing, animations.Count - playing);
 
         for (int i = 0; i < particleEffects.Count; i++)
         {

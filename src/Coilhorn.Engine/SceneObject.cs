@@ -38,6 +38,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The object's place in the pool that owns it, or -1.</summary>
+    public int PoolSlot { get; set; } = -1;
+
+    /// <summary>Whatever the game keeps with this object (for example the wrapper it drives it through).</summary>
+    public object? Tag { get; set; }
+
     public Vector3 LocalPosition { get; set; }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
@@ -89,7 +95,7 @@ public sealed class SceneObject
             animation = value;
             if (value != null)
             {
-                Scene.Register(value);
+                value.Scene = Scene;
             }
         }
     }
@@ -124,7 +130,18 @@ public sealed class SceneObject
         }
     }
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    /// <summary>Runs when the object goes from active to inactive; pools use it to learn what became free.</summary>
+    public Action<SceneObject>? Deactivated { get; set; }
+
+    public void SetActive(bool active)
+    {
+        bool was = ActiveSelf;
+        ActiveSelf = active;
+        if (was && !active)
+        {
+            Deactivated?.Invoke(this);
+        }
+    }
 
     public void SetParent(SceneObject? parent)
     {

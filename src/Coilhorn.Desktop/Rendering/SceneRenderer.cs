@@ -301,15 +301,19 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
-        Rlgl.CheckRenderBatchLimit((n - 1) * 3);
+        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
+
+        // Each slice goes in as a quad with its last corner doubled, the way the library draws its own
+        // triangles: batches of quads and triangles do not mix well in one frame.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 1 < n; i++)
         {
-            // The outline runs clockwise on the y-down screen; the library keeps triangles wound the other way.
+            // The outline runs clockwise on the y-down screen; the library wants corners the other way round.
             Vertex(centre, box);
             Vertex(points[i + 1], box);
+            Vertex(points[i], box);
             Vertex(points[i], box);
         }
 

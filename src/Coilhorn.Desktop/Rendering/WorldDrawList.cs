@@ -10,8 +10,8 @@ namespace Coilhorn.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldDrawList
 {
-    private static readonly Comparison<WorldDrawItem> BackToFront = Compare;
     private readonly List<WorldDrawItem> items = new(1024);
+    private ulong[] keys = new ulong[1024];
 
     public IReadOnlyList<WorldDrawItem> Items => items;
 
@@ -62,7 +62,36 @@ internal sealed class WorldDrawList
             }
         }
 
-        CollectionsMarshal.AsSpan(items).Sort(BackToFront);
+        SortBackToFront();
+    }
+
+    /// <summary>
+    /// Sorts by one number per item (order, then creation, then kind), because sorting plain numbers is the
+    /// one way the framework sorts without allocating.
+    /// </summary>
+    private void SortBackToFront()
+    {
+        Span<WorldDrawItem> span = CollectionsMarshal.AsSpan(items);
+        if (keys.Length < span.Length)
+        {
+            keys = new ulong[Math.Max(span.Length, keys.Length * 2)];
+        }
+
+        Span<ulong> k = keys.AsSpan(0, span.Length);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly WorldDrawItem item = ref span[i];
+            k[i] = (ulong)SortableBits(item.Order) << 32 | (uint)item.Object.Serial << 1 | (uint)item.Kind;
+        }
+
+        k.Sort(span);
+    }
+
+    /// <summary>A float's bits rearranged so that comparing them as unsigned numbers compares the floats.</summary>
+    public static uint SortableBits(float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value == 0f ? 0f : value);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
     private void AddSprite(SceneObject obj, Sprite sprite, Vector3 position, Vector2 scale, in WorldView view)
@@ -138,17 +167,5 @@ internal sealed class WorldDrawList
 
             return view.SortingOrder + bias;
         }
-    }
-
-    private static int Compare(WorldDrawItem a, WorldDrawItem b)
-    {
-        int c = a.Order.CompareTo(b.Order);
-        if (c != 0)
-        {
-            return c;
-        }
-
-        c = a.Object.Serial.CompareTo(b.Object.Serial);
-        return c != 0 ? c : a.Kind.CompareTo(b.Kind);
     }
 }

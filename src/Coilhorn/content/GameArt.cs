@@ -99,7 +99,7 @@ public sealed class GameArt
         painter.Clip(inner);
         if (golden)
         {
-            painter.Fill(Speckles(centre, 0.19f, 0.26f, 0.018f), SpritePainter.Hex("#B86E12"), 0.7f);
+            painter.Fill(Speckles(centre, 0.19f, 0.26f, 0.015f), SpritePainter.Hex("#B86E12"), 0.6f);
         }
         else
         {
@@ -319,22 +319,26 @@ public sealed class GameArt
         return painter;
     }
 
-    /// <summary>Small flecks scattered over an egg, placed by a hash so the egg looks the same every run.</summary>
+    /// <summary>Small flecks spread evenly over an egg (a sunflower spiral, nudged by a hash) so it looks the same every run.</summary>
     private static Func<Vector2, float> Speckles(Vector2 centre, float halfWidth, float halfHeight, float radius)
     {
-        var flecks = new Vector2[18];
+        const float goldenAngle = 2.39996f;
+        var flecks = new (Vector2 At, float Radius)[18];
         for (int i = 0; i < flecks.Length; i++)
         {
-            uint h = HashCell(new Vector2(i, 7f));
-            flecks[i] = centre + new Vector2((Unit(h) * 2f - 1f) * halfWidth, (Unit(h >> 8) * 2f - 1f) * halfHeight);
+            uint h = HashCell(new Vector2(i % 14, i / 14));
+            float reach = MathF.Sqrt((i + 0.5f) / flecks.Length) * (0.8f + 0.2f * Unit(h));
+            float angle = i * goldenAngle + Unit(h >> 8);
+            var at = centre + new Vector2(MathF.Cos(angle) * halfWidth, MathF.Sin(angle) * halfHeight) * reach;
+            flecks[i] = (at, radius * (0.6f + 0.8f * Unit(h >> 16)));
         }
 
         return p =>
         {
             float best = float.PositiveInfinity;
-            for (int i = 0; i < flecks.Length; i++)
+            foreach (var (at, r) in flecks)
             {
-                best = MathF.Min(best, Vector2.Distance(p, flecks[i]) - radius * (0.6f + 0.08f * (i % 6)));
+                best = MathF.Min(best, Vector2.Distance(p, at) - r);
             }
 
             return best;

@@ -113,7 +113,7 @@ public sealed class SkinCatalogue
     }
 
     /// <summary>A round segment exactly one unit across, on a canvas with room for its shadow and glow.</summary>
-    public static Sprite PaintSegment(SkinStyle style)
+    private static Sprite PaintSegment(SkinStyle style)
     {
         var painter = new SpritePainter(120, 120, PixelsPerUnit);
         var body = SpritePainter.Circle(Vector2.Zero, 0.5f);
@@ -126,7 +126,7 @@ public sealed class SkinCatalogue
     /// The front round part sits where a segment would, at the canvas centre; the taper hangs below it
     /// to a rounded point 0.9 units behind.
     /// </summary>
-    public static Sprite PaintTail(SkinStyle style)
+    private static Sprite PaintTail(SkinStyle style)
     {
         var painter = new SpritePainter(120, 192, PixelsPerUnit);
         var tail = SpritePainter.Capsule(Vector2.Zero, new Vector2(0f, -0.8f), 0.5f, 0.1f);
@@ -139,7 +139,7 @@ public sealed class SkinCatalogue
     }
 
     /// <summary>A head about 1.1 units across, a little wider at the eyes, looking forward (+y).</summary>
-    public static Sprite PaintHead(SkinStyle style)
+    private static Sprite PaintHead(SkinStyle style)
     {
         var painter = new SpritePainter(136, 136, PixelsPerUnit);
         var head = SpritePainter.SmoothUnion(
@@ -172,7 +172,7 @@ public sealed class SkinCatalogue
     /// One horn, its base at the bottom centre of the canvas, rising and curling out to the right.
     /// The head wears it at (+0.3, +0.42) and a mirrored copy at (-0.3, +0.42), drawn under the head.
     /// </summary>
-    public static Sprite PaintHorn(SkinStyle style)
+    private static Sprite PaintHorn(SkinStyle style)
     {
         var painter = new SpritePainter(44, 58, PixelsPerUnit);
         var horn = SpritePainter.Curve(new Vector2(-0.01f, -0.38f), new Vector2(-0.06f, 0.12f), new Vector2(0.185f, 0.258f), 0.125f, 0.032f);
@@ -207,7 +207,7 @@ public sealed class SkinCatalogue
     {
         if (style.Glow is { } glow)
         {
-            painter.Glow(shape, glow.WithAlpha(0.55f), 0.09f);
+            painter.Glow(shape, glow.WithAlpha(0.7f), 0.09f);
         }
 
         var inner = SpritePainter.Offset(shape, -Outline);

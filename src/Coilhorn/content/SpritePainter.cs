@@ -19,9 +19,9 @@ public sealed class SpritePainter
     // Scratch for one shape's coverage, and the blocks it reaches.
     private readonly float[] coverage;
     private readonly List<int> touched = [];
-    private float[]? mask;
 
-    // Which blocks the clip leaves any part of, so clipped painting skips the rest outright.
+    // The clip's coverage of each pixel, and which blocks it leaves open, so clipped painting skips the rest outright.
+    private float[]? mask;
     private bool[]? maskOpen;
 
     public SpritePainter(int width, int height, float pixelsPerUnit)
@@ -51,13 +51,13 @@ public sealed class SpritePainter
     public void Fill(Func<Vector2, float> shape, Func<Vector2, Color> brush, float opacity = 1f)
     {
         float half = 0.5f / PixelsPerUnit;
-        Cover(shape, brush, Color.Clear, opacity, -half, half, Blend.Over);
+        Cover(shape, brush, Color.Clear, opacity, -half, half);
     }
 
     public void Fill(Func<Vector2, float> shape, Color color, float opacity = 1f)
     {
         float half = 0.5f / PixelsPerUnit;
-        Cover(shape, null, color, opacity, -half, half, Blend.Over);
+        Cover(shape, null, color, opacity, -half, half);
     }
 
     /// <summary>Covers the whole canvas (or the clip), e.g. with a floor colour or a tiling pattern.</summary>
@@ -65,14 +65,7 @@ public sealed class SpritePainter
 
     /// <summary>A soft light around a shape: full at its edge, fading out over <paramref name="radius"/> units.</summary>
     public void Glow(Func<Vector2, float> shape, Color color, float radius) =>
-        Cover(shape, null, color, 1f, 0f, radius, Blend.Over);
-
-    /// <summary>Paints under what is already there, as if the new shape lay behind it.</summary>
-    public void FillBehind(Func<Vector2, float> shape, Func<Vector2, Color> brush)
-    {
-        float half = 0.5f / PixelsPerUnit;
-        Cover(shape, brush, Color.Clear, 1f, -half, half, Blend.Behind);
-    }
+        Cover(shape, null, color, 1f, 0f, radius);
 
     /// <summary>Restricts further painting to a shape (intersected with any clip already set).</summary>
     public void Clip(Func<Vector2, float> shape)
@@ -153,7 +146,7 @@ public sealed class SpritePainter
         }
     }
 
-    /// <summary>Draws a finished sprite onto the canvas, centred at a point, turned and scaled the way the game places it.</summary>
+    /// <summary>Draws a finished sprite onto the canvas (within the clip), centred at a point, turned and scaled the way the game places it.</summary>
     public void Stamp(Sprite sprite, Vector2 centre, float rotationDegrees, Vector2 scale, Color tint)
     {
         ArgumentNullException.ThrowIfNull(sprite);
@@ -184,7 +177,9 @@ public sealed class SpritePainter
                     continue;
                 }
 
-                Composite((y * Width + x) * 4, c.X * tint.R * tint.A, c.Y * tint.G * tint.A, c.Z * tint.B * tint.A, c.W * tint.A, Blend.Over);
+                int i = y * Width + x;
+                float k = tint.A * (mask == null ? 1f : mask[i]);
+                Composite(i * 4, c.X * tint.R * k, c.Y * tint.G * k, c.Z * tint.B * k, c.W * k);
             }
         }
     }
@@ -366,18 +361,10 @@ public sealed class SpritePainter
         return db + (da - db) * h - k * h * (1f - h);
     };
 
-    public static Func<Vector2, float> Intersect(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), b(p));
-
     public static Func<Vector2, float> Subtract(Func<Vector2, float> shape, Func<Vector2, float> cut) =>
         p => MathF.Max(shape(p), -cut(p));
 
     public static Func<Vector2, float> Mirrored(Func<Vector2, float> shape) => p => shape(new Vector2(MathF.Abs(p.X), p.Y));
-
-    private enum Blend
-    {
-        Over,
-        Behind,
-    }
 
     private Vector2 ToUnits(int x, int y) =>
         new((x + 0.5f - Width / 2f) / PixelsPerUnit, (Height / 2f - y - 0.5f) / PixelsPerUnit);
@@ -413,7 +400,7 @@ public sealed class SpritePainter
 
     private int BlocksDown => (Height + Block - 1) / Block;
 
-    private void Cover(Func<Vector2, float> shape, Func<Vector2, Color>? brush, Color solid, float opacity, float full, float none, Blend blend)
+    private void Cover(Func<Vector2, float> shape, Func<Vector2, Color>? brush, Color solid, float opacity, float full, float none)
     {
         Rasterise(shape, full, none);
         foreach (int block in touched)
@@ -432,7 +419,7 @@ public sealed class SpritePainter
 
                     Color c = brush == null ? solid : brush(ToUnits(x, y));
                     float a = c.A * cov * opacity;
-                    Composite(i * 4, c.R * a, c.G * a, c.B * a, a, blend);
+                    Composite(i * 4, c.R * a, c.G * a, c.B * a, a);
                 }
             }
         }
@@ -443,7 +430,7 @@ public sealed class SpritePainter
     {
         touched.Clear();
         // The distance functions may misjudge far from the edge, so blocks are only skipped with a safe margin.
-        float margin = Block * 0.75f * MathF.Sqrt(2f) / PixelsPerUnit * 1.5f;
+        float margin = (Block - 1) / MathF.Sqrt(2f) / PixelsPerUnit * 1.2f;
         for (int block = 0; block < BlocksAcross * BlocksDown; block++)
         {
             if (maskOpen != null && !maskOpen[block])
@@ -476,24 +463,14 @@ public sealed class SpritePainter
         return (x0, y0, Math.Min(x0 + Block, Width), Math.Min(y0 + Block, Height));
     }
 
-    private void Composite(int o, float r, float g, float b, float a, Blend blend)
+    /// <summary>Source-over with a premultiplied source.</summary>
+    private void Composite(int o, float r, float g, float b, float a)
     {
-        if (blend == Blend.Over)
-        {
-            float keep = 1f - a;
-            canvas[o] = r + canvas[o] * keep;
-            canvas[o + 1] = g + canvas[o + 1] * keep;
-            canvas[o + 2] = b + canvas[o + 2] * keep;
-            canvas[o + 3] = a + canvas[o + 3] * keep;
-        }
-        else
-        {
-            float keep = 1f - canvas[o + 3];
-            canvas[o] += r * keep;
-            canvas[o + 1] += g * keep;
-            canvas[o + 2] += b * keep;
-            canvas[o + 3] += a * keep;
-        }
+        float keep = 1f - a;
+        canvas[o] = r + canvas[o] * keep;
+        canvas[o + 1] = g + canvas[o + 1] * keep;
+        canvas[o + 2] = b + canvas[o + 2] * keep;
+        canvas[o + 3] = a + canvas[o + 3] * keep;
     }
 
     private static Color Ramp(Color[] stops, float t)

@@ -1,6 +1,38 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>A head or a body segment of a creature's chain.</summary>
 public class BodyPart : GameObj
 {
+    /// <summary>
+    /// A fresh part around a pooled segment object. A pooled object is handed out only once nothing
+    /// holds it any more (it was never used, or its dead piece was eaten), so its previous wrapper is
+    /// reset and reused instead of making a new one every time a creature grows.
+    /// </summary>
+    public static BodyPart For(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Tag is not BodyPart part)
+        {
+            part = new BodyPart();
+            obj.Tag = part;
+        }
+
+        part._position = obj.Position;
+        part._scale = 0f;
+        part._forwardAngle = 0f;
+        part.partIndex = 0;
+        part.isLive = true;
+        part.Node = obj;
+        part.Sprite = obj.Sprite;
+
+        // A reused segment may have been cut from a ghost; a creature that is not one must not look it.
+        if (part.Sprite != null)
+        {
+            part.Sprite.Color = Color.White;
+        }
+
+        return part;
+    }
 }

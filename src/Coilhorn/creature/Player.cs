@@ -153,7 +153,7 @@ public class Player
         for (int i = 1; i <= count; i++)
         {
             SceneObject obj = pools.SpawnBodyPart(startPosition);
-            var part = new BodyPart { Node = obj, Sprite = obj.Sprite };
+            BodyPart part = BodyPart.For(obj);
             part.Position = startPosition;
             if (part.Sprite != null)
             {
@@ -493,7 +493,7 @@ public class Player
     {
         poolManager pools = poolManager.instance ?? throw new InvalidOperationException("The pools are not ready.");
         SceneObject obj = pools.SpawnBodyPart(new Vector3(-500f, -500f, 0f));
-        var part = new BodyPart { Node = obj, Sprite = obj.Sprite };
+        BodyPart part = BodyPart.For(obj);
         part.Position = obj.Position;
         if (part.Sprite != null)
         {

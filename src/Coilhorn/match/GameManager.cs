@@ -28,6 +28,18 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    private const float SpawnDistance = 6f;
+
+    // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
+    private const int SpawnAttempts = 250;
+
+    // Bots die and respawn without end behind the menus; a head whose creature is gone and whose
+    // remains were eaten is reused rather than piling up in the scene.
+    private readonly PooledList headCopies = new();
+
+    // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
+    private readonly HeadBuckets spawnGuard = new(SpawnDistance);
+
     /// <summary>Clears a dead creature's marks from the grid, so rays do not stop on ghosts of dead bots.</summary>
     public bool clearDeadOccupancy = true;
 
@@ -241,23 +253,13 @@ public sealed class GameManager : Component
     public Vector2 GetUniquePosition()
     {
         GameRandom random = Scene.Random;
-        for (int attempt = 0; attempt < 2500; attempt++)
+        spawnGuard.Fill(allPlayers);
+        for (int attempt = 0; attempt < SpawnAttempts; attempt++)
         {
             float x = random.Range(10f, 90f);
             float y = random.Range(10f, 90f);
             var candidate = new Vector2(x, y);
-            bool clear = true;
-            for (int i = allPlayers.Count - 1; i >= 0; i--)
-            {
-                Vector3 h = allPlayers[i].head.Position;
-                if (Vector2.DistanceSquared(candidate, new Vector2(h.X, h.Y)) < 36f)
-                {
-                    clear = false;
-                    break;
-                }
-            }
-
-            if (clear)
+            if (!spawnGuard.AnyWithin(candidate, SpawnDistance))
             {
                 return candidate;
             }
@@ -299,8 +301,28 @@ public sealed class GameManager : Component
     private BodyPart BuildHead(Vector2 position)
     {
         ObjectTemplate template = aiTemplate ?? throw new InvalidOperationException("The scene has no creature head template.");
-        SceneObject copy = template.Instantiate(Scene, new Vector3(position, 0f));
+        SceneObject? copy = headCopies.FirstFree();
+        if (copy != null)
+        {
+            foreach (SceneObject horn in copy.Children)
+            {
+                horn.Animation?.Stop();
+            }
+        }
+        else
+        {
+            copy = template.Instantiate(Scene, new Vector3(position, 0f));
+            headCopies.Add(copy);
+        }
+
+        copy.SetActive(true);
+        copy.Position = new Vector3(position, 0f);
         copy.LocalRotation = 0f;
+        if (copy.Sprite != null)
+        {
+            copy.Sprite.Color = Color.White;
+        }
+
         var head = new BodyPart { Node = copy, Sprite = copy.Sprite };
         head.Position = copy.Position;
         return head;

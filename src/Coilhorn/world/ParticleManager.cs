@@ -12,7 +12,7 @@ public sealed class ParticleManager : Component
     public static ParticleManager? instance;
 
     private readonly Stack<SceneObject> particles = new(500);
-    private readonly Dictionary<SceneObject, Action> recyclers = [];
+    private readonly List<Action> recyclers = [];
     public ObjectTemplate? particleTemplate;
 
     public int Created => recyclers.Count;
@@ -36,10 +36,11 @@ public sealed class ParticleManager : Component
             effect.LocalRotation = 0f;
             effect.Position = pos;
             effect.Particles?.Play();
-            recyclers[effect] = () => AddAfterDie(effect);
+            effect.PoolSlot = recyclers.Count;
+            recyclers.Add(() => AddAfterDie(effect));
         }
 
-        Scene.Invoke(recyclers[effect], 4f);
+        Scene.Invoke(recyclers[effect.PoolSlot], 4f);
     }
 
     private void AddAfterDie(SceneObject effect)

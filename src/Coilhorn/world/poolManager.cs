@@ -16,10 +16,18 @@ public sealed class poolManager : Component
     public ObjectTemplate? virus;
     public ObjectTemplate? ejectedMass;
 
-    public readonly List<SceneObject> eatableObjects = [];
-    public readonly List<SceneObject> bodyParts = [];
-    public readonly List<SceneObject> viruses = [];
-    public readonly List<SceneObject> ejectedMasses = [];
+    private readonly PooledList eatablePool = new();
+    private readonly PooledList bodyPartPool = new();
+    private readonly PooledList virusPool = new();
+    private readonly PooledList ejectedMassPool = new();
+
+    public List<SceneObject> eatableObjects => eatablePool.Objects;
+
+    public List<SceneObject> bodyParts => bodyPartPool.Objects;
+
+    public List<SceneObject> viruses => virusPool.Objects;
+
+    public List<SceneObject> ejectedMasses => ejectedMassPool.Objects;
 
     // Pools fill before anything spawns a creature.
     public override int StartOrder => -100;
@@ -44,41 +52,30 @@ public sealed class poolManager : Component
         }
     }
 
-    public SceneObject SpawnBodyPart(Vector3 position) => Spawn(bodyParts, position, PoolBodyPart);
+    public SceneObject SpawnBodyPart(Vector3 position) => Spawn(bodyPartPool.FirstFree() ?? PoolBodyPart(), position);
 
-    public SceneObject SpawnEjectedMass(Vector3 position) => Spawn(ejectedMasses, position, PoolEjectedMass);
+    public SceneObject SpawnEjectedMass(Vector3 position) => Spawn(ejectedMassPool.FirstFree() ?? PoolEjectedMass(), position);
 
-    public SceneObject SpawnEatableObject(Vector3 position) => Spawn(eatableObjects, position, PoolEatableObject);
+    public SceneObject SpawnEatableObject(Vector3 position) => Spawn(eatablePool.FirstFree() ?? PoolEatableObject(), position);
 
-    private static SceneObject Spawn(List<SceneObject> pool, Vector3 position, Func<SceneObject> grow)
+    private static SceneObject Spawn(SceneObject free, Vector3 position)
     {
-        SceneObject? free = null;
-        for (int i = 0; i < pool.Count; i++)
-        {
-            if (!pool[i].ActiveInHierarchy)
-            {
-                free = pool[i];
-                break;
-            }
-        }
-
-        free ??= grow();
         free.Position = position;
         free.SetActive(true);
         return free;
     }
 
-    private SceneObject PoolBodyPart() => Pool(bodyPart, bodyParts);
+    private SceneObject PoolBodyPart() => Pool(bodyPart, bodyPartPool);
 
-    private SceneObject PoolEjectedMass() => Pool(ejectedMass, ejectedMasses);
+    private SceneObject PoolEjectedMass() => Pool(ejectedMass, ejectedMassPool);
 
-    private SceneObject PoolEatableObject() => Pool(eatableObject, eatableObjects);
+    private SceneObject PoolEatableObject() => Pool(eatableObject, eatablePool);
 
-    private SceneObject Pool(ObjectTemplate? template, List<SceneObject> list)
+    private SceneObject Pool(ObjectTemplate? template, PooledList pool)
     {
         SceneObject obj = template?.Instantiate(Scene, Vector3.Zero) ?? Scene.CreateObject("pooled");
         obj.SetActive(false);
-        list.Add(obj);
+        pool.Add(obj);
         return obj;
     }
 }

@@ -103,8 +103,8 @@ public class SkinCatalogueTests
         int centre = horn.Width / 2;
         Assert.Equal(255, SpriteMeasure.Alpha(horn, centre, horn.Height - 1));
 
-        int topRow = Enumerable.Range(0, horn.Height).First(y => Enumerable.Range(0, horn.Width).Any(x => SpriteMeasure.Alpha(horn, x, y) >= 128));
-        var tipColumns = Enumerable.Range(0, horn.Width).Where(x => SpriteMeasure.Alpha(horn, x, topRow) >= 128).ToList();
+        int topRow = Enumerable.Range(0, horn.Height).First(y => Enumerable.Range(0, horn.Width).Any(x => SpriteMeasure.Alpha(horn, x, y) >= SpriteMeasure.Solid));
+        var tipColumns = Enumerable.Range(0, horn.Width).Where(x => SpriteMeasure.Alpha(horn, x, topRow) >= SpriteMeasure.Solid).ToList();
         Assert.True(topRow < horn.Height / 10, $"the tip starts at row {topRow}");
         Assert.True(tipColumns.Min() > centre, $"the tip is at columns {tipColumns.Min()}..{tipColumns.Max()}, centre {centre}");
     }

@@ -2,9 +2,11 @@ using Coilhorn.Engine;
 
 namespace Coilhorn.Tests.content;
 
-/// <summary>Reads sizes and colours back out of painted sprites, counting a pixel as solid from half opacity.</summary>
+/// <summary>Reads sizes and colours back out of painted sprites, counting a pixel as solid from three-quarters opacity, so that soft shadows and glows do not count.</summary>
 public static class SpriteMeasure
 {
+    public const byte Solid = 192;
+
     public static byte Alpha(Sprite s, int x, int y) => s.Pixels[(y * s.Width + x) * 4 + 3];
 
     public static (byte R, byte G, byte B, byte A) At(Sprite s, int x, int y)
@@ -19,7 +21,7 @@ public static class SpriteMeasure
         int first = -1, last = -1;
         for (int x = 0; x < s.Width; x++)
         {
-            if (Alpha(s, x, y) >= 128)
+            if (Alpha(s, x, y) >= Solid)
             {
                 first = first < 0 ? x : first;
                 last = x;
@@ -37,7 +39,7 @@ public static class SpriteMeasure
         int top = -1, bottom = -1;
         for (int y = 0; y < s.Height; y++)
         {
-            if (Alpha(s, x, y) >= 128)
+            if (Alpha(s, x, y) >= Solid)
             {
                 top = top < 0 ? y : top;
                 bottom = y;

@@ -79,4 +79,24 @@ public class SpritePainterTests
         Assert.True(above < below / 2, $"above {above}, below {below}");
         Assert.Equal(0, SpriteMeasure.At(s, 32, 32 + 18).R);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 5, 2)]
+    [InlineData(90f, 1f, 2, 2)]
+    [InlineData(180f, 1f, 2, 5)]
+    [InlineData(0f, -1f, 2, 2)]
+    public void StampTurnsAndMirrorsLikeTheGamePlacesSprites(float rotation, float scaleX, int x, int y)
+    {
+        // One lit pixel in the top-right corner of a 4 x 4 sprite.
+        var pixels = new byte[4 * 4 * 4];
+        pixels[3 * 4 + 3] = 255;
+        var sprite = new Sprite("corner", 4, 4, pixels, 1f);
+
+        var painter = new SpritePainter(8, 8, 1f);
+        painter.Stamp(sprite, Vector2.Zero, rotation, new Vector2(scaleX, 1f), Color.White);
+        Sprite s = painter.ToSprite("stamped");
+
+        Assert.True(SpriteMeasure.Alpha(s, x, y) > 250, $"pixel {x},{y} has alpha {SpriteMeasure.Alpha(s, x, y)}");
+        Assert.InRange(Enumerable.Range(0, 64).Sum(i => s.Pixels[i * 4 + 3]), 253, 257);
+    }
 }

@@ -1,0 +1,24 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn.Bench;
+
+/// <summary>A whole headless scene with a given number of bots, warmed up by a minute of play.</summary>
+public static class HeadlessMatch
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
+    {
+        StaticState.Reset();
+        GameManager.enemyCount = bots;
+        var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
+        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()));
+        scene.Begin();
+        for (int i = 0; i < warmFrames; i++)
+        {
+            scene.Step(FrameTime);
+        }
+
+        return scene;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Coilhorn.Desktop;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Desktop.Tests;
+
+public class InputForwarderTests
+{
+    private static readonly KeySample Idle = new(false, false, false, false);
+    private static readonly KeySample Held = new(false, false, false, true);
+
+    /// <summary>Writes down what the scene showed it in each step, as the game's components would see it.</summary>
+    private sealed class InputWitness : Component
+    {
+        public List<string> Seen { get; } = [];
+
+        protected override void Update()
+        {
+            InputState input = Scene.Input;
+            var parts = new List<string>();
+            foreach (Key key in Enum.GetValues<Key>())
+            {
+                if (input.GetKeyDown(key))
+                {
+                    parts.Add($"{key}down");
+                }
+
+                if (input.GetKeyUp(key))
+                {
+                    parts.Add($"{key}up");
+                }
+
+                if (input.GetKey(key))
+                {
+                    parts.Add($"{key}held");
+                }
+            }
+
+            foreach (PointerEvent e in input.PointerEvents)
+            {
+                parts.Add($"{e.Phase}@{e.ScreenPosition.X},{e.ScreenPosition.Y}");
+            }
+
+            if (input.HasTypedText)
+            {
+                parts.Add($"typed:{input.TypedText}");
+            }
+
+            Seen.Add(string.Join(' ', parts));
+        }
+    }
+
+    private static (Scene Scene, InputWitness Witness) NewScene()
+    {
+        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        InputWitness witness = scene.CreateObject("witness").AddComponent(new InputWitness());
+        return (scene, witness);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, true, "Spacedown Spaceheld")]
+    [InlineData(false, true, false, false, "Spacedown Spaceup")]
+    [InlineData(false, false, false, true, "")]
+    [InlineData(false, false, true, false, "")]
+    public void OneFrameOfAKeyReachesTheNextStep(bool pressedEdge, bool queued, bool releasedEdge, bool down, string expected)
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        InputForwarder.ForwardKey(scene.Input, Key.Space, new KeySample(pressedEdge, queued, releasedEdge, down));
+        scene.Step(1f / 60f);
+        Assert.Equal(expected, witness.Seen.Single());
+    }
+
+    [Fact]
+    public void AReleaseAfterAHoldIsSeenOnce()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(true, true, false, true));
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.W, Held);
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(false, false, true, false));
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.W, Idle);
+        scene.Step(1f / 60f);
+        Assert.Equal(["Wdown Wheld", "Wheld", "Wup", ""], witness.Seen);
+    }
+
+    [Fact]
+    public void ARepressWhileHeldBetweenTwoPollsStillCountsAsAPress()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(true, true, false, true));
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(false, true, false, true));
+        scene.Step(1f / 60f);
+        Assert.Equal("Hdown Hup Hheld", witness.Seen[1]);
+    }
+
+    [Fact]
+    public void AReleaseTheWindowNeverReportedDoesNotLeaveTheKeyStuck()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        InputForwarder.ForwardKey(scene.Input, Key.Left, new KeySample(true, true, false, true));
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.Left, Idle);
+        scene.Step(1f / 60f);
+        Assert.Equal("Leftup", witness.Seen[1]);
+    }
+
+    [Fact]
+    public void DrawnFramesWithoutAStepLoseNothingAndKeepTheOrder()
+    {
+        // Three drawn frames run no step (drawing outpaces the clock); the next step sees all of it.
+        (Scene scene, InputWitness witness) = NewScene();
+        var forwarder = new InputForwarder();
+        forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(10, 20));
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(false, true, false, false));
+        InputForwarder.ForwardChar(scene.Input, 'h');
+        forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(15, 25));
+        InputForwarder.ForwardChar(scene.Input, 'i');
+        forwarder.ForwardPointer(scene.Input, false, true, false, new Vector2(15, 25));
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+        Assert.Equal(["Enterdown Enterup Down@10,20 Move@15,25 Up@15,25 typed:hi", ""], witness.Seen);
+    }
+
+    [Theory]
+    [InlineData(true, true, false, "Down@5,5 Up@5,5")]
+    [InlineData(true, false, true, "Down@5,5")]
+    [InlineData(false, false, true, "")]
+    public void APressOfTheButtonOpensATouchAndALetGoClosesIt(bool pressedEdge, bool releasedEdge, bool down, string expected)
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        var forwarder = new InputForwarder();
+        forwarder.ForwardPointer(scene.Input, pressedEdge, releasedEdge, down, new Vector2(5, 5));
+        scene.Step(1f / 60f);
+        Assert.Equal(expected, witness.Seen.Single());
+        Assert.Equal(pressedEdge && down && !releasedEdge, forwarder.PointerHeld);
+    }
+
+    [Fact]
+    public void MovesAreSentOnlyWhileHeldAndOnlyWhenThePointerMoved()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        var forwarder = new InputForwarder();
+        forwarder.ForwardPointer(scene.Input, false, false, false, new Vector2(1, 1));
+        forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(2, 2));
+        forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(2, 2));
+        forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(3, 2));
+        scene.Step(1f / 60f);
+        Assert.Equal("Down@2,2 Move@3,2", witness.Seen.Single());
+    }
+
+    [Fact]
+    public void ALostReleaseIsClosedBeforeTheNextTouchStarts()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        var forwarder = new InputForwarder();
+        forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(1, 1));
+        forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(9, 9));
+        scene.Step(1f / 60f);
+        Assert.Equal("Down@1,1 Up@1,1 Down@9,9", witness.Seen.Single());
+    }
+
+    [Theory]
+    [InlineData(0x41, "A")]
+    [InlineData(0xe9, "\u00e9")]
+    [InlineData(0x2039, "\u2039")]
+    [InlineData(0x1F40D, "\U0001F40D")]
+    [InlineData(0x08, "")]
+    [InlineData(0x7f, "")]
+    [InlineData(0xD800, "")]
+    [InlineData(0x110000, "")]
+    public void TypedCodePointsBecomeTextAndControlsDoNot(int codepoint, string expected)
+    {
+        var input = new InputState();
+        InputForwarder.ForwardChar(input, codepoint);
+        Assert.Equal(expected, input.TypedText);
+    }
+}

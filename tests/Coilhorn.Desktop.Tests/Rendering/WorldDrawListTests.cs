@@ -1,0 +1,183 @@
+using System.Numerics;
+using Coilhorn.Desktop.Rendering;
+using Coilhorn.Engine;
+using static Coilhorn.Desktop.Tests.Rendering.SceneBuilder;
+
+namespace Coilhorn.Desktop.Tests.Rendering;
+
+public class WorldDrawListTests
+{
+    private static List<WorldDrawItem> Collect(Scene scene, int width = 1280, int height = 720)
+    {
+        var list = new WorldDrawList();
+        list.Collect(scene, new WorldView(scene.Camera, width, height));
+        return [.. list.Items];
+    }
+
+    private static List<string> Names(Scene scene) => Collect(scene).Select(i => i.Object.Name).ToList();
+
+    [Fact]
+    public void HigherOrdersDrawLaterAndEqualOrdersKeepCreationOrder()
+    {
+        Scene scene = NewScene();
+        Put(scene, "top", 0, 0, order: 5);
+        Put(scene, "first", 0, 0, order: 1);
+        Put(scene, "bottom", 0, 0, order: -2);
+        Put(scene, "second", 0, 0, order: 1);
+        Assert.Equal(["bottom", "first", "second", "top"], Names(scene));
+    }
+
+    [Fact]
+    public void AChildThatFollowsItsParentDrawsAtTheParentsOrderPlusItsBias()
+    {
+        Scene scene = NewScene();
+        SceneObject head = Put(scene, "head", 0, 0, order: 10);
+        SceneObject horn = Put(scene, "horn", 0.3f, 0.3f, order: -100, parent: head);
+        horn.Sprite!.RelativeToParent = true;
+        horn.Sprite.SortBias = -0.5f;
+        SceneObject tip = Put(scene, "tip", 0.1f, 0f, order: 50, parent: horn);
+        tip.Sprite!.RelativeToParent = true;
+        tip.Sprite.SortBias = 0.25f;
+        Put(scene, "body", 0, 0, order: 9);
+        Put(scene, "other head", 0, 0, order: 10);
+
+        Assert.Equal(9.5f, WorldDrawList.EffectiveOrder(horn));
+        Assert.Equal(9.75f, WorldDrawList.EffectiveOrder(tip));
+        Assert.Equal(["body", "horn", "tip", "head", "other head"], Names(scene));
+    }
+
+    [Fact]
+    public void FollowingAParentWithoutASpriteFallsBackToTheOwnOrder()
+    {
+        Scene scene = NewScene();
+        SceneObject holder = scene.CreateObject("holder");
+        SceneObject child = Put(scene, "child", 0, 0, order: 3, parent: holder);
+        child.Sprite!.RelativeToParent = true;
+        child.Sprite.SortBias = 0.5f;
+        Assert.Equal(3.5f, WorldDrawList.EffectiveOrder(child));
+    }
+
+    [Fact]
+    public void InactiveObjectsTheirChildrenAndEverythingUnderACanvasAreLeftOut()
+    {
+        Scene scene = NewScene();
+        SceneObject hidden = Put(scene, "hidden", 0, 0);
+        hidden.SetActive(false);
+        Put(scene, "child of hidden", 0, 0, parent: hidden);
+        SceneObject canvas = scene.CreateCanvas("ui", new Canvas(new Vector2(1280, 720)));
+        Put(scene, "icon", 0, 0, parent: canvas);
+        SceneObject nameplates = scene.CreateCanvas("names", new Canvas(new Vector2(1, 1), worldSpace: true));
+        Put(scene, "name", 0, 0, parent: nameplates);
+        SceneObject empty = scene.CreateObject("no picture");
+        empty.Sprite = new SpriteView();
+        SceneObject invisible = Put(scene, "fully transparent", 0, 0);
+        invisible.Sprite!.Color = Color.White.WithAlpha(0f);
+        Put(scene, "shown", 0, 0);
+        Assert.Equal(["shown"], Names(scene));
+    }
+
+    [Theory]
+    [InlineData(16.4f, 0f, true)]
+    [InlineData(16.8f, 0f, false)]
+    [InlineData(0f, -9.6f, true)]
+    [InlineData(0f, -9.8f, false)]
+    [InlineData(-40f, 30f, false)]
+    public void SpritesOutsideTheViewAreCulled(float x, float y, bool drawn)
+    {
+        // The view is 32 x 18 units around the origin; a unit sprite's corner reaches 0.71 from its centre.
+        Scene scene = NewScene();
+        Put(scene, "s", x, y);
+        Assert.Equal(drawn, Collect(scene).Count == 1);
+    }
+
+    [Fact]
+    public void PlacementSizeTurnAndMirrorComeFromTheWholeParentChain()
+    {
+        Scene scene = NewScene(cameraX: 10f, cameraY: 10f);
+        SceneObject root = scene.CreateObject("root");
+        root.LocalPosition = new Vector3(10f, 10f, 0f);
+        root.LocalRotation = 90f;
+        root.LocalScale = new Vector3(-2f, 2f, 1f);
+        SceneObject child = Put(scene, "child", 1f, 0f, parent: root, sprite: Square(64, 32f));
+        child.LocalScale = new Vector3(0.5f, 1.5f, 1f);
+        child.LocalRotation = 15f;
+
+        WorldDrawItem item = Assert.Single(Collect(scene));
+        // Local (1, 0) scaled by (-2, 2) is (-2, 0); turned 90 degrees it is (0, -2): 80 pixels below the centre.
+        Assert.Equal(640f, item.Screen.X, 2);
+        Assert.Equal(440f, item.Screen.Y, 2);
+        // A two-unit sprite scaled |-2 * 0.5| = 1 across and 2 * 1.5 = 3 up: 80 x 240 pixels at 40 pixels per unit.
+        Assert.Equal(80f, item.Size.X, 3);
+        Assert.Equal(240f, item.Size.Y, 3);
+        Assert.Equal(-105f, item.ScreenRotation, 3);
+        Assert.True(item.FlipX);
+        Assert.False(item.FlipY);
+    }
+
+    [Fact]
+    public void APlayingAnimationAddsItsSwingToTheTurn()
+    {
+        Scene scene = NewScene();
+        SceneObject horn = Put(scene, "horn", 0, 0);
+        horn.LocalRotation = 30f;
+        horn.Animation = new Animation { Duration = 1f, Amplitude = 20f, Frequency = 0.25f };
+        Assert.Equal(-30f, Assert.Single(Collect(scene)).ScreenRotation, 3);
+        horn.Animation.Play();
+        scene.Step(0.5f);
+        float swing = horn.Animation.CurrentRotation;
+        Assert.NotEqual(0f, swing);
+        Assert.Equal(-(30f + swing), Assert.Single(Collect(scene)).ScreenRotation, 3);
+    }
+
+    [Fact]
+    public void AParticleBurstIsDrawnOnlyWhilePlayingAtItsOwnOrder()
+    {
+        Scene scene = NewScene();
+        Put(scene, "egg", 0, 0, order: 100);
+        SceneObject burst = scene.CreateObject("burst");
+        burst.Particles = new ParticleEffect { SortingOrder = 200, Duration = 0.5f };
+        Assert.Equal(["egg"], Names(scene));
+        burst.Particles.Play();
+        List<WorldDrawItem> items = Collect(scene);
+        Assert.Equal([WorldDrawKind.Sprite, WorldDrawKind.Particles], items.Select(i => i.Kind));
+        scene.Step(0.6f);
+        Assert.Equal(["egg"], Names(scene));
+    }
+
+    [Theory]
+    [InlineData(-1000f, -1.5f)]
+    [InlineData(-1.5f, -0.25f)]
+    [InlineData(-0.25f, 0f)]
+    [InlineData(0f, 0.001f)]
+    [InlineData(0.001f, 0.5f)]
+    [InlineData(10f, 10.25f)]
+    [InlineData(10.25f, 1e9f)]
+    public void OrdersCompareTheSameAsSortKeys(float lower, float higher) =>
+        Assert.True(WorldDrawList.SortableBits(lower) < WorldDrawList.SortableBits(higher));
+
+    [Fact]
+    public void NegativeZeroSortsAsZero() => Assert.Equal(WorldDrawList.SortableBits(0f), WorldDrawList.SortableBits(-0f));
+
+    [Fact]
+    public void ThousandsOfSpritesAreGatheredWithoutAllocatingOnceWarm()
+    {
+        Scene scene = NewScene(orthographicSize: 60f);
+        Sprite sprite = Square();
+        for (int i = 0; i < 3000; i++)
+        {
+            Put(scene, "s", (i % 100) - 50f, (i / 100) - 15f, order: i % 7, sprite: sprite);
+        }
+
+        var list = new WorldDrawList();
+        var view = new WorldView(scene.Camera, 1280, 720);
+        list.Collect(scene, view);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            list.Collect(scene, view);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3000, list.Items.Count);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Coilhorn.Desktop.Tests.Window;
+
+/// <summary>
+/// Every test that opens a window belongs here: they share one display and take turns on it, while the
+/// headless tests in other classes run beside them.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "Display";
+}

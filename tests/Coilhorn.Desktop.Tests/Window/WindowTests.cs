@@ -1,0 +1,98 @@
+namespace Coilhorn.Desktop.Tests.Window;
+
+/// <summary>The host itself in a real window: frame capture, resizing and the profile, whatever the scene shows.</summary>
+[Collection(DisplayCollection.Name)]
+public class WindowTests(DisplayFixture display)
+{
+    [SkippableFact]
+    public void AFixedRunExitsCleanlyWithAScreenshotOfTheWindowSize()
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string shot = Artifacts.Screenshot(nameof(WindowTests), "fixed-run.png");
+        AppRun run = DesktopApp.Run(screen, ["--seed", "3", "--frames", "5", "--screenshot", shot, "--profile", profile.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Contains("after 5 steps", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(".part.png", string.Join(',', Directory.GetFiles(Path.GetDirectoryName(shot)!)), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void TheSameSeedAndStepCountDrawTheSamePicture()
+    {
+        // One step per drawn frame whatever the machine's speed: a run can be repeated exactly.
+        string screen = display.Require();
+        var shots = new List<PngImage>();
+        foreach (string name in new[] { "repeat-1.png", "repeat-2.png" })
+        {
+            using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+            string shot = Artifacts.Screenshot(nameof(WindowTests), name);
+            AppRun run = DesktopApp.Run(screen, ["--seed", "11", "--frames", "90", "--screenshot", shot, "--profile", profile.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            shots.Add(PngImage.Read(shot));
+        }
+
+        Assert.Equal(0.0, Picture.DifferingShare(shots[0], shots[1], tolerance: 0));
+    }
+
+    [SkippableFact]
+    public void ARelativeScreenshotPathIsTakenFromTheWorkingDirectory()
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string relative = Path.Combine($"coilhorn-relative-shot-{Environment.ProcessId}", "shot.png");
+        string expected = Path.Combine(Path.GetTempPath(), relative);
+        if (File.Exists(expected))
+        {
+            File.Delete(expected);
+        }
+
+        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", relative, "--profile", profile.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Read(expected);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Directory.Delete(Path.GetDirectoryName(expected)!, recursive: true);
+    }
+
+    [SkippableFact]
+    public void AResizedAndThenTinyWindowKeepsRunningAndDrawsAtItsNewSize()
+    {
+        string screen = display.Require();
+        if (!XdoTool.Installed)
+        {
+            Tools.SkipOrFail("xdotool is not installed (apt-get install xdotool)");
+        }
+
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string shot = Artifacts.Screenshot(nameof(WindowTests), "resized.png");
+        var xdo = new XdoTool(screen);
+        AppRun run = DesktopApp.Run(
+            screen,
+            ["--seed", "4", "--frames", "150", "--screenshot", shot, "--profile", profile.Path],
+            game =>
+            {
+                string window = xdo.WaitForWindow(game);
+                Thread.Sleep(300);
+                xdo.Resize(window, 3, 2);
+                Thread.Sleep(300);
+                xdo.Resize(window, 640, 400);
+            });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((640, 400), (image.Width, image.Height));
+    }
+
+    [SkippableFact]
+    public void ADamagedProfileIsReportedAndKeptAsideWhileTheGameStarts()
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), "{ this is not json");
+        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--profile", profile.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("damaged", run.Output, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(profile.Path, "profile.json"), run.Output, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(profile.Path, "profile.json.damaged-*"));
+    }
+}

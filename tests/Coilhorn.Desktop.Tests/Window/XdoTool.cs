@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Coilhorn.Desktop.Tests.Window;
+
+/// <summary>
+/// Drives a window for real, as a player's mouse would. A press and a release must be at least a frame
+/// apart, or the window sees neither, so clicks hold the button down for a while.
+/// </summary>
+internal sealed class XdoTool
+{
+    public static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(120);
+
+    private readonly string display;
+
+    public XdoTool(string display)
+    {
+        this.display = display;
+    }
+
+    public static bool Installed => Tools.Find("xdotool") != null;
+
+    /// <summary>The id of the game's window once it is shown; fails if the game ends first.</summary>
+    public string WaitForWindow(Process game, string title = "Coilhorn", TimeSpan? timeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        TimeSpan limit = timeout ?? TimeSpan.FromSeconds(30);
+        while (clock.Elapsed < limit)
+        {
+            Assert.False(game.HasExited, "the game ended before its window appeared");
+            (int code, string output) = Run("search", "--onlyvisible", "--name", $"^{title}$");
+            string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (code == 0 && id != null)
+            {
+                return id;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail($"no window named {title} appeared within {limit.TotalSeconds} s");
+        return string.Empty;
+    }
+
+    /// <summary>Presses and releases the left button at a point in the window's own pixels.</summary>
+    public void Click(string window, int x, int y)
+    {
+        Must("mousemove", "--window", window, $"{x}", $"{y}");
+        Must("mousedown", "1");
+        Thread.Sleep(ClickHold);
+        Must("mouseup", "1");
+    }
+
+    public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");
+
+    private void Must(params string[] args)
+    {
+        (int code, string output) = Run(args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with code {code}: {output}");
+    }
+
+    private (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(10000))
+        {
+            p.Kill();
+            return (-1, "xdotool hung");
+        }
+
+        return (p.ExitCode, output + err.Result);
+    }
+}
