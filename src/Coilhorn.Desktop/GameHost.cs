@@ -29,11 +29,13 @@ internal static class GameHost
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
-        // the textures themselves (sprite alpha, panel corners), so every screen looks the same.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
+        // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
+        // is a game that already takes input.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
-        long windowOpened = Stopwatch.GetTimestamp();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Coilhorn: no window could be opened (is a display available?)");
@@ -53,16 +55,22 @@ internal static class GameHost
             {
                 Log = Console.WriteLine,
             };
-            Console.WriteLine($"T before build {Stopwatch.GetElapsedTime(windowOpened).TotalMilliseconds:F0}");
             Scene scene = CoilhornScene.Build(setup);
-            Console.WriteLine($"T after build {Stopwatch.GetElapsedTime(windowOpened).TotalMilliseconds:F0}");
             if (scene.Preferences.LoadProblem != null)
             {
                 Console.WriteLine(scene.Preferences.LoadProblem);
             }
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
-            int code = Loop(scene, platform, renderer, options, windowOpened);
+
+            // Starting the scene's components here rather than in the first step changes nothing in the
+            // game (the first step would do the same first) but lets their pictures be uploaded too.
+            scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            scene.Begin();
+            renderer.Preload(scene);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            long shownAt = Stopwatch.GetTimestamp();
+            int code = Loop(scene, platform, renderer, options, shownAt);
             if (scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
@@ -77,7 +85,7 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long started)
+    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
@@ -123,7 +131,7 @@ internal static class GameHost
                 // Said once the game takes input: a click before this lands while the first frame is still
                 // being prepared, and its press and release reach the window together and cancel out.
                 shown = true;
-                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms after the window opened");
+                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown");
             }
 
             if (last)

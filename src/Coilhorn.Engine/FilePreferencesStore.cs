@@ -1,16 +1,37 @@
-using System.Text;
+using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Coilhorn.Engine;
 
 /// <summary>
-/// Preferences in one JSON file. Saving writes a temporary file, flushes it to disk and renames it over
-/// the old one, so a crash loses at most what was never saved and never leaves half a file. A file that
-/// cannot be read as preferences is moved aside, never overwritten.
+/// Preferences in one JSON file. Saving writes a temporary file beside it, flushes it to disk and renames
+/// it over the old one, so a crash loses at most what was never saved and never leaves half a file. A file
+/// that cannot be read as preferences is moved aside under a timestamped name, never overwritten.
 /// </summary>
 public sealed class FilePreferencesStore : IPreferencesStore
 {
+    private const string TemporarySuffix = ".tmp";
+
+    // More damaged profiles than this within one second means something else is wrong; stop looking.
+    private const int MaxAsideNames = 100;
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    // The file is never embedded in a web page, so names such as "Zoë" can stay readable; quotes,
+    // backslashes and control characters are still escaped, and a broken surrogate becomes U+FFFD.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly TimeProvider clock;
+
+    // Set when a file that could not be used is still where the profile goes and could not be moved
+    // aside: saving must get it out of the way first, or fail, so that it is never written over.
+    private bool keepBeforeSaving;
 
     public FilePreferencesStore(string path, TimeProvider? clock = null)
     {
@@ -21,72 +42,180 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     public string Path { get; }
 
+    /// <summary>Where a save is written before it replaces the profile: beside the file, named for this process.</summary>
+    public string TemporaryPath => TemporaryPathFor(FinalTarget());
+
     public Dictionary<string, PrefValue> Load(out string? problem)
     {
         problem = null;
-        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(Path))
+        RemoveLeftoverTemporaryFiles(FinalTarget());
+        if (Directory.Exists(Path))
         {
-            return values;
+            problem = $"The profile {Path} is a folder, not a file; it was left as it is, and the game starts from a fresh profile that cannot be saved until the folder is moved.";
+            return Empty();
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(Path, Encoding.UTF8);
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (FileNotFoundException)
+        {
+            return Empty();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return Empty();
         }
         catch (IOException e)
         {
-            problem = $"The profile {Path} could not be read ({e.Message}); playing with defaults this time.";
-            return values;
+            problem = SetAside($"it could not be read: {e.Message}");
+            return Empty();
         }
         catch (UnauthorizedAccessException e)
         {
-            problem = $"The profile {Path} could not be read ({e.Message}); playing with defaults this time.";
+            problem = SetAside($"it could not be read: {e.Message}");
+            return Empty();
+        }
+
+        Dictionary<string, PrefValue> values = Empty();
+        string? why = Parse(bytes, values);
+        if (why == null)
+        {
             return values;
         }
 
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the file does not hold a set of named values");
-            }
-
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                values[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.Number when p.Value.TryGetInt32(out int i) => PrefValue.Of(i),
-                    JsonValueKind.String => PrefValue.Of(p.Value.GetString() ?? string.Empty),
-                    _ => PrefValue.OtherJson(p.Value.GetRawText()),
-                };
-            }
-
-            return values;
-        }
-        catch (JsonException e)
-        {
-            string aside = MoveAside();
-            problem = $"The profile {Path} is damaged ({e.Message}); it was kept as {aside} and the game starts from a fresh profile.";
-            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        }
+        problem = SetAside(why);
+        return Empty();
     }
 
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        string? dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir))
+
+        // Everything that can go wrong with the values goes wrong before the disk is touched.
+        byte[] json = Serialize(values);
+
+        if (keepBeforeSaving)
         {
-            Directory.CreateDirectory(dir);
+            if (System.IO.Path.Exists(Path) && MoveAside() == null)
+            {
+                throw new IOException($"The profile {Path} could not be used and cannot be moved aside, so it is not saved over.");
+            }
+
+            keepBeforeSaving = false;
         }
 
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        string target = FinalTarget();
+        if (Directory.Exists(target))
+        {
+            throw new IOException($"The profile {target} is a folder, not a file.");
+        }
+
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        string temp = TemporaryPathFor(target);
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(json);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static Dictionary<string, PrefValue> Empty() => new(StringComparer.Ordinal);
+
+    /// <summary>Reads a whole profile into <paramref name="values"/>; returns why it is not one, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, PrefValue> values)
+    {
+        ReadOnlyMemory<byte> data = bytes;
+
+        // Editors add a byte order mark when a player edits the file by hand.
+        if (data.Span.StartsWith(Utf8Bom))
+        {
+            data = data[Utf8Bom.Length..];
+        }
+
+        if (data.Span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            return "it is empty";
+        }
+
+        // The reader would accept broken UTF-8 inside a text and fail only when the text is asked for.
+        if (!Utf8.IsValid(data.Span))
+        {
+            return "it is not text";
+        }
+
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(data);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return "it does not hold a set of named values";
+            }
+
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                values[p.Name] = ReadValue(p.Value);
+            }
+
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        catch (InvalidOperationException)
+        {
+            // Only a name can get here: half of a surrogate pair, escaped, that no string can hold.
+            return "a name in it is not valid text";
+        }
+    }
+
+    /// <summary>
+    /// An integer or a text; anything else (a fraction, a number too big for 32 bits, true, a list) is kept
+    /// exactly as written, so it reads as its key's default but is not lost by the next save.
+    /// </summary>
+    private static PrefValue ReadValue(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+        {
+            return PrefValue.Of(i);
+        }
+
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return PrefValue.Of(value.GetString()!);
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped half of a surrogate pair: no string holds it, but its raw form can be kept.
+            }
+        }
+
+        return PrefValue.OtherJson(value.GetRawText());
+    }
+
+    private static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
+
+            // Sorted, so that the same values always make the same file.
             foreach (KeyValuePair<string, PrefValue> kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
             {
                 writer.WritePropertyName(kv.Key);
@@ -107,35 +236,150 @@ public sealed class FilePreferencesStore : IPreferencesStore
             writer.WriteEndObject();
         }
 
-        string temp = Path + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            buffer.Position = 0;
-            buffer.CopyTo(file);
-            file.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, Path, overwrite: true);
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
     }
 
-    private string MoveAside()
+    /// <summary>
+    /// A profile kept as a link (into a synced folder, say) stays a link: the file it points to is the
+    /// one replaced. Anything that cannot be resolved is treated as a plain file.
+    /// </summary>
+    private string FinalTarget()
     {
-        string stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{Path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{Path}.damaged-{stamp}-{n}";
-        }
-
         try
         {
-            File.Move(Path, aside);
+            return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
         }
         catch (IOException)
         {
-            File.Copy(Path, aside);
+            return Path;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return Path;
+        }
+    }
+
+    // Named for the process, so that two copies of the game on one profile never rename each other's
+    // half-written file into place; the worst they do is overwrite each other's whole saves.
+    private static string TemporaryPathFor(string target) =>
+        $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}{TemporarySuffix}";
+
+    /// <summary>
+    /// A save cut short by a crash or a kill leaves its temporary file behind. It was never the profile,
+    /// so it is not read; it is removed so that such files do not pile up.
+    /// </summary>
+    private static void RemoveLeftoverTemporaryFiles(string target)
+    {
+        string? dir = System.IO.Path.GetDirectoryName(target);
+        if (dir == null || !Directory.Exists(dir))
+        {
+            return;
         }
 
-        return aside;
+        string prefix = System.IO.Path.GetFileName(target) + ".";
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(dir, prefix + "*" + TemporarySuffix))
+            {
+                string name = System.IO.Path.GetFileName(file);
+                if (name.Length <= prefix.Length + TemporarySuffix.Length)
+                {
+                    continue;
+                }
+
+                string middle = name[prefix.Length..^TemporarySuffix.Length];
+                if (middle.All(char.IsAsciiDigit))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private string SetAside(string why)
+    {
+        string? aside = MoveAside();
+        if (aside != null)
+        {
+            return $"The profile {Path} could not be used ({why}); it was kept as {aside} and the game starts from a fresh profile.";
+        }
+
+        keepBeforeSaving = true;
+        return $"The profile {Path} could not be used ({why}) and could not be moved aside; it was left as it is, and the game starts from a fresh profile that will not be saved over it.";
+    }
+
+    /// <summary>Moves the profile to a free timestamped name beside it (or copies it there); returns that name, or null.</summary>
+    private string? MoveAside()
+    {
+        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= MaxAsideNames; n++)
+        {
+            string aside = n == 1 ? $"{Path}.damaged-{stamp}" : $"{Path}.damaged-{stamp}-{n}";
+
+            // Path.Exists also sees folders and dangling links, which File.Exists does not.
+            if (System.IO.Path.Exists(aside))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(Path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (System.IO.Path.Exists(aside))
+            {
+                // Taken in the meantime; try the next name.
+            }
+            catch (IOException)
+            {
+                return TryCopy(aside);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return TryCopy(aside);
+            }
+        }
+
+        return null;
+    }
+
+    // A file that cannot be renamed may still be copied; the original then stays in place to be replaced.
+    private string? TryCopy(string aside)
+    {
+        try
+        {
+            File.Copy(Path, aside, overwrite: false);
+            return aside;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 }

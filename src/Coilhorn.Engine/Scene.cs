@@ -52,6 +52,9 @@ public sealed class Scene
 
     public bool HasBegun { get; private set; }
 
+    /// <summary>The text field that has the keyboard, if any; keys typed there are not game keys.</summary>
+    public TextField? FocusedField { get; internal set; }
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;
@@ -232,6 +235,11 @@ public sealed class Scene
                 case PointerPhase.Down:
                     SceneObject? hit = HitTest(e.ScreenPosition, out Vector2 at);
                     captured = hit == null ? null : FindHandler(hit);
+                    if (FocusedField != null && !ReferenceEquals(captured, FocusedField))
+                    {
+                        FocusedField.Blur();
+                    }
+
                     captured?.OnPointerDown(new PointerEventData(at));
                     break;
                 case PointerPhase.Move:

@@ -29,11 +29,22 @@ public sealed class TextField : Component, IPointerHandler
 
     public event Action<string>? Changed;
 
-    public void Focus() => IsFocused = true;
+    public void Focus()
+    {
+        IsFocused = true;
+        Scene.FocusedField = this;
+    }
 
-    public void Blur() => IsFocused = false;
+    public void Blur()
+    {
+        IsFocused = false;
+        if (Scene.FocusedField == this)
+        {
+            Scene.FocusedField = null;
+        }
+    }
 
-    public void OnPointerDown(PointerEventData data) => IsFocused = true;
+    public void OnPointerDown(PointerEventData data) => Focus();
 
     public void OnDrag(PointerEventData data)
     {
@@ -61,7 +72,7 @@ public sealed class TextField : Component, IPointerHandler
 
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
             {
-                IsFocused = false;
+                Blur();
             }
 
             if (before != text)

@@ -15,6 +15,13 @@ public sealed class Tweener
     public Tween Scale(SceneObject target, Vector3 to, float seconds, Ease ease = Ease.OutQuad) =>
         Add(new Tween(target, TweenKind.Scale, target.LocalScale, to, seconds, ease));
 
+    /// <summary>Moves a user-interface element by its rectangle's offset, in reference units.</summary>
+    public Tween MoveRect(SceneObject target, Vector2 toOffset, float seconds, Ease ease = Ease.OutQuad)
+    {
+        UiRect rect = target.Rect ?? throw new ArgumentException("The object has no rectangle to move.", nameof(target));
+        return Add(new Tween(target, TweenKind.Offset, new Vector3(rect.Offset, 0f), new Vector3(toOffset, 0f), seconds, ease));
+    }
+
     /// <summary>Stops every tween of an object where it stands.</summary>
     public void Kill(SceneObject target)
     {
@@ -59,6 +66,7 @@ public enum TweenKind
 {
     Move,
     Scale,
+    Offset,
 }
 
 public sealed class Tween
@@ -128,13 +136,21 @@ public sealed class Tween
         elapsed += dt;
         float t = duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
         Vector3 value = Vector3.Lerp(from, to, Easing.Apply(ease, t));
-        if (Kind == TweenKind.Move)
+        switch (Kind)
         {
-            Target.LocalPosition = value;
-        }
-        else
-        {
-            Target.LocalScale = value;
+            case TweenKind.Move:
+                Target.LocalPosition = value;
+                break;
+            case TweenKind.Scale:
+                Target.LocalScale = value;
+                break;
+            default:
+                if (Target.Rect != null)
+                {
+                    Target.Rect.Offset = new Vector2(value.X, value.Y);
+                }
+
+                break;
         }
 
         if (t >= 1f)

@@ -30,6 +30,9 @@ public sealed class UiImage
 
     public FillDirection Fill { get; set; } = FillDirection.Horizontal;
 
+    /// <summary>Draws the sprite mirrored left to right, for the second of a pair (the left horn).</summary>
+    public bool FlipX { get; set; }
+
     /// <summary>The visible share of the picture, from 0 to 1.</summary>
     public float FillAmount
     {

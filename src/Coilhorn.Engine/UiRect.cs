@@ -52,11 +52,14 @@ public sealed class UiRect
     }
 
     /// <summary>Moves the rectangle so that its centre lies on a canvas point.</summary>
-    public void SetCanvasCenter(Vector2 point)
+    public void SetCanvasCenter(Vector2 point) => Offset = OffsetForCenter(point);
+
+    /// <summary>The offset that would put the rectangle's centre on a canvas point.</summary>
+    public Vector2 OffsetForCenter(Vector2 point)
     {
         Vector2 delta = point - CanvasCenter;
         float s = ParentScaleFactor();
-        Offset += s == 0f ? delta : delta / s;
+        return Offset + (s == 0f ? delta : delta / s);
     }
 
     public bool Contains(Vector2 canvasPoint)

@@ -37,6 +37,31 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool UsingFallbackFont => text.UsingFallback;
 
+    /// <summary>Uploads every picture the scene holds now, so the first frames do not stall on it.</summary>
+    public void Preload(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        IReadOnlyList<SceneObject> objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject obj = objects[i];
+            if (obj.Sprite?.Sprite is { } sprite)
+            {
+                textures.Get(sprite);
+            }
+
+            if (obj.Image?.Sprite is { } picture)
+            {
+                textures.Get(picture);
+            }
+
+            if (obj.Particles?.Sprite is { } particle)
+            {
+                textures.Get(particle);
+            }
+        }
+    }
+
     public void Draw(Scene scene, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -150,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (child.Label is { } label && label.Text.Length > 0)
+            if (child.Label is { } label && !string.IsNullOrEmpty(label.Text))
             {
                 float px = label.FontSize * view.PixelsPerUnit * MathF.Abs(child.LocalScale.X);
                 Vector3 at = child.Position;
@@ -189,7 +214,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawImage(obj, image, rect, canvas);
         }
 
-        if (obj.Label is { } label && label.Text.Length > 0)
+        if (obj.Label is { } label && !string.IsNullOrEmpty(label.Text))
         {
             float unit = canvas.Scale * (rect?.ScaleFactor() ?? ScaleBelowCanvas(obj));
             float px = label.FontSize * unit;

@@ -18,10 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
         ArgumentNullException.ThrowIfNull(sprite);
         if (!textures.TryGetValue(sprite, out Texture2D texture))
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             texture = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
             textures.Add(sprite, texture);
-            Console.WriteLine($"T upload {sprite.Name} {sprite.Width}x{sprite.Height} {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1}");
         }
 
         return texture;

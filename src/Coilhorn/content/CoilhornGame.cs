@@ -13,6 +13,8 @@ public sealed class CoilhornGame
 
     public required Button PlayButton { get; init; }
 
+    public required ScreenLayout Screens { get; init; }
+
     public required MoveJoystick MoveStick { get; init; }
 
     public required FireJoystick FireStick { get; init; }

@@ -77,23 +77,20 @@ public static class CoilhornScene
         managers.AddComponent(new adController());
 
         ScreenLayout screens = ScreenLayout.Build(scene, art);
-        var gui = new GUiManager
-        {
-            mainMenuPanel = screens.MainMenu,
-            InGameMenuPanel = screens.InGame,
-            coinInterface = screens.CoinInterface,
-            coinCountTxt = screens.CoinCount,
-            higheScoreEndGameTxt = screens.BestScore,
-            scoreInGameTxt = screens.Score,
-            maxScoreInGameTxt = screens.MaxScore,
-            yourScore = screens.YourScore,
-        };
+        GUiManager gui = screens.Gui;
+        gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
+        gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
         gm.guiManager = gui;
         gm.leaderboard = leaderboard;
         gm.names = names;
+        names.nameText = screens.NameField;
+        leaderboard.leaderList = screens.Ranking;
         screens.Root.AddComponent(gui);
-
-        screens.PlayButton.Clicked += () => gm.StartGame(false);
+        Wire(screens, gm, gui);
+        if (prefs.LoadProblem != null)
+        {
+            scene.Log(prefs.LoadProblem);
+        }
 
         return new CoilhornGame
         {
@@ -101,6 +98,7 @@ public static class CoilhornScene
             Manager = gm,
             Gui = gui,
             PlayButton = screens.PlayButton,
+            Screens = screens,
             MoveStick = screens.MoveStick,
             FireStick = screens.FireStick,
             Skins = skins,
@@ -131,6 +129,28 @@ public static class CoilhornScene
 
             return head;
         });
+    }
+
+    /// <summary>Connects every control to the operation it stands for.</summary>
+    private static void Wire(ScreenLayout screens, GameManager gm, GUiManager gui)
+    {
+        screens.PlayButton.Clicked += () => gm.StartGame(false);
+        screens.GhostBuy.Clicked += gui.BuyGhostBooster;
+        screens.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
+        screens.GhostUse.Clicked += gui.UseGhostBooster;
+        screens.GrowUse.Clicked += gui.UseDoubleGrowBooster;
+        screens.StatisticsClose.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
+        screens.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
+        screens.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
+        screens.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
+        screens.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
+        screens.LevelReachedClose.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
+
+        // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
+        foreach (Button waiting in (Button[])[screens.DoubleXp, screens.LongerStartButton, screens.CoinsVideoButton, screens.UnlockSkinVideo, screens.ShopButton])
+        {
+            waiting.Interactable = false;
+        }
     }
 
     private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>

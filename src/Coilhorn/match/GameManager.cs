@@ -137,7 +137,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Scene.Input.GetKeyDown(Key.M) && allPlayers.Count > 0)
+        if (Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
         {
             allPlayers[0].Loose(1, false);
         }

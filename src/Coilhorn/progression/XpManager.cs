@@ -1,8 +1,12 @@
+using System.Globalization;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>The match's statistics (kills, food eaten, survival time), turned into XP when the match ends.</summary>
+/// <summary>
+/// The match's statistics (kills, food eaten, survival time), the XP they earn at the end of a match,
+/// and the levels that XP buys through the thresholds of "XPlimits".
+/// </summary>
 public sealed class XpManager : Component
 {
     public static XpManager? instance;
@@ -12,6 +16,9 @@ public sealed class XpManager : Component
     private int _ejectedEatableCount;
     public float gameStartTime;
     public int earnedXP;
+    public string? xpLimitsAsset;
+    public string[] xpLimitsArray = [];
+    public List<int> xpLevelLimits = [];
 
     public int KillCount => _killCount;
 
@@ -19,7 +26,52 @@ public sealed class XpManager : Component
 
     public int EjectedCount => _ejectedEatableCount;
 
-    protected override void Start() => instance = this;
+    private GUiManager? Gui => GameManager.instance?.guiManager;
+
+    protected override void Start()
+    {
+        instance = this;
+        if (LoadLevelTable())
+        {
+            PrintXpProgressValues();
+        }
+    }
+
+    /// <summary>
+    /// Reads the level table. A missing resource or a line that is not a number stops the table there
+    /// with a clear message instead of taking the game down; a blank last line (a trailing line break)
+    /// is simply the end of the file.
+    /// </summary>
+    private bool LoadLevelTable()
+    {
+        if (!Scene.Texts.TryLoad("XPlimits", out string text))
+        {
+            Scene.Log("The level table \"XPlimits\" is missing; levels cannot be shown or gained.");
+            return false;
+        }
+
+        xpLimitsAsset = text;
+        xpLimitsArray = text.Split('\n');
+        for (int i = 0; i < xpLimitsArray.Length; i++)
+        {
+            string line = xpLimitsArray[i];
+            if (int.TryParse(line.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            {
+                xpLevelLimits.Add(value);
+            }
+            else if (line.Trim().Length == 0 && i == xpLimitsArray.Length - 1)
+            {
+                break;
+            }
+            else
+            {
+                Scene.Log($"The level table \"XPlimits\" has a line that is not a number (line {i + 1}); the table stops there.");
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Match statistics back to zero and the start time stamped.</summary>
     public void ResetValuesForStart()
@@ -27,6 +79,7 @@ public sealed class XpManager : Component
         _killCount = 0;
         _eatableCount = 0;
         _ejectedEatableCount = 0;
+        earnedXP = 0;
         gameStartTime = (float)Scene.Time.Time;
     }
 
@@ -34,8 +87,133 @@ public sealed class XpManager : Component
 
     public void AddEatableMass() => _eatableCount++;
 
-    /// <summary>Where the end of a match offers its XP; the offer itself arrives with the XP screens.</summary>
+    public void AddEjectedEatableMass() => _ejectedEatableCount++;
+
+    /// <summary>Fills the statistics and offers the match's XP.</summary>
     public void CalculateXPtoAdd()
     {
+        float t = (float)Scene.Time.Time - gameStartTime;
+        GUiManager? gui = Gui;
+        if (gui != null)
+        {
+            gui.PopIn(gui.statisticsPopUp);
+            GUiManager.SetText(gui.eatenMass, _eatableCount + _ejectedEatableCount);
+            GUiManager.SetText(gui.eatenEnemy, _killCount);
+            GUiManager.SetText(gui.survivalTime, ((int)t).ToString(CultureInfo.InvariantCulture) + " sec.");
+        }
+
+        SkinManager? skins = SkinManager.instance;
+        if (skins is { useSkinManager: false })
+        {
+            return;
+        }
+
+        if (Items.currentXpLevel / 5 >= (skins?.skinsVeteran.Count ?? 0))
+        {
+            return;
+        }
+
+        earnedXP += (int)(t * 0.6f);
+        earnedXP = (earnedXP + 5 * _killCount) * 2;
+        gui?.SetDoubleXpPopUp(true, earnedXP);
+    }
+
+    /// <summary>Credits the offered XP (doubled after a watched video) and applies any level-ups.</summary>
+    public void CalculateXPlevel(bool isDouble)
+    {
+        GUiManager? gui = Gui;
+        gui?.SetDoubleXpPopUp(false, 0);
+        if (isDouble)
+        {
+            earnedXP *= 2;
+        }
+
+        Items.currentInterXp += earnedXP;
+        int x = Items.currentInterXp, level = Items.currentXpLevel;
+        if (!TryLimit(level, out int limit))
+        {
+            return;
+        }
+
+        if (x <= limit)
+        {
+            if (gui != null)
+            {
+                Scene.StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
+            }
+
+            return;
+        }
+
+        int n = 0;
+        while (TryLimit(level + n, out int next) && x > next)
+        {
+            x -= next;
+            n++;
+        }
+
+        Items.currentInterXp = x;
+        Items.currentXpLevel = level + n;
+        CheckNewExperienceSkins();
+        PrintXpProgressValues();
+    }
+
+    private void CheckNewExperienceSkins()
+    {
+        int level = Items.currentXpLevel, k = level / 5;
+        string veteran = Items.unlockedExperienceSkins;
+        if (veteran.Contains(k.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
+        {
+            Gui?.ShowXpLevelReachedPopUp(level, false);
+            return;
+        }
+
+        for (int a = 1; a <= k; a++)
+        {
+            string id = a.ToString(CultureInfo.InvariantCulture);
+            if (!Items.unlockedExperienceSkins.Contains("_" + id + "_", StringComparison.Ordinal))
+            {
+                Items.unlockedExperienceSkins += id + "_";
+            }
+        }
+
+        Gui?.ShowXpLevelReachedPopUp(level, true);
+        SkinManager.instance?.ChangeMySkin(k, (int)SkinType.veteran);
+    }
+
+    /// <summary>Writes the XP within the level, what the level needs, the level itself, and the bar.</summary>
+    public void PrintXpProgressValues()
+    {
+        GUiManager? gui = Gui;
+        int level = Items.currentXpLevel, xp = Items.currentInterXp;
+        if (gui == null || !TryLimit(level, out int limit))
+        {
+            return;
+        }
+
+        GUiManager.SetText(gui.currentInterXpText, xp);
+        GUiManager.SetText(gui.nextXpLevelText, limit);
+        GUiManager.SetText(gui.currentXpLevelText, level);
+        if (gui.currentInterXpProgresImage != null)
+        {
+            gui.currentInterXpProgresImage.FillAmount = (float)xp / limit;
+        }
+    }
+
+    /// <summary>
+    /// The threshold of a level. A level past the end of the table (a damaged profile, or a table cut
+    /// short) stops the running step with a message instead of taking the game down.
+    /// </summary>
+    private bool TryLimit(int level, out int limit)
+    {
+        if (level >= 0 && level < xpLevelLimits.Count)
+        {
+            limit = xpLevelLimits[level];
+            return true;
+        }
+
+        limit = 0;
+        Scene.Log($"Level {level} is beyond the level table; the XP step stops here.");
+        return false;
     }
 }

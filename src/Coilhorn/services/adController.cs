@@ -17,4 +17,19 @@ public sealed class adController : Component
         ArgumentNullException.ThrowIfNull(callback);
         callback();
     }
+
+    /// <summary>A match with the longer start, after a rewarded video; nothing until videos can be shown.</summary>
+    public void ShowIncentivizedAdForDoubleMass()
+    {
+    }
+
+    /// <summary>The match's XP doubled, after a rewarded video; nothing until videos can be shown.</summary>
+    public void ShowIncentivizedAdForDoubleXP()
+    {
+    }
+
+    /// <summary>Fifty coins, after a rewarded video; nothing until videos can be shown.</summary>
+    public void ShowIncentivizedAdForCoin()
+    {
+    }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -66,8 +68,13 @@ public sealed class GUiManager : Component
     public SceneObject? ghostBuyBtn;
     public SceneObject? growBuyBtn;
 
+    private const int BoosterPrice = 50;
+    private const int BoosterLimit = 3;
+    private const int LevelUpCoins = 50;
+
     protected override void Awake()
     {
+        SetBoostersBtn();
         ShowBoosterCounts();
         SetShown(earndCoinPopUp, false);
         SetShown(doubleXpPopup, false);
@@ -99,6 +106,195 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, SkinManager.instance?.useSkinManager ?? true);
         SetShown(mainMenuPanel, true);
         SetShown(InGameMenuPanel, false);
+    }
+
+    public void SetVideoButton(bool isOpen) => SetShown(videoButton, isOpen);
+
+    /// <summary>Opens or closes the end-of-match offer: the XP as earned, or twice that through a video.</summary>
+    public void SetDoubleXpPopUp(bool open, int earnedXP)
+    {
+        SetShown(doubleXpPopup, open);
+        SetShown(UnlockSnake, open);
+        if (!open)
+        {
+            return;
+        }
+
+        string n = earnedXP.ToString(CultureInfo.InvariantCulture);
+        SetText(earnedXPTxtOnDoublePopup, "+" + n + " XP");
+        SetText(yesDoubleXpTxt, "+" + (2 * earnedXP).ToString(CultureInfo.InvariantCulture));
+        SetText(noDoubleXpTxt, "+" + n);
+    }
+
+    /// <summary>The earned XP pops up, flies into the XP bar and the bar is refreshed on its arrival.</summary>
+    public IEnumerator PlayEarnedXPAnim(string earnedXP)
+    {
+        SceneObject? fly = earnedXpAnimGo;
+        if (fly != null)
+        {
+            Scene.Tweens.Kill(fly);
+            fly.LocalScale = Vector3.Zero;
+            fly.LocalPosition = Vector3.Zero;
+            if (fly.Rect != null)
+            {
+                fly.Rect.Offset = System.Numerics.Vector2.Zero;
+            }
+
+            fly.SetActive(true);
+            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack);
+        }
+
+        SetText(earnedXpAnimText, "+ " + earnedXP + " XP");
+        yield return new WaitForSeconds(1.0f);
+
+        if (fly != null && nextXpLevelText?.Owner?.Parent is { } target)
+        {
+            // One unit below the numbers' frame; on the screen canvas a unit is one reference pixel.
+            if (fly.Rect != null && target.Rect != null)
+            {
+                Scene.Tweens.MoveRect(fly, fly.Rect.OffsetForCenter(target.Rect.CanvasCenter - new System.Numerics.Vector2(0f, 1f)), 1.0f, Ease.InOutQuad);
+            }
+            else
+            {
+                Scene.Tweens.Move(fly, target.Position - new Vector3(0f, 1f, 0f), 1.0f, Ease.InOutQuad);
+            }
+
+            Scene.Tweens.Scale(fly, new Vector3(0.6f, 0.6f, 0.6f), 1.0f, Ease.InOutQuad);
+        }
+
+        yield return new WaitForSeconds(1.2f);
+        XpManager.instance?.PrintXpProgressValues();
+        yield return new WaitForSeconds(1.5f);
+        SetShown(fly, false);
+    }
+
+    /// <summary>The level-reached popup: the level, the coin reward, the way to the next skin.</summary>
+    public void ShowXpLevelReachedPopUp(int reachedXpLevel, bool withNewSkin)
+    {
+        int level = reachedXpLevel, k = level / 5;
+        SetShown(xpLevelStarImage, !withNewSkin);
+        SetShown(earnedSkinImage?.Owner, withNewSkin);
+        SetText(reachedXpLevelText, level);
+        SetText(rewordForNewXpLevelText, LevelUpCoins);
+        Items.coinCountPlayerHas += LevelUpCoins;
+        SetText(nextXPSkinText, 5 * k + 5);
+        for (int i = 0; i < 5 && i < newSkinProgresImages.Count; i++)
+        {
+            newSkinProgresImages[i].Color = i < level % 5 ? newSkinProgresActiveColor : newSkinProgresPassiveColor;
+        }
+
+        SkinManager? skins = SkinManager.instance;
+        if (skins != null && k < skins.skins.Count && newxtXpSkinImage != null)
+        {
+            newxtXpSkinImage.Sprite = skins.skins[k].Kafa;
+        }
+
+        if (withNewSkin && skins != null && k - 1 >= 0 && k - 1 < skins.skins.Count)
+        {
+            if (earnedSkinImage != null)
+            {
+                earnedSkinImage.Sprite = skins.skins[k - 1].Kafa;
+            }
+
+            Items.unlockedPrimativeSkins += k.ToString(CultureInfo.InvariantCulture) + "_";
+            skins.ChangeMySkin(k, 0);
+        }
+
+        if (level >= 100)
+        {
+            SetShown(nextSkinGos, false);
+        }
+
+        SetShown(closeBtnLevelReached, false);
+        PopIn(popUpxpLevelReached);
+        Scene.Invoke(PlayCoinParticle, 1f);
+    }
+
+    private void PlayCoinParticle()
+    {
+        coinParticleNewXpLevel?.Play();
+        SetShown(closeBtnLevelReached, true);
+    }
+
+    /// <summary>The coins of a rewarded video.</summary>
+    public void AfterEarnCoinWithVideo()
+    {
+        coinParticleEarndVideo?.Play();
+        Items.coinCountPlayerHas += 50;
+    }
+
+    public void BuyGhostBooster()
+    {
+        if (Items.coinCountPlayerHas < BoosterPrice)
+        {
+            return;
+        }
+
+        Items.coinCountPlayerHas -= BoosterPrice;
+        Items.ghostBoosterYouHave += 1;
+        SetText(ghostBoosterCountTxtInPopUp, Items.ghostBoosterYouHave);
+        SetText(ghostBoosterCountTxtInMain, Items.ghostBoosterYouHave);
+        SetBoostersBtn();
+    }
+
+    public void BuyDoubleGrowBooster()
+    {
+        if (Items.coinCountPlayerHas < BoosterPrice)
+        {
+            return;
+        }
+
+        Items.coinCountPlayerHas -= BoosterPrice;
+        Items.doubleGrowBoosterYouHave += 1;
+        SetText(growBoosterCountTxtInpoUp, Items.doubleGrowBoosterYouHave);
+        SetText(growBoosterCountTxtInMain, Items.doubleGrowBoosterYouHave);
+        SetBoostersBtn();
+    }
+
+    public void UseGhostBooster()
+    {
+        GameManager? gm = GameManager.instance;
+        if (Items.ghostBoosterYouHave <= 0 || gm == null || gm.gameState != GameState.InGame || gm.myPlayer is not { } player || player.isUsingGhostBooster)
+        {
+            return;
+        }
+
+        player.UseGhostBooster();
+        Items.ghostBoosterYouHave -= 1;
+        SetText(ghostBoosterCountTxtInGame, Items.ghostBoosterYouHave);
+    }
+
+    public void UseDoubleGrowBooster()
+    {
+        GameManager? gm = GameManager.instance;
+        if (Items.doubleGrowBoosterYouHave <= 0 || gm == null || gm.gameState != GameState.InGame || gm.myPlayer is not { } player || player.isUsingDoubleGrowBooster)
+        {
+            return;
+        }
+
+        player.UseDoubleGrowBooster();
+        Items.doubleGrowBoosterYouHave -= 1;
+        SetText(growBoosterCountTxtInGame, Items.doubleGrowBoosterYouHave);
+    }
+
+    public void SetBoostersBtn()
+    {
+        SetShown(ghostBuyBtn, Items.ghostBoosterYouHave < BoosterLimit);
+        SetShown(growBuyBtn, Items.doubleGrowBoosterYouHave < BoosterLimit);
+    }
+
+    /// <summary>Shows a popup growing in from 0.8 with a little overshoot, rather than blinking on.</summary>
+    public void PopIn(SceneObject? popup)
+    {
+        if (popup == null)
+        {
+            return;
+        }
+
+        Scene.Tweens.Kill(popup);
+        popup.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        popup.SetActive(true);
+        Scene.Tweens.Scale(popup, Vector3.One, 0.25f, Ease.OutBack);
     }
 
     public void SetSkinButtonUI(Skin skin)
@@ -159,6 +355,14 @@ public sealed class GUiManager : Component
         if (label != null)
         {
             label.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
         }
     }
 

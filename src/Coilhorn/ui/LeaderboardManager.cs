@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -5,7 +7,93 @@ namespace Coilhorn;
 /// <summary>The live ranking of the running match; the match manager steps it once a frame during play.</summary>
 public sealed class LeaderboardManager : Component
 {
+    private const int ShownPlaces = 5;
+    private const string PlayerColorTag = "<color=#DE4D4EFF>";
+    private const string ColorEndTag = "</color>";
+
+    // A cached delegate, so a refresh's sort does not allocate one.
+    private static readonly Comparison<PlayerInfo> HighestFirst = static (a, b) => a.CompareTo(b);
+
+    public Label? leaderList;
+    public float updateTime = 1f;
+    public List<PlayerInfo> playerList = [];
+    public StringBuilder sb = new();
+    public int playerRank;
+
+    protected override void Awake()
+    {
+        // One row per creature of a full match, made once and refilled at every refresh.
+        int rows = GameManager.enemyCount + 1;
+        playerList = new List<PlayerInfo>(rows);
+        for (int i = 0; i < rows; i++)
+        {
+            playerList.Add(new PlayerInfo());
+        }
+
+        sb = new StringBuilder();
+        playerRank = GameManager.enemyCount + 1;
+        if (leaderList != null)
+        {
+            leaderList.RichText = true;
+        }
+    }
+
     public void MyUpdate()
     {
+        GameManager? manager = GameManager.instance;
+        if (manager == null || manager.gameState != GameState.InGame || manager.allPlayers.Count < 2)
+        {
+            return;
+        }
+
+        updateTime -= Scene.Time.DeltaTime;
+        if (updateTime > 0f)
+        {
+            return;
+        }
+
+        // A fresh second rather than one shortened by the overshoot: a long frame delays the next refresh a little.
+        updateTime = 1f;
+        Refresh(manager.allPlayers);
+    }
+
+    private void Refresh(List<Player> creatures)
+    {
+        sb.Clear();
+        for (int i = 0; i < creatures.Count; i++)
+        {
+            Player creature = creatures[i];
+            PlayerInfo row = playerList[i];
+            row.username = creature.name;
+            row.score = creature.score;
+            row.isPlayer = creature.IsPlayer();
+        }
+
+        playerList.Sort(HighestFirst);
+
+        for (int place = 1; place <= ShownPlaces; place++)
+        {
+            PlayerInfo row = playerList[place - 1];
+
+            // Names are typed by people and the label reads colour tags, so a name must never open or close one.
+            string shownName = RichText.Escape(row.username);
+            if (row.isPlayer)
+            {
+                sb.Append(PlayerColorTag).Append(shownName).Append(ColorEndTag);
+                playerRank = place;
+            }
+            else
+            {
+                sb.Append(shownName).Append(' ').Append(CultureInfo.InvariantCulture, $"{row.score}");
+            }
+
+            sb.Append('\n');
+        }
+
+        if (leaderList != null)
+        {
+            leaderList.RichText = true;
+            leaderList.Text = sb.ToString();
+        }
     }
 }

@@ -39,7 +39,7 @@ internal static class DesktopApp
     /// Runs the game with <paramref name="args"/> on a display, calling <paramref name="whileRunning"/> once it
     /// has started (to drive its window), and returns when it ends; a run that hangs is ended and fails the test.
     /// </summary>
-    public static AppRun Run(string? display, IEnumerable<string> args, Action<Process>? whileRunning = null, TimeSpan? timeout = null)
+    public static AppRun Run(string? display, IEnumerable<string> args, Action<RunningGame>? whileRunning = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -96,7 +96,7 @@ internal static class DesktopApp
         process.BeginErrorReadLine();
         try
         {
-            whileRunning?.Invoke(process);
+            whileRunning?.Invoke(new RunningGame(process, output));
             if (!process.WaitForExit(timeout ?? DefaultTimeout))
             {
                 process.Kill(entireProcessTree: true);

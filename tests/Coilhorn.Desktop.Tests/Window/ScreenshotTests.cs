@@ -10,7 +10,7 @@ public class ScreenshotTests(DisplayFixture display)
     private const int PlayX = 640;
     private const int PlayY = 480;
 
-    private (AppRun Run, PngImage Image, string Path) Shoot(string screen, string name, int frames, Action<System.Diagnostics.Process>? drive = null)
+    private (AppRun Run, PngImage Image, string Path) Shoot(string screen, string name, int frames, Action<RunningGame>? drive = null)
     {
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         string shot = Artifacts.Screenshot(nameof(ScreenshotTests), name);

@@ -8,7 +8,7 @@ namespace Coilhorn.Desktop.Tests.Window;
 /// </summary>
 internal sealed class XdoTool
 {
-    public static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(120);
+    public static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(200);
 
     private readonly string display;
 
@@ -19,9 +19,12 @@ internal sealed class XdoTool
 
     public static bool Installed => Tools.Find("xdotool") != null;
 
-    /// <summary>The id of the game's window once it is shown; fails if the game ends first.</summary>
-    public string WaitForWindow(Process game, string title = "Coilhorn", TimeSpan? timeout = null)
+    /// <summary>The id of the game's window once it is shown and the game takes input; fails if the game ends first.</summary>
+    public string WaitForWindow(RunningGame running, string title = "Coilhorn", TimeSpan? timeout = null)
     {
+        ArgumentNullException.ThrowIfNull(running);
+        running.WaitUntilInteractive();
+        Process game = running.Process;
         var clock = Stopwatch.StartNew();
         TimeSpan limit = timeout ?? TimeSpan.FromSeconds(30);
         while (clock.Elapsed < limit)

@@ -87,8 +87,14 @@ public sealed class TestGame
         return canvas.CanvasToScreen(rect.CanvasCenter);
     }
 
+    /// <summary>Waits out the loading panel, as a player must, and presses Play.</summary>
     public PlayerControl StartMatch()
     {
+        while (Game.Gui.loadingPanel is { ActiveSelf: true })
+        {
+            Step();
+        }
+
         Click(Game.PlayButton.GameObject);
         return Assert.IsType<PlayerControl>(Manager.myPlayer);
     }
