@@ -13,7 +13,7 @@ internal sealed class CommandLine
     public const string Help =
         Usage + "\n" +
         "  --seed N           start from this seed (0 to 18446744073709551615); by default one is taken from the clock\n" +
-        "  --frames N         run exactly N steps of 1/60 s, one per drawn frame, then quit (N >= 1)\n" +
+        "  --frames N         run exactly N steps of 1/60 s, one per drawn frame, reporting each 60th, then quit (N >= 1)\n" +
         "  --screenshot PATH  save the last drawn frame as a PNG at PATH (with --frames: the frame of the last step)\n" +
         "  --profile DIR      keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json\n" +
         "  --help             print this help and quit";

@@ -118,6 +118,13 @@ internal static class GameHost
             {
                 scene.Step(StepSeconds);
                 steps++;
+
+                // A scripted run reports each second of game time, so whatever drives it from outside
+                // (a test clicking the window) can wait for a moment of the game, not of the clock.
+                if (options.Frames is { } total && steps % StepsPerSecond == 0)
+                {
+                    Console.WriteLine($"Coilhorn: step {steps} of {total}");
+                }
             }
 
             bool last = options.Frames is { } frames && steps >= frames;

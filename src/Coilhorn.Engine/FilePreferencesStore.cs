@@ -48,6 +48,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     public Dictionary<string, PrefValue> Load(out string? problem)
     {
         problem = null;
+        keepBeforeSaving = false;
         RemoveLeftoverTemporaryFiles(FinalTarget());
         if (Directory.Exists(Path))
         {

@@ -15,7 +15,7 @@ public sealed class ScreenLayout
     private static readonly Color Violet = new(0.55f, 0.42f, 0.95f, 1f);
     private static readonly Color Sky = new(0.25f, 0.62f, 0.98f, 1f);
     private static readonly Color Coral = new(0.96f, 0.42f, 0.40f, 1f);
-    private static readonly Color Card = new(0.12f, 0.16f, 0.29f, 0.96f);
+    private static readonly Color Card = new(0.12f, 0.16f, 0.29f, 1f);
     private static readonly Color Well = new(0.05f, 0.07f, 0.14f, 0.85f);
 
     public required SceneObject Root { get; init; }
@@ -87,8 +87,8 @@ public sealed class ScreenLayout
         SceneObject fireKnob = UiBuilder.Picture(scene, "fire knob", fireBase, Center, Vector2.Zero, new Vector2(80f, 80f), art.StickKnob);
         var fireStick = fireBase.AddComponent(new FireJoystick { isJusrPress = true, buttonBack = fireBase.Rect, buttonKnob = fireKnob.Rect });
 
-        (Button ghostUse, Label ghostInGame, UiImage ghostTime) = BoosterControl(scene, inGame, "ghost", new Vector2(-320f, 95f), art.GhostIcon, Sky);
-        (Button growUse, Label growInGame, UiImage growTime) = BoosterControl(scene, inGame, "grow", new Vector2(-280f, 225f), art.DoubleGrowIcon, Violet);
+        (Button ghostUse, Label ghostInGame, UiImage ghostTime) = BoosterControl(scene, inGame, "ghost", new Vector2(-320f, 95f), art.GhostIcon, Violet);
+        (Button growUse, Label growInGame, UiImage growTime) = BoosterControl(scene, inGame, "grow", new Vector2(-280f, 225f), art.DoubleGrowIcon, UiBuilder.PlayGreen);
         gui.ghostBoosterCountTxtInGame = ghostInGame;
         gui.growBoosterCountTxtInGame = growInGame;
         gui.ghostBoosterTimeImage = ghostTime;
@@ -134,8 +134,8 @@ public sealed class ScreenLayout
         // Boosters, right of the card.
         SceneObject boosters = UiBuilder.Panel(scene, "boosters", menu, Center, new Vector2(400f, 40f), new Vector2(230f, 230f), UiBuilder.PanelColor, 30f);
         UiBuilder.Text(scene, "boosters caption", boosters, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 30f), "Boosters", 22f, UiBuilder.SoftText);
-        (Label ghostMain, Button ghostBuy) = BoosterRow(scene, boosters, "ghost", 38f, art, art.GhostIcon, Sky);
-        (Label growMain, Button growBuy) = BoosterRow(scene, boosters, "grow", -48f, art, art.DoubleGrowIcon, Violet);
+        (Label ghostMain, Button ghostBuy) = BoosterRow(scene, boosters, "ghost", 38f, art, art.GhostIcon, Violet);
+        (Label growMain, Button growBuy) = BoosterRow(scene, boosters, "grow", -48f, art, art.DoubleGrowIcon, UiBuilder.PlayGreen);
         gui.ghostBoosterCountTxtInMain = ghostMain;
         gui.growBoosterCountTxtInMain = growMain;
         gui.ghostBuyBtn = ghostBuy.GameObject;
@@ -151,6 +151,10 @@ public sealed class ScreenLayout
         gui.coinCountTxt = UiBuilder.Text(scene, "coinCountTxt", coins, Center, new Vector2(20f, 0f), new Vector2(130f, 50f), "50", 34f, UiBuilder.TextColor);
 
         // End of a match: statistics, the XP offer beside the skin offer, the fly-in and the level popup.
+        SceneObject dim = UiBuilder.Stretch(scene, "popup backdrop", root);
+        dim.Image = new UiImage { Color = new Color(0.02f, 0.03f, 0.07f, 0.72f) };
+        dim.Rect!.RaycastTarget = true;
+        dim.SetActive(false);
         SceneObject stats = UiBuilder.Panel(scene, "statisticsPopUp", root, Center, new Vector2(-330f, 40f), new Vector2(300f, 330f), Card, 30f);
         gui.statisticsPopUp = stats;
         UiBuilder.Text(scene, "stats title", stats, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(270f, 40f), "Match over", 34f, Gold);
@@ -184,6 +188,7 @@ public sealed class ScreenLayout
         fly.SetActive(false);
 
         BuildLevelReached(scene, root, art, gui, out Button levelClose);
+        root.AddComponent(new PopupBackdrop { dim = dim, popups = [stats, doubleXp, unlock, gui.popUpxpLevelReached!] });
 
         SceneObject loading = UiBuilder.Stretch(scene, "loadingPanel", root);
         loading.Image = new UiImage { Color = new Color(0.04f, 0.06f, 0.12f, 1f) };

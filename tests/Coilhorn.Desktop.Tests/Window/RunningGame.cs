@@ -35,6 +35,16 @@ internal sealed class RunningGame(Process process, StringBuilder output)
         }
     }
 
+    /// <summary>
+    /// Waits until a run with --frames has stepped the game <paramref name="steps"/> times (a whole number of
+    /// seconds of game time), however fast or slow this machine draws.
+    /// </summary>
+    public void WaitForStep(int steps, TimeSpan? timeout = null)
+    {
+        Assert.True(steps > 0 && steps % 60 == 0, "runs report every 60th step");
+        WaitForOutput($"Coilhorn: step {steps} of ", timeout ?? TimeSpan.FromSeconds(60));
+    }
+
     /// <summary>The game's window is up and its loop is reading input.</summary>
     public void WaitUntilInteractive() => WaitForOutput(FirstFrameLine);
 }

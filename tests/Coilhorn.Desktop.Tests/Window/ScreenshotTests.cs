@@ -10,6 +10,9 @@ public class ScreenshotTests(DisplayFixture display)
     private const int PlayX = 640;
     private const int PlayY = 480;
 
+    /// <summary>A step well after the loading panel (three seconds) has given way to the menu.</summary>
+    private const int MenuShownStep = 300;
+
     private (AppRun Run, PngImage Image, string Path) Shoot(string screen, string name, int frames, Action<RunningGame>? drive = null)
     {
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
@@ -25,8 +28,8 @@ public class ScreenshotTests(DisplayFixture display)
     public void MainMenuWithBotsMoving()
     {
         string screen = display.Require();
-        (_, PngImage early, string earlyPath) = Shoot(screen, "menu-early.png", 30);
-        (_, PngImage late, string latePath) = Shoot(screen, "menu-late.png", 150);
+        (_, PngImage early, string earlyPath) = Shoot(screen, "menu-early.png", MenuShownStep);
+        (_, PngImage late, string latePath) = Shoot(screen, "menu-late.png", MenuShownStep + 120);
         Picture.AssertDrawn(early, earlyPath);
         Picture.AssertDrawn(late, latePath);
 
@@ -44,13 +47,13 @@ public class ScreenshotTests(DisplayFixture display)
             Tools.SkipOrFail("xdotool is not installed (apt-get install xdotool)");
         }
 
-        const int frames = 240;
+        const int frames = MenuShownStep + 240;
         (_, PngImage menu, string menuPath) = Shoot(screen, "menu-at-match-time.png", frames);
         var xdo = new XdoTool(screen);
         (_, PngImage match, string matchPath) = Shoot(screen, "match.png", frames, game =>
         {
             string window = xdo.WaitForWindow(game);
-            Thread.Sleep(1000);
+            game.WaitForStep(MenuShownStep);
             xdo.Click(window, PlayX, PlayY);
         });
 

@@ -28,7 +28,7 @@ public class WindowTests(DisplayFixture display)
         {
             using Artifacts.TempDirectory profile = Artifacts.NewProfile();
             string shot = Artifacts.Screenshot(nameof(WindowTests), name);
-            AppRun run = DesktopApp.Run(screen, ["--seed", "11", "--frames", "90", "--screenshot", shot, "--profile", profile.Path]);
+            AppRun run = DesktopApp.Run(screen, ["--seed", "11", "--frames", "240", "--screenshot", shot, "--profile", profile.Path]);
             Assert.True(run.ExitCode == 0, run.ToString());
             shots.Add(PngImage.Read(shot));
         }
@@ -69,13 +69,13 @@ public class WindowTests(DisplayFixture display)
         var xdo = new XdoTool(screen);
         AppRun run = DesktopApp.Run(
             screen,
-            ["--seed", "4", "--frames", "150", "--screenshot", shot, "--profile", profile.Path],
+            ["--seed", "4", "--frames", "240", "--screenshot", shot, "--profile", profile.Path],
             game =>
             {
                 string window = xdo.WaitForWindow(game);
-                Thread.Sleep(300);
+                game.WaitForStep(60);
                 xdo.Resize(window, 3, 2);
-                Thread.Sleep(300);
+                game.WaitForStep(120);
                 xdo.Resize(window, 640, 400);
             });
         Assert.True(run.ExitCode == 0, run.ToString());
