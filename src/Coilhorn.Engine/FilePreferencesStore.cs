@@ -71,12 +71,12 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
         catch (IOException e)
         {
-            problem = SetAside($"it could not be read: {e.Message}");
+            problem = SetAside($"could not be read ({e.Message})");
             return Empty();
         }
         catch (UnauthorizedAccessException e)
         {
-            problem = SetAside($"it could not be read: {e.Message}");
+            problem = SetAside($"could not be read ({e.Message})");
             return Empty();
         }
 
@@ -87,7 +87,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
             return values;
         }
 
-        problem = SetAside(why);
+        problem = SetAside($"is damaged ({why})");
         return Empty();
     }
 
@@ -304,16 +304,17 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
     }
 
-    private string SetAside(string why)
+    /// <summary>Gets an unusable profile out of the way of the next save; returns the words for the log.</summary>
+    private string SetAside(string what)
     {
         string? aside = MoveAside();
         if (aside != null)
         {
-            return $"The profile {Path} could not be used ({why}); it was kept as {aside} and the game starts from a fresh profile.";
+            return $"The profile {Path} {what}; it was kept as {aside} and the game starts from a fresh profile.";
         }
 
         keepBeforeSaving = true;
-        return $"The profile {Path} could not be used ({why}) and could not be moved aside; it was left as it is, and the game starts from a fresh profile that will not be saved over it.";
+        return $"The profile {Path} {what} and could not be moved aside; it was left as it is, and the game starts from a fresh profile that will not be saved over it.";
     }
 
     /// <summary>Moves the profile to a free timestamped name beside it (or copies it there); returns that name, or null.</summary>

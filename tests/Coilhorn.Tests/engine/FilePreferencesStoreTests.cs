@@ -210,6 +210,31 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void DamagedFileThatCannotBeMovedAsideIsNeverSavedOver()
+    {
+        File.WriteAllText(AsidePath, "taken");
+        for (int n = 2; n <= 200; n++)
+        {
+            File.WriteAllText($"{AsidePath}-{n}", "taken");
+        }
+
+        File.WriteAllText(ProfilePath, "{ damaged");
+        var prefs = new Preferences(new FilePreferencesStore(ProfilePath, new FixedClock()));
+        prefs.SetInt("coins", 5);
+
+        Assert.NotNull(prefs.LoadProblem);
+        Assert.False(prefs.Save());
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Equal("{ damaged", File.ReadAllText(ProfilePath));
+
+        // Once a name is free, the next save keeps the damaged file there and then writes the profile.
+        File.Delete(AsidePath + "-7");
+        Assert.True(prefs.Save());
+        Assert.Equal("{ damaged", File.ReadAllText(AsidePath + "-7"));
+        Assert.Equal(5, new Preferences(new FilePreferencesStore(ProfilePath)).GetInt("coins"));
+    }
+
+    [Fact]
     public void HandEditedFileWithByteOrderMarkAndBlanksStillLoads()
     {
         File.WriteAllBytes(ProfilePath, [0xEF, 0xBB, 0xBF, .. "\r\n{\r\n  \"coins\" : 7 ,\r\n\t\"name\":\"Ann\"\r\n}\r\n"u8]);

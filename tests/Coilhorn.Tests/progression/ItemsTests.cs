@@ -26,7 +26,7 @@ public sealed class ItemsTests : IDisposable
     [InlineData("lastSelectedSkinTypeIndex", 0)]
     [InlineData("ghostBoosterYouHave", 3)]
     [InlineData("doubleGrowBoosterYouHave", 3)]
-    public void FreshProfileReadsEachNumberAsDesigned(string property, int expected)
+    public void FreshProfileReadsEachNumberAsItsDefault(string property, int expected)
     {
         Assert.Equal(expected, Read<int>(property));
         Assert.False(Items.Store.IsDirty);
@@ -36,7 +36,7 @@ public sealed class ItemsTests : IDisposable
     [Theory]
     [InlineData("unlockedPrimativeSkins", "_0_")]
     [InlineData("unlockedExperienceSkins", "0_")]
-    public void FreshProfileReadsEachSkinListAsDesigned(string property, string expected)
+    public void FreshProfileReadsEachSkinListAsItsDefault(string property, string expected)
     {
         Assert.Equal(expected, Read<string>(property));
         Assert.False(Items.Store.IsDirty);

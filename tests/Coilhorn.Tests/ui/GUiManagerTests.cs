@@ -1,0 +1,140 @@
+using Coilhorn.Engine;
+using Coilhorn.Tests.harness;
+
+namespace Coilhorn.Tests.ui;
+
+public class GUiManagerTests
+{
+    [Theory]
+    [InlineData(40, "+40 XP", "+80", "+40")]
+    [InlineData(0, "+0 XP", "+0", "+0")]
+    public void TheDoubleXpOfferReadsTheAmountAndTwiceIt(int xp, string earned, string yes, string no)
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        gui.SetDoubleXpPopUp(true, xp);
+        Assert.Equal((earned, yes, no), (gui.earnedXPTxtOnDoublePopup!.Text, gui.yesDoubleXpTxt!.Text, gui.noDoubleXpTxt!.Text));
+
+        gui.SetDoubleXpPopUp(false, 99);
+        Assert.False(gui.doubleXpPopup!.ActiveSelf || gui.UnlockSnake!.ActiveSelf);
+        Assert.Equal(earned, gui.earnedXPTxtOnDoublePopup.Text);
+    }
+
+    [Fact]
+    public void TheFlyInTravelsAfterOneSecondRefreshesAtTwoPointTwoAndHidesAtThreePointSeven()
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        SceneObject fly = gui.earnedXpAnimGo!;
+        gui.currentInterXpText!.Text = "stale";
+        t.Scene.StartRoutine(gui.PlayEarnedXPAnim("15"));
+
+        Assert.True(fly.ActiveSelf);
+        Assert.Equal("+ 15 XP", gui.earnedXpAnimText!.Text);
+        System.Numerics.Vector2 start = fly.Rect!.CanvasCenter;
+        t.Step(59);
+        Assert.Equal(start, fly.Rect.CanvasCenter);
+        t.Step(30);
+        Assert.NotEqual(start, fly.Rect.CanvasCenter);
+        t.Step(43);
+        Assert.Equal("0", gui.currentInterXpText.Text);
+        t.Step(88);
+        Assert.True(fly.ActiveSelf);
+        t.Step(4);
+        Assert.False(fly.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, true, 0, "10")]
+    [InlineData(7, false, 2, "10")]
+    [InlineData(9, false, 4, "10")]
+    [InlineData(10, true, 0, "15")]
+    public void TheLevelPopupLightsPipsTowardTheNextSkin(int level, bool withSkin, int lit, string next)
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        int coins = Items.coinCountPlayerHas;
+        gui.ShowXpLevelReachedPopUp(level, withSkin);
+
+        Assert.Equal(lit, gui.newSkinProgresImages.Count(p => p.Color == gui.newSkinProgresActiveColor));
+        Assert.Equal(next, gui.nextXPSkinText!.Text);
+        Assert.Equal(coins + 50, Items.coinCountPlayerHas);
+        Assert.Equal(coins + 50, int.Parse(gui.coinCountTxt!.Text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(!withSkin, gui.xpLevelStarImage!.ActiveSelf);
+        Assert.Equal(withSkin, gui.earnedSkinImage!.Owner!.ActiveSelf);
+        Assert.Same(t.Game.Skins.skins[level / 5].Kafa, gui.newxtXpSkinImage!.Sprite);
+        if (withSkin)
+        {
+            Assert.Same(t.Game.Skins.skins[level / 5 - 1].Kafa, gui.earnedSkinImage.Sprite);
+            Assert.EndsWith($"_{level / 5}_", Items.unlockedPrimativeSkins, StringComparison.Ordinal);
+        }
+
+        Assert.False(gui.closeBtnLevelReached!.ActiveSelf);
+        t.Step(61);
+        Assert.True(gui.closeBtnLevelReached.ActiveSelf);
+        Assert.True(gui.coinParticleNewXpLevel!.IsPlaying);
+    }
+
+    [Fact]
+    public void LevelOneHundredHidesTheNextSkinForGood()
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(100, false);
+        Assert.False(gui.nextSkinGos!.ActiveSelf);
+        gui.ShowXpLevelReachedPopUp(101, false);
+        Assert.False(gui.nextSkinGos.ActiveSelf);
+    }
+
+    [Fact]
+    public void PopupsGrowInRatherThanBlink()
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(3, false);
+        Assert.Equal(0.8f, gui.popUpxpLevelReached!.LocalScale.X, 3);
+        t.Step(30);
+        Assert.Equal(1f, gui.popUpxpLevelReached.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void TheLoadingPanelCoversTheFirstThreeSeconds()
+    {
+        TestGame t = TestGame.Create();
+        SceneObject loading = t.Game.Gui.loadingPanel!;
+        Assert.True(loading.ActiveSelf);
+        t.Step(179);
+        Assert.True(loading.ActiveSelf);
+        t.Step(2);
+        Assert.False(loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStoredCoinCountShowsUnchangedAndAFreshProfileStoresFifty()
+    {
+        var store = new MemoryPreferencesStore();
+        store.Save(new Dictionary<string, PrefValue> { ["coinCountPlayerHas"] = PrefValue.Of(120) });
+        TestGame t = TestGame.Create(store: store);
+        Assert.Equal("120", t.Game.Gui.coinCountTxt!.Text);
+        Assert.Equal(120, t.Store.Saved["coinCountPlayerHas"].Int);
+
+        TestGame fresh = TestGame.Create();
+        Assert.Equal(50, fresh.Store.Saved["coinCountPlayerHas"].Int);
+    }
+
+    [Fact]
+    public void MatchStartShowsTheInGameDisplayAndTheEndBringsTheMenuBack()
+    {
+        TestGame t = TestGame.Create();
+        GUiManager gui = t.Game.Gui;
+        Assert.True(gui.mainMenuPanel!.ActiveSelf && gui.coinInterface!.ActiveSelf);
+        Assert.False(gui.InGameMenuPanel!.ActiveSelf);
+        PlayerControl p = t.StartMatch();
+        Assert.False(gui.mainMenuPanel.ActiveSelf || gui.coinInterface.ActiveSelf);
+        Assert.Equal(("3", "3", 0f, 0f), (gui.ghostBoosterCountTxtInGame!.Text, gui.growBoosterCountTxtInGame!.Text, gui.ghostBoosterTimeImage!.FillAmount, gui.growBoosterTimeImage!.FillAmount));
+        p.Loose(0, false);
+        t.Step(182);
+        Assert.True(gui.mainMenuPanel.ActiveSelf && gui.coinInterface.ActiveSelf);
+        Assert.False(gui.InGameMenuPanel.ActiveSelf);
+    }
+}
