@@ -41,3 +41,85 @@ public class NameScriptTests
         Assert.Equal("Zed", t.Game.Names.getRandomName(true));
     }
 }
+
+public class NameFieldTests
+{
+    private static TestGame Returning(string? storedName)
+    {
+        var store = new MemoryPreferencesStore();
+        if (storedName != null)
+        {
+            store.Save(new Dictionary<string, PrefValue> { ["playerName"] = PrefValue.Of(storedName) });
+        }
+
+        return TestGame.Create(store: store);
+    }
+
+    private static void Type(TestGame t, string text)
+    {
+        t.Click(t.Game.Screens.NameField.GameObject);
+        while (t.Game.Screens.NameField.Text.Length > 0)
+        {
+            t.Scene.Input.PressKey(Key.Backspace);
+            t.Step();
+            t.Scene.Input.ReleaseKey(Key.Backspace);
+        }
+
+        foreach (char c in text)
+        {
+            t.Scene.Input.AddTypedChar(c);
+        }
+
+        t.Step();
+    }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("Greed", "")]
+    [InlineData("Zed", "Zed")]
+    public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown) =>
+        Assert.Equal(shown, Returning(stored).Game.Screens.NameField.Text);
+
+    [Theory]
+    [InlineData("Zed", "", "Zed")]
+    [InlineData(null, "   ", "   ")]
+    [InlineData(null, "Nova", "Nova")]
+    [InlineData("Zed", "Greed", "Greed")]
+    public void MatchStartStoresWhatWasTypedAndAClearedFieldKeepsTheOldName(string? stored, string typed, string name)
+    {
+        TestGame t = Returning(stored);
+        t.Step(181);
+        Type(t, typed);
+
+        PlayerControl p = t.StartMatch();
+        Assert.Equal(name, p.name);
+        Assert.Equal(name, p.nameTxt!.Text);
+        Assert.Equal(name, t.Store.Saved.TryGetValue("playerName", out PrefValue v) ? v.Text : "Greed");
+    }
+
+    [Fact]
+    public void TheFieldTakesSixteenPrintableCharacters()
+    {
+        TestGame t = Returning(null);
+        t.Step(181);
+        Type(t, "a\u0007b\tc\nd" + new string('x', 30));
+        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.NameField.Text);
+        t.Scene.Input.PressKey(Key.Backspace);
+        t.Step();
+        Assert.Equal(15, t.Game.Screens.NameField.Text.Length);
+    }
+
+    [Fact]
+    public void KeysTypedIntoTheFieldAreNotGameKeys()
+    {
+        TestGame t = Returning(null);
+        t.Step(181);
+        Player first = t.Manager.allPlayers[0];
+        t.Click(t.Game.Screens.NameField.GameObject);
+        t.Scene.Input.AddTypedChar('m');
+        t.Scene.Input.PressKey(Key.M);
+        t.Step();
+        Assert.Contains(first, t.Manager.allPlayers);
+        Assert.Equal("m", t.Game.Screens.NameField.Text);
+    }
+}
