@@ -214,6 +214,11 @@ internal sealed class SceneRenderer : IDisposable
             DrawImage(obj, image, rect, canvas);
         }
 
+        if (obj.Particles is { IsPlaying: true, Count: > 0 } burst && rect != null)
+        {
+            DrawUiParticles(obj, burst, rect, canvas);
+        }
+
         if (obj.Label is { } label && !string.IsNullOrEmpty(label.Text))
         {
             float unit = canvas.Scale * (rect?.ScaleFactor() ?? ScaleBelowCanvas(obj));
@@ -223,6 +228,31 @@ internal sealed class SceneRenderer : IDisposable
                 ScreenRect box = rect != null ? ToScreen(rect, canvas) : PointOf(obj, canvas);
                 DrawLabelText(label, box, px);
             }
+        }
+    }
+
+    /// <summary>A burst on the screen canvas: it spreads from the element's centre in reference units.</summary>
+    private void DrawUiParticles(SceneObject obj, ParticleEffect effect, UiRect rect, Canvas canvas)
+    {
+        ParticleSpread spread = spreads.GetValue(effect, static _ => new ParticleSpread());
+        spread.Follow(obj, effect);
+        float progress = effect.Duration > 0f ? effect.Elapsed / effect.Duration : 1f;
+        Color color = effect.Color;
+        RlColor tint = UiTint.ToRaylib(color.WithAlpha(color.A * ParticleSpread.Fade(progress)));
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        Vector2 centre = rect.CanvasCenter;
+        for (int i = 0; i < spread.Count; i++)
+        {
+            Vector2 offset = spread.Position(i, effect, effect.Elapsed) - spread.Origin;
+            float size = spread.Diameter(i, effect, progress) * canvas.Scale;
+            Vector2 screen = canvas.CanvasToScreen(centre + offset);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);
         }
     }
 
@@ -290,7 +320,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+                float sourceWidth = uv.Width * texture.Width;
+                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, image.FlipX ? -sourceWidth : sourceWidth, uv.Height * texture.Height);
                 Raylib.DrawTexturePro(texture, source, new Rectangle(cut.X, cut.Y, cut.Width, cut.Height), Vector2.Zero, 0f, tint);
             }
 

@@ -53,6 +53,15 @@ internal sealed class XdoTool
         Must("mouseup", "1");
     }
 
+    /// <summary>Presses and releases a key in the focused window, held like a click so the game sees both.</summary>
+    public void Tap(string window, string key)
+    {
+        Must("windowfocus", window);
+        Must("keydown", key);
+        Thread.Sleep(ClickHold);
+        Must("keyup", key);
+    }
+
     public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");
 
     private void Must(params string[] args)
