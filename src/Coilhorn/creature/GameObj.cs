@@ -58,11 +58,17 @@ public class GameObj
     }
 
     /// <summary>Turns the element toward its direction of travel from pos1 to pos2, at most 750 degrees a second.</summary>
-    public void SetForwardAgle(Vector3 pos1, Vector3 pos2, bool isPlayer = false)
+    public void SetForwardAgle(Vector3 pos1, Vector3 pos2, bool isPlayer = false) =>
+        TurnToward(pos1, pos2, Node?.Scene.Time.DeltaTime ?? 0f);
+
+    /// <summary>
+    /// The turn itself, with the frame time handed in by the body placement, which turns every segment of
+    /// every creature each frame. The heading's angle does not depend on its length, so the travel vector
+    /// goes to atan2 as it is; a standstill gives atan2(0, 0) = 0, so the target is -90 (facing +x).
+    /// </summary>
+    internal void TurnToward(Vector3 pos1, Vector3 pos2, float frameTime)
     {
-        Vector3 d = SafeNormalize(pos2 - pos1);
-        Vector2 v = SafeNormalize(new Vector2(d.X * 50f, d.Y * 50f));
-        float target = MathF.Atan2(v.Y, v.X) * (180f / MathF.PI) - 90f;
+        float target = MathF.Atan2(pos2.Y - pos1.Y, pos2.X - pos1.X) * (180f / MathF.PI) - 90f;
         float reduced = mod(target, 360f);
         if (_forwardAngle == reduced)
         {
@@ -70,8 +76,7 @@ public class GameObj
         }
 
         float delta = DeltaAngle(_forwardAngle, target);
-        float dt = Node?.Scene.Time.DeltaTime ?? 0f;
-        float step = MathF.Min(MathF.Abs(delta), SegmentTurnRate * dt);
+        float step = MathF.Min(MathF.Abs(delta), SegmentTurnRate * frameTime);
         _forwardAngle = mod(_forwardAngle + step * MathF.Sign(delta), 360f);
         if (Node != null)
         {

@@ -256,7 +256,7 @@ public class Player
                         Vector3 old = e.Position;
                         e.Position = p.position;
                         r -= m;
-                        e.SetForwardAgle(old, p.position);
+                        e.TurnToward(old, p.position, dt);
                         if (p.nextPoint == null)
                         {
                             outOfTrail = true;
@@ -281,7 +281,7 @@ public class Player
                 {
                     Vector3 old = e.Position;
                     e.Position = prev + GameObj.SafeNormalize(v) * r;
-                    e.SetForwardAgle(old, e.Position);
+                    e.TurnToward(old, e.Position, dt);
                 }
             }
 
