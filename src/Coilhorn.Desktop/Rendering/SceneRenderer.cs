@@ -139,10 +139,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, item.Size * 0.5f, item.ScreenRotation, UiTint.ToRaylib(spriteView.Color));
     }
 
-    private void DrawParticles(in WorldDrawItem item)
+    private void DrawParticles(in WorldDrawItem item) =>
+        DrawBurst(item.Object, item.Object.Particles!, null, Vector2.Zero);
+
+    /// <summary>
+    /// One play of a burst. In the world it spreads from the object's world position in world units; on a
+    /// screen canvas (when <paramref name="canvas"/> is given) from <paramref name="centre"/> in reference units.
+    /// </summary>
+    private void DrawBurst(SceneObject obj, ParticleEffect effect, Canvas? canvas, Vector2 centre)
     {
-        SceneObject obj = item.Object;
-        ParticleEffect effect = obj.Particles!;
         ParticleSpread spread = spreads.GetValue(effect, static _ => new ParticleSpread());
         spread.Follow(obj, effect);
         float progress = effect.Duration > 0f ? effect.Elapsed / effect.Duration : 1f;
@@ -155,11 +160,12 @@ internal sealed class SceneRenderer : IDisposable
 
         Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        float unit = canvas?.Scale ?? view.PixelsPerUnit;
         for (int i = 0; i < spread.Count; i++)
         {
             Vector2 p = spread.Position(i, effect, effect.Elapsed);
-            float size = spread.Diameter(i, effect, progress) * view.PixelsPerUnit;
-            Vector2 screen = view.ToScreen(new Vector3(p, 0f));
+            float size = spread.Diameter(i, effect, progress) * unit;
+            Vector2 screen = canvas != null ? canvas.CanvasToScreen(centre + p - spread.Origin) : view.ToScreen(new Vector3(p, 0f));
             Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);
         }
     }
@@ -216,7 +222,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (obj.Particles is { IsPlaying: true, Count: > 0 } burst && rect != null)
         {
-            DrawUiParticles(obj, burst, rect, canvas);
+            DrawBurst(obj, burst, canvas, rect.CanvasCenter);
         }
 
         if (obj.Label is { } label && !string.IsNullOrEmpty(label.Text))
@@ -228,31 +234,6 @@ internal sealed class SceneRenderer : IDisposable
                 ScreenRect box = rect != null ? ToScreen(rect, canvas) : PointOf(obj, canvas);
                 DrawLabelText(label, box, px);
             }
-        }
-    }
-
-    /// <summary>A burst on the screen canvas: it spreads from the element's centre in reference units.</summary>
-    private void DrawUiParticles(SceneObject obj, ParticleEffect effect, UiRect rect, Canvas canvas)
-    {
-        ParticleSpread spread = spreads.GetValue(effect, static _ => new ParticleSpread());
-        spread.Follow(obj, effect);
-        float progress = effect.Duration > 0f ? effect.Elapsed / effect.Duration : 1f;
-        Color color = effect.Color;
-        RlColor tint = UiTint.ToRaylib(color.WithAlpha(color.A * ParticleSpread.Fade(progress)));
-        if (tint.A == 0)
-        {
-            return;
-        }
-
-        Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
-        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-        Vector2 centre = rect.CanvasCenter;
-        for (int i = 0; i < spread.Count; i++)
-        {
-            Vector2 offset = spread.Position(i, effect, effect.Elapsed) - spread.Origin;
-            float size = spread.Diameter(i, effect, progress) * canvas.Scale;
-            Vector2 screen = canvas.CanvasToScreen(centre + offset);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);
         }
     }
 

@@ -66,22 +66,11 @@ public sealed class FireJoystick : Component, IPointerHandler
 
     public void MyUpdate(Vector2 pointer)
     {
-        if (buttonBack == null)
+        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, out Vector2 d, out float a))
         {
-            return;
+            direction = d;
+            angle = a;
         }
-
-        Vector2 basePos = buttonBack.CanvasCenter;
-        Vector2 offset = pointer - basePos;
-        if (!(offset.LengthSquared() > 0f))
-        {
-            return;
-        }
-
-        Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : pointer;
-        buttonKnob?.SetCanvasCenter(knob);
-        direction = Vector2.Normalize(offset);
-        angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
     }
 
     public void ResetJoystick()
