@@ -14,18 +14,18 @@ public sealed class WaitForSeconds(float seconds)
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly List<Delayed> calls = [];
+    // Pending calls in order of their due time (ties in the order they were made); eat effects alone
+    // schedule hundreds at a time in a crowded arena, so a frame looks only at the calls that are due.
+    private readonly PriorityQueue<Delayed, (double Due, long Order)> calls = new();
+    private readonly Stack<Delayed> freeCalls = new();
     private readonly List<Routine> routines = [];
     private readonly List<Routine> startedDuringTick = [];
+    private long order;
     private bool ticking;
-
-    private readonly Stack<Delayed> freeCalls = new();
 
     private sealed class Delayed
     {
         public Action? Action { get; set; }
-
-        public double Due { get; set; }
 
         public bool Cancelled { get; set; }
     }
@@ -43,6 +43,7 @@ public sealed class Scheduler
         public void Stop() => Done = true;
     }
 
+    /// <summary>Calls waiting to run, cancelled ones included until their time comes.</summary>
     public int PendingCalls => calls.Count;
 
     public int RunningRoutines => routines.Count + startedDuringTick.Count;
@@ -51,19 +52,16 @@ public sealed class Scheduler
     public void Invoke(Action action, float seconds, double now)
     {
         ArgumentNullException.ThrowIfNull(action);
-
-        // Delayed calls are frequent during play (every eat effect schedules one), so their records are reused.
         Delayed d = freeCalls.Count > 0 ? freeCalls.Pop() : new Delayed();
         d.Action = action;
-        d.Due = now + Math.Max(0f, seconds);
         d.Cancelled = false;
-        calls.Add(d);
+        calls.Enqueue(d, (now + Math.Max(0f, seconds), order++));
     }
 
     /// <summary>Cancels every pending call of this action.</summary>
     public void CancelInvoke(Action action)
     {
-        foreach (Delayed d in calls)
+        foreach ((Delayed d, _) in calls.UnorderedItems)
         {
             if (d.Action == action)
             {
@@ -74,7 +72,7 @@ public sealed class Scheduler
 
     public bool IsInvoking(Action action)
     {
-        foreach (Delayed d in calls)
+        foreach ((Delayed d, _) in calls.UnorderedItems)
         {
             if (!d.Cancelled && d.Action == action)
             {
@@ -102,32 +100,18 @@ public sealed class Scheduler
     internal void Tick(double now)
     {
         ticking = true;
-        for (int i = 0; i < calls.Count; i++)
+        while (calls.TryPeek(out Delayed? d, out (double Due, long Order) when) && when.Due <= now)
         {
-            Delayed d = calls[i];
-            if (!d.Cancelled && d.Due <= now)
+            calls.Dequeue();
+            Action? action = d.Action;
+            bool run = !d.Cancelled;
+            d.Action = null;
+            freeCalls.Push(d);
+            if (run)
             {
-                d.Cancelled = true;
-                d.Action!();
+                action!();
             }
         }
-
-        int write = 0;
-        for (int i = 0; i < calls.Count; i++)
-        {
-            Delayed d = calls[i];
-            if (d.Cancelled)
-            {
-                d.Action = null;
-                freeCalls.Push(d);
-            }
-            else
-            {
-                calls[write++] = d;
-            }
-        }
-
-        calls.RemoveRange(write, calls.Count - write);
 
         for (int i = 0; i < routines.Count; i++)
         {

@@ -23,6 +23,11 @@ public sealed class CollisionSystem : Component
     private readonly Stack<ColInfo> freeEntries = new();
     private readonly Stack<ColInfo> freeStatics = new();
 
+    // The cells each creature has marked, so clearing a creature looks at those cells only rather than
+    // at all ten thousand; the lists are reused once their creature is cleared.
+    private readonly Dictionary<int, List<int>> markedCells = [];
+    private readonly Stack<List<int>> freeCellLists = new();
+
     public CollisionSystem()
     {
         resolution = 100;
@@ -64,7 +69,8 @@ public sealed class CollisionSystem : Component
     /// <summary>Marks the cell of <paramref name="position"/> as covered by a creature's body.</summary>
     public void AddBodyPart(int playerID, float size, int index, Vector2 position)
     {
-        List<ColInfo> cell = CellAt(position);
+        int cellIndex = CellOf(position.X) + CellOf(position.Y) * resolution;
+        List<ColInfo> cell = map[cellIndex];
 
         // A head that stays in one cell would otherwise add an identical entry every frame. Only a
         // cell's last entry is ever looked at and the tail clears all of a creature's entries at once,
@@ -92,6 +98,16 @@ public sealed class CollisionSystem : Component
         }
 
         cell.Add(entry);
+        if (!markedCells.TryGetValue(playerID, out List<int>? cells))
+        {
+            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : [];
+            markedCells[playerID] = cells;
+        }
+
+        if (cells.Count == 0 || cells[^1] != cellIndex)
+        {
+            cells.Add(cellIndex);
+        }
     }
 
     /// <summary>Removes every entry of a creature from the cell of <paramref name="position"/> only.</summary>
@@ -100,13 +116,18 @@ public sealed class CollisionSystem : Component
     /// <summary>Removes every entry of a creature from every cell.</summary>
     public void ClearPlayer(int playerId)
     {
-        for (int i = 0; i < resolution; i++)
+        if (!markedCells.Remove(playerId, out List<int>? cells))
         {
-            for (int j = 0; j < resolution; j++)
-            {
-                RemoveFrom(map[i + j * resolution], playerId);
-            }
+            return;
         }
+
+        for (int i = 0; i < cells.Count; i++)
+        {
+            RemoveFrom(map[cells[i]], playerId);
+        }
+
+        cells.Clear();
+        freeCellLists.Push(cells);
     }
 
     /// <summary>Files a part that left its creature as a piece of food where it lies.</summary>

@@ -348,10 +348,7 @@ public class Player
 
         length = MathF.Max(0f, 10f * k - 10f);
         bodySize = 1f + length / 800f;
-        while (bodyParts.Count > k)
-        {
-            removeBodyPart(k);
-        }
+        RemoveFrom(k);
 
         if (k < 4)
         {
@@ -361,10 +358,7 @@ public class Player
                 XpManager.instance?.AddKill();
             }
 
-            while (bodyParts.Count > 0)
-            {
-                removeBodyPart(0);
-            }
+            RemoveFrom(0);
         }
         else if (k > 5 && bodyParts[^1].Sprite is { } tail)
         {
@@ -519,6 +513,27 @@ public class Player
         bodyParts.RemoveAt(index);
         part.isLive = false;
         CollisionSystem.instance?.AddDeadBody(part);
+    }
+
+    /// <summary>
+    /// Cuts off the part at <paramref name="index"/> and every part behind it, front to back, as repeated
+    /// <see cref="removeBodyPart"/> at that index would, but in one pass: a long creature cut near its
+    /// head would otherwise shift its whole tail once for every part it loses.
+    /// </summary>
+    private void RemoveFrom(int index)
+    {
+        CollisionSystem? grid = CollisionSystem.instance;
+        for (int i = index; i < bodyParts.Count; i++)
+        {
+            GameObj part = bodyParts[i];
+            part.isLive = false;
+            grid?.AddDeadBody(part);
+        }
+
+        if (index < bodyParts.Count)
+        {
+            bodyParts.RemoveRange(index, bodyParts.Count - index);
+        }
     }
 
     /// <summary>Scales the parts from the head's full size down toward the tail; the camera zooms with the player.</summary>
