@@ -149,20 +149,34 @@ public sealed class ScreenLayout
         UiBuilder.Picture(scene, "coin icon", coins, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f), art.Coin);
         gui.coinInterface = coins;
         gui.coinCountTxt = UiBuilder.Text(scene, "coinCountTxt", coins, Center, new Vector2(20f, 0f), new Vector2(130f, 50f), "50", 34f, UiBuilder.TextColor);
+        var videoCoins = new ParticleEffect { Sprite = art.Coin, Count = 14, Duration = 1.0f, Speed = 180f, Size = 22f, Color = Color.White };
+        coins.Particles = videoCoins;
+        gui.coinParticleEarndVideo = videoCoins;
+        SceneObject earned = UiBuilder.Panel(scene, "earndCoinPopUp", root, new Vector2(1f, 1f), new Vector2(-130f, -120f), new Vector2(200f, 56f), Card, 28f, blocksPointer: false);
+        UiBuilder.Text(scene, "earned coins", earned, Center, Vector2.Zero, new Vector2(180f, 40f), "+50 coins!", 26f, Gold);
+        gui.earndCoinPopUp = earned;
+        SceneObject coinBuy = UiBuilder.Panel(scene, "coinBuyPanel", root, Center, Vector2.Zero, new Vector2(360f, 200f), Card, 30f);
+        UiBuilder.Text(scene, "coin buy text", coinBuy, Center, Vector2.Zero, new Vector2(320f, 40f), "More coins are coming soon", 24f, UiBuilder.SoftText);
+        coinBuy.SetActive(false);
+        gui.coinBuyPanel = coinBuy;
 
         // End of a match: statistics, the XP offer beside the skin offer, the fly-in and the level popup.
         SceneObject dim = UiBuilder.Stretch(scene, "popup backdrop", root);
         dim.Image = new UiImage { Color = new Color(0.02f, 0.03f, 0.07f, 0.72f) };
         dim.Rect!.RaycastTarget = true;
         dim.SetActive(false);
-        SceneObject stats = UiBuilder.Panel(scene, "statisticsPopUp", root, Center, new Vector2(-330f, 40f), new Vector2(300f, 330f), Card, 30f);
+        SceneObject stats = UiBuilder.Panel(scene, "statisticsPopUp", root, Center, new Vector2(-330f, 20f), new Vector2(300f, 370f), Card, 30f);
         gui.statisticsPopUp = stats;
         UiBuilder.Text(scene, "stats title", stats, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(270f, 40f), "Match over", 34f, Gold);
         gui.yourScore = StatRow(scene, stats, "yourScore", "Score", -95f);
         gui.eatenMass = StatRow(scene, stats, "eatenMass", "Eggs eaten", -140f);
         gui.eatenEnemy = StatRow(scene, stats, "eatenEnemy", "Knocked out", -185f);
         gui.survivalTime = StatRow(scene, stats, "survivalTime", "Survived", -230f);
-        Button statsClose = UiBuilder.ButtonWithCaption(scene, "stats close", stats, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(150f, 50f), Sky, "OK", 26f);
+        UiBuilder.Picture(scene, "stats ghost icon", stats, new Vector2(0f, 1f), new Vector2(60f, -280f), new Vector2(40f, 40f), art.GhostIcon);
+        gui.ghostBoosterCountTxtInPopUp = UiBuilder.Text(scene, "ghostBoosterCountTxtInPopUp", stats, new Vector2(0f, 1f), new Vector2(105f, -280f), new Vector2(40f, 32f), "3", 26f, UiBuilder.TextColor);
+        UiBuilder.Picture(scene, "stats grow icon", stats, new Vector2(0f, 1f), new Vector2(175f, -280f), new Vector2(40f, 40f), art.DoubleGrowIcon);
+        gui.growBoosterCountTxtInpoUp = UiBuilder.Text(scene, "growBoosterCountTxtInpoUp", stats, new Vector2(0f, 1f), new Vector2(220f, -280f), new Vector2(40f, 32f), "3", 26f, UiBuilder.TextColor);
+        Button statsClose = UiBuilder.ButtonWithCaption(scene, "stats close", stats, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(150f, 50f), Sky, "OK", 26f);
 
         SceneObject doubleXp = UiBuilder.Panel(scene, "doubleXpPopup", root, Center, new Vector2(20f, 40f), new Vector2(330f, 330f), Card, 30f);
         gui.doubleXpPopup = doubleXp;

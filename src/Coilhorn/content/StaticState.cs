@@ -14,5 +14,6 @@ public static class StaticState
         CollisionSystem.instance = null;
         XpManager.instance = null;
         adController.current = null;
+        ParticleManager.instance = null;
     }
 }
