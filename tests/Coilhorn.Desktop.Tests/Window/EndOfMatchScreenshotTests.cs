@@ -53,7 +53,7 @@ public class EndOfMatchScreenshotTests(DisplayFixture display)
         string screen = display.Require();
         (PngImage image, string path) = PlayToTheEnd(screen, "end-of-match.png", EndScreensStep);
 
-        Expect(image.Pixel(310, 445), (64, 158, 250), "the statistics' OK control", path);
+        Expect(image.Pixel(258, 487), (64, 158, 250), "the statistics' OK control", path);
         Expect(image.Pixel(578, 445), (77, 204, 92), "the take-the-XP control", path);
     }
 
