@@ -55,11 +55,8 @@ internal static class GameHost
             {
                 Log = Console.WriteLine,
             };
+            // A damaged profile is reported once, through the game's own log.
             Scene scene = CoilhornScene.Build(setup);
-            if (scene.Preferences.LoadProblem != null)
-            {
-                Console.WriteLine(scene.Preferences.LoadProblem);
-            }
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
 
@@ -93,6 +90,7 @@ internal static class GameHost
         scene.SetScreenSize(width, height);
         long steps = 0;
         bool shown = false;
+        var drawTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
@@ -128,9 +126,19 @@ internal static class GameHost
             }
 
             bool last = options.Frames is { } frames && steps >= frames;
+            long drawStart = Stopwatch.GetTimestamp();
             if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
             {
                 return 1;
+            }
+
+            if (options.Frames != null)
+            {
+                drawTimes.Add(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+                if (last)
+                {
+                    ReportDrawTimes(drawTimes);
+                }
             }
 
             if (!shown)
@@ -182,5 +190,20 @@ internal static class GameHost
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>How long drawing took in a scripted run, for measuring the renderer on a full arena.</summary>
+    private static void ReportDrawTimes(List<double> times)
+    {
+        if (times.Count == 0)
+        {
+            return;
+        }
+
+        double[] sorted = [.. times];
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Coilhorn: drew {sorted.Length} frames, median {median:F2} ms, 95th percentile {p95:F2} ms"));
     }
 }
