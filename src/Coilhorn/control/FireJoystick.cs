@@ -56,9 +56,9 @@ public sealed class FireJoystick : Component, IPointerHandler
         {
             GameManager.instance?.myPlayer?.EndFireJoystick();
         }
-        else if (buttonBack != null)
+        else
         {
-            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
+            StickGeometry.Recentre(buttonBack, buttonKnob);
         }
 
         isDown = false;
@@ -75,10 +75,7 @@ public sealed class FireJoystick : Component, IPointerHandler
 
     public void ResetJoystick()
     {
-        if (buttonBack != null)
-        {
-            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
-        }
+        StickGeometry.Recentre(buttonBack, buttonKnob);
 
         isDown = false;
     }

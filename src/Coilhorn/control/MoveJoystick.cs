@@ -36,10 +36,7 @@ public sealed class MoveJoystick : Component, IPointerHandler
     /// <summary>Knob back on the base and no direction.</summary>
     public void ResetJoystick()
     {
-        if (buttonBack != null)
-        {
-            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
-        }
+        StickGeometry.Recentre(buttonBack, buttonKnob);
 
         direction = Vector2.Zero;
     }

@@ -29,4 +29,13 @@ public static class StickGeometry
         angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
         return true;
     }
+
+    /// <summary>Puts the knob back on the base's centre.</summary>
+    public static void Recentre(UiRect? buttonBack, UiRect? buttonKnob)
+    {
+        if (buttonBack != null)
+        {
+            buttonKnob?.SetCanvasCenter(buttonBack.CanvasCenter);
+        }
+    }
 }

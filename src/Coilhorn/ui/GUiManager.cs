@@ -225,29 +225,38 @@ public sealed class GUiManager : Component
 
     public void BuyGhostBooster()
     {
-        if (Items.coinCountPlayerHas < BoosterPrice)
+        if (TryPayForBooster())
         {
-            return;
+            Items.ghostBoosterYouHave += 1;
+            AfterBoosterPurchase(Items.ghostBoosterYouHave, ghostBoosterCountTxtInPopUp, ghostBoosterCountTxtInMain);
         }
-
-        Items.coinCountPlayerHas -= BoosterPrice;
-        Items.ghostBoosterYouHave += 1;
-        SetText(ghostBoosterCountTxtInPopUp, Items.ghostBoosterYouHave);
-        SetText(ghostBoosterCountTxtInMain, Items.ghostBoosterYouHave);
-        SetBoostersBtn();
     }
 
     public void BuyDoubleGrowBooster()
     {
+        if (TryPayForBooster())
+        {
+            Items.doubleGrowBoosterYouHave += 1;
+            AfterBoosterPurchase(Items.doubleGrowBoosterYouHave, growBoosterCountTxtInpoUp, growBoosterCountTxtInMain);
+        }
+    }
+
+    /// <summary>Takes a booster's price when the player holds it; too few coins changes nothing.</summary>
+    private static bool TryPayForBooster()
+    {
         if (Items.coinCountPlayerHas < BoosterPrice)
         {
-            return;
+            return false;
         }
 
         Items.coinCountPlayerHas -= BoosterPrice;
-        Items.doubleGrowBoosterYouHave += 1;
-        SetText(growBoosterCountTxtInpoUp, Items.doubleGrowBoosterYouHave);
-        SetText(growBoosterCountTxtInMain, Items.doubleGrowBoosterYouHave);
+        return true;
+    }
+
+    private void AfterBoosterPurchase(int count, Label? popUp, Label? main)
+    {
+        SetText(popUp, count);
+        SetText(main, count);
         SetBoostersBtn();
     }
 
