@@ -13,6 +13,7 @@ public static class CoilhornScene
 
     private const int FloorOrder = -1000;
     private const int EggOrder = -10;
+    private const float TileOverlap = 1.004f;
 
     // Painting the art takes a moment and its result never changes, so every scene shares one set.
     private static readonly Lazy<GameArt> SharedArt = new(GameArt.Build);
@@ -204,6 +205,9 @@ public static class CoilhornScene
                 SceneObject t = scene.CreateObject("floor", arena);
                 t.LocalPosition = new Vector3((i + 0.5f) * tile, (j + 0.5f) * tile, 0f);
                 t.Sprite = new SpriteView { Sprite = art.ArenaTile, SortingOrder = FloorOrder };
+
+                // A hair of overlap hides the seam that smooth filtering can leave between tiles.
+                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
             }
         }
 
@@ -222,6 +226,7 @@ public static class CoilhornScene
                 SceneObject t = scene.CreateObject("outside", arena);
                 t.LocalPosition = new Vector3(cx, cy, 0f);
                 t.Sprite = new SpriteView { Sprite = art.ArenaOutside, SortingOrder = FloorOrder - 1 };
+                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
             }
         }
 

@@ -60,10 +60,13 @@ public sealed class GameArt
 
     public Sprite Star { get; private init; } = null!;
 
+    /// <summary>A plain white ring, tinted and cut by a radial fill to show a booster's time left.</summary>
+    public Sprite TimerRing { get; private init; } = null!;
+
     public IEnumerable<Sprite> All =>
     [
         Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
-        FireButton, GhostIcon, DoubleGrowIcon, Particle, Crown, Star,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Crown, Star, TimerRing,
     ];
 
     public static GameArt Build() => new()
@@ -82,7 +85,15 @@ public sealed class GameArt
         Particle = PaintParticle(),
         Crown = PaintCrown(),
         Star = PaintStar(),
+        TimerRing = PaintTimerRing(),
     };
+
+    private static Sprite PaintTimerRing()
+    {
+        var painter = new SpritePainter(128, 128, 128f);
+        painter.Fill(SpritePainter.Ring(Vector2.Zero, 0.44f, 0.09f), Color.White);
+        return painter.ToSprite("TimerRing");
+    }
 
     /// <summary>An egg 0.5 units tall standing on its round end, with a highlight and a soft shadow.</summary>
     private static Sprite PaintEgg(string name, bool golden)

@@ -87,8 +87,8 @@ public sealed class ScreenLayout
         SceneObject fireKnob = UiBuilder.Picture(scene, "fire knob", fireBase, Center, Vector2.Zero, new Vector2(80f, 80f), art.StickKnob);
         var fireStick = fireBase.AddComponent(new FireJoystick { isJusrPress = true, buttonBack = fireBase.Rect, buttonKnob = fireKnob.Rect });
 
-        (Button ghostUse, Label ghostInGame, UiImage ghostTime) = BoosterControl(scene, inGame, "ghost", new Vector2(-320f, 95f), art.GhostIcon, Violet);
-        (Button growUse, Label growInGame, UiImage growTime) = BoosterControl(scene, inGame, "grow", new Vector2(-280f, 225f), art.DoubleGrowIcon, UiBuilder.PlayGreen);
+        (Button ghostUse, Label ghostInGame, UiImage ghostTime) = BoosterControl(scene, inGame, "ghost", new Vector2(-320f, 95f), art.GhostIcon, art.TimerRing, Violet);
+        (Button growUse, Label growInGame, UiImage growTime) = BoosterControl(scene, inGame, "grow", new Vector2(-280f, 225f), art.DoubleGrowIcon, art.TimerRing, UiBuilder.PlayGreen);
         gui.ghostBoosterCountTxtInGame = ghostInGame;
         gui.growBoosterCountTxtInGame = growInGame;
         gui.ghostBoosterTimeImage = ghostTime;
@@ -274,11 +274,11 @@ public sealed class ScreenLayout
     }
 
     /// <summary>An in-match booster control: a round button with its icon, a time ring and the count held.</summary>
-    private static (Button Use, Label Count, UiImage Time) BoosterControl(Scene scene, SceneObject parent, string name, Vector2 offset, Sprite icon, Color color)
+    private static (Button Use, Label Count, UiImage Time) BoosterControl(Scene scene, SceneObject parent, string name, Vector2 offset, Sprite icon, Sprite timerRing, Color color)
     {
         SceneObject b = UiBuilder.Panel(scene, name + " booster", parent, new Vector2(1f, 0f), offset, new Vector2(96f, 96f), UiBuilder.PanelColor, 48f);
         SceneObject ring = UiBuilder.Stretch(scene, name + " time", b);
-        ring.Image = new UiImage { Color = color.WithAlpha(0.75f), CornerRadius = 48f, Fill = FillDirection.Radial, FillAmount = 0f };
+        ring.Image = new UiImage { Sprite = timerRing, Color = color, Fill = FillDirection.Radial, FillAmount = 0f };
         UiBuilder.Picture(scene, name + " icon", b, Center, Vector2.Zero, new Vector2(64f, 64f), icon);
         SceneObject countBadge = UiBuilder.Panel(scene, name + " count badge", b, new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(38f, 38f), color, 19f, blocksPointer: false);
         Label count = UiBuilder.Text(scene, name + " count", countBadge, Center, Vector2.Zero, new Vector2(38f, 30f), "3", 22f, UiBuilder.TextColor);
