@@ -126,13 +126,31 @@ public sealed class GameManager : Component
         player.name = n.getPlayerName();
         player.nameTxt.Text = player.name;
         player.MyStart();
-        int startLength = (Items.currentXpLevel / 5 * 10) + (isRewarded ? 260 : 80);
+        int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
         player.MyStart(new Vector3(position, 0f), startLength);
         gameState = GameState.InGame;
         allPlayers.Add(player);
         guiManager?.SetStartGameUI();
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
         Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
+    }
+
+    /// <summary>
+    /// The level that sets the start length. A damaged profile can hold any number; a level past the
+    /// level table cannot have been reached, and would spawn a creature of millions of parts, so it
+    /// counts as the table's highest level.
+    /// </summary>
+    private int StartLevel()
+    {
+        int level = Items.currentXpLevel;
+        int highest = XpManager.instance?.HighestLevel ?? 0;
+        if (highest > 0 && level > highest)
+        {
+            Scene.Log($"The profile's level {level} is beyond the level table; the match starts as at level {highest}.");
+            return highest;
+        }
+
+        return level;
     }
 
     protected override void Update()

@@ -20,6 +20,9 @@ public sealed class XpManager : Component
     public string[] xpLimitsArray = [];
     public List<int> xpLevelLimits = [];
 
+    /// <summary>The highest level the table gives a threshold for; 0 without a table.</summary>
+    public int HighestLevel => xpLevelLimits.Count - 1;
+
     public int KillCount => _killCount;
 
     public int EatableCount => _eatableCount;

@@ -229,3 +229,18 @@ public class GameManagerTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class DamagedProfileMatchTests
+{
+    [Fact]
+    public void ALevelBeyondTheTableStartsAsTheHighestLevelInsteadOfAGiantCreature()
+    {
+        var store = new MemoryPreferencesStore();
+        store.Save(new Dictionary<string, PrefValue> { ["currentXpLevel"] = PrefValue.Of(2_000_000_000) });
+        TestGame t = TestGame.Create(store: store);
+        t.Manager.StartGame(false);
+        int highest = XpManager.instance!.HighestLevel;
+        Assert.Equal(highest / 5 * 10 + 80, t.Manager.myPlayer!.length);
+        Assert.Contains(t.Log, l => l.Contains("beyond the level table", StringComparison.Ordinal));
+    }
+}
