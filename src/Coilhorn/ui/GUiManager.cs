@@ -262,8 +262,7 @@ public sealed class GUiManager : Component
 
     public void UseGhostBooster()
     {
-        GameManager? gm = GameManager.instance;
-        if (Items.ghostBoosterYouHave <= 0 || gm == null || gm.gameState != GameState.InGame || gm.myPlayer is not { } player || player.isUsingGhostBooster)
+        if (Items.ghostBoosterYouHave <= 0 || PlayerInMatch() is not { isUsingGhostBooster: false } player)
         {
             return;
         }
@@ -275,8 +274,7 @@ public sealed class GUiManager : Component
 
     public void UseDoubleGrowBooster()
     {
-        GameManager? gm = GameManager.instance;
-        if (Items.doubleGrowBoosterYouHave <= 0 || gm == null || gm.gameState != GameState.InGame || gm.myPlayer is not { } player || player.isUsingDoubleGrowBooster)
+        if (Items.doubleGrowBoosterYouHave <= 0 || PlayerInMatch() is not { isUsingDoubleGrowBooster: false } player)
         {
             return;
         }
@@ -285,6 +283,10 @@ public sealed class GUiManager : Component
         Items.doubleGrowBoosterYouHave -= 1;
         SetText(growBoosterCountTxtInGame, Items.doubleGrowBoosterYouHave);
     }
+
+    /// <summary>The player's creature while a match runs; boosters can be switched on only then.</summary>
+    private static Player? PlayerInMatch() =>
+        GameManager.instance is { gameState: GameState.InGame } gm ? gm.myPlayer : null;
 
     public void SetBoostersBtn()
     {
