@@ -60,6 +60,40 @@ internal sealed class SceneRenderer : IDisposable
                 textures.Get(particle);
             }
         }
+
+        text.AddSizes(LabelSizes(scene));
+    }
+
+    /// <summary>The whole pixel sizes of the screens' labels as they are laid out now, each once.</summary>
+    public static SortedSet<int> LabelSizes(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var sizes = new SortedSet<int>();
+        IReadOnlyList<SceneObject> canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Canvas is { WorldSpace: false } canvas)
+            {
+                AddLabelSizes(canvases[i], canvas, sizes);
+            }
+        }
+
+        return sizes;
+    }
+
+    private static void AddLabelSizes(SceneObject node, Canvas canvas, SortedSet<int> sizes)
+    {
+        if (node.Label is { } label)
+        {
+            float px = label.FontSize * canvas.Scale * (node.Rect?.ScaleFactor() ?? ScaleBelowCanvas(node));
+            sizes.Add((int)MathF.Ceiling(px - 0.01f));
+        }
+
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            AddLabelSizes(children[i], canvas, sizes);
+        }
     }
 
     public void Draw(Scene scene, int width, int height)
