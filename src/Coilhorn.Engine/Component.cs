@@ -2,7 +2,8 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// A behaviour attached to a scene object. The scene calls <see cref="Awake"/> once at creation,
-/// <see cref="Start"/> once before the first frame and <see cref="Update"/> every frame.
+/// <see cref="Start"/> once before the first frame, <see cref="Update"/> every frame and
+/// <see cref="OnDestroy"/> once when the scene is disposed.
 /// </summary>
 public abstract class Component
 {
@@ -37,4 +38,11 @@ public abstract class Component
     protected internal virtual void Update()
     {
     }
+
+    /// <summary>The scene is being torn down: clear what this component left behind outside it (a static instance, a subscription).</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void Destroy() => OnDestroy();
 }

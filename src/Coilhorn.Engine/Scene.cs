@@ -7,9 +7,10 @@ namespace Coilhorn.Engine;
 /// Holds the scene objects and components and runs them: creation (every component's Awake), start
 /// (once, before the first frame, by <see cref="Component.StartOrder"/>), then each frame: pointer events,
 /// component updates, animations, delayed calls and timed routines, tweens.
-/// The host owns the clock and hands each step its frame time.
+/// The host owns the clock and hands each step its frame time. Disposing the scene destroys its
+/// components and stops its timed work, so a scene built after it starts clean.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> objects = [];
     private readonly List<SceneObject> canvases = [];
@@ -51,6 +52,8 @@ public sealed class Scene
     public Action<string> LogSink { get; set; } = _ => { };
 
     public bool HasBegun { get; private set; }
+
+    public bool IsDisposed { get; private set; }
 
     /// <summary>The text field that has the keyboard, if any; keys typed there are not game keys.</summary>
     public TextField? FocusedField { get; internal set; }
@@ -176,6 +179,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Begin();
         if (toStart.Count > 0)
         {
@@ -222,6 +226,31 @@ public sealed class Scene
         Scheduler.Tick(Time.Time);
         Tweens.Tick(dt);
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Destroys every component once, the latest added first so that a component outlives what was built
+    /// on top of it, then stops every delayed call, routine and tween. The scene cannot be stepped again.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            components[i].Destroy();
+        }
+
+        Scheduler.Clear();
+        Tweens.Clear();
+        animations.Clear();
+        toStart.Clear();
+        captured = null;
+        FocusedField = null;
     }
 
     private void RoutePointerEvents()

@@ -97,6 +97,24 @@ public sealed class Scheduler
         return r;
     }
 
+    /// <summary>Drops every pending call and stops every routine.</summary>
+    internal void Clear()
+    {
+        calls.Clear();
+        foreach (Routine r in routines)
+        {
+            r.Done = true;
+        }
+
+        foreach (Routine r in startedDuringTick)
+        {
+            r.Done = true;
+        }
+
+        routines.Clear();
+        startedDuringTick.Clear();
+    }
+
     internal void Tick(double now)
     {
         ticking = true;

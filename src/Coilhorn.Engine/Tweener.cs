@@ -34,6 +34,17 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Stops every tween where it stands, without completing it.</summary>
+    internal void Clear()
+    {
+        foreach (Tween t in tweens)
+        {
+            t.Kill();
+        }
+
+        tweens.Clear();
+    }
+
     private Tween Add(Tween t)
     {
         tweens.Add(t);
