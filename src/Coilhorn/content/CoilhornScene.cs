@@ -27,13 +27,12 @@ public static class CoilhornScene
     {
         ArgumentNullException.ThrowIfNull(setup);
         var prefs = new Preferences(setup.Store);
-        var scene = new Scene(new GameRandom(setup.Seed), prefs, setup.Texts, setup.Platform);
+        Scene scene = NewScene(setup.Seed, prefs, setup.Texts, setup.Platform);
         if (setup.Log != null)
         {
             scene.LogSink = setup.Log;
         }
 
-        Items.Bind(prefs);
         GameArt art = Art;
         SkinCatalogue catalogue = SharedSkins.Value;
 
@@ -72,8 +71,8 @@ public static class CoilhornScene
             egg1 = EggTemplate("egg1", art.Egg1, null),
             egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
         });
-        managers.AddComponent(new XpManager());
-        managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
+        var xp = managers.AddComponent(new XpManager());
+        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController());
 
@@ -88,6 +87,7 @@ public static class CoilhornScene
         leaderboard.leaderList = screens.Ranking;
         screens.Root.AddComponent(gui);
         Wire(screens, gm, gui);
+        ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
         {
             scene.Log(prefs.LoadProblem);
@@ -130,6 +130,51 @@ public static class CoilhornScene
 
             return head;
         });
+    }
+
+    /// <summary>
+    /// An empty scene for the game. The few statics the game's classes share go back to a fresh program's
+    /// values first, so nothing of an earlier scene in this process (a test, a replay) reaches this one;
+    /// the managers' own <c>instance</c> fields are cleared by the managers when their scene is disposed.
+    /// </summary>
+    public static Scene NewScene(ulong seed, Preferences preferences, ITextResources texts, IPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        Items.Reset();
+        GameManager.enemyCount = GameManager.defaultEnemyCount;
+        MoveJoystick.direction = Vector2.Zero;
+        MoveJoystick.angle = 0f;
+        FireJoystick.direction = Vector2.Zero;
+        FireJoystick.angle = 0f;
+        FireJoystick.isDown = false;
+
+        var scene = new Scene(new GameRandom(seed), preferences, texts, platform);
+        Items.Bind(preferences);
+        return scene;
+    }
+
+    /// <summary>
+    /// What the collision passes find reaches the statistics, the effects and the screen, in that order
+    /// within the frame: a meal counts, then shows its effect, then is heard.
+    /// </summary>
+    public static void ListenToCollisions(CollisionSystem grid, XpManager? xp, ParticleManager? particles, GUiManager? gui)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (xp != null)
+        {
+            grid.PartCut += xp.OnPartCut;
+            grid.FoodEaten += xp.OnFoodEaten;
+        }
+
+        if (particles != null)
+        {
+            grid.FoodEaten += particles.OnFoodEaten;
+        }
+
+        if (gui != null)
+        {
+            grid.FoodEaten += gui.OnFoodEaten;
+        }
     }
 
     /// <summary>Connects every control to the operation it stands for.</summary>

@@ -7,8 +7,7 @@ public class MoveJoystickTests
 {
     private static (MoveJoystick Stick, UiRect Knob, Scene Scene) NewStick()
     {
-        StaticState.Reset();
-        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         SceneObject canvas = scene.CreateCanvas("screen", new Canvas(new Vector2(1280f, 720f)));
         SceneObject back = scene.CreateObject("base", canvas);
         back.Rect = new UiRect(back) { Anchor = Vector2.Zero, Offset = new Vector2(200f, 200f), Size = new Vector2(240f, 240f), RaycastTarget = true };

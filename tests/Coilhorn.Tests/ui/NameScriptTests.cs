@@ -17,7 +17,7 @@ public class NameScriptTests
     [Fact]
     public void EveryEntryIsDrawnSoonerOrLater()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         var seen = new HashSet<int>();
         string[] list = t.Game.Names.textList;
         for (int i = 0; i < 20000 && seen.Count < 503; i++)
@@ -34,7 +34,7 @@ public class NameScriptTests
     [Fact]
     public void PlayerIsGreedUntilANameIsStored()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.Equal("Greed", t.Game.Names.getPlayerName());
         Assert.Equal("Greed", t.Game.Names.getRandomName(true));
         t.Scene.Preferences.SetString("playerName", "Zed");
@@ -77,8 +77,11 @@ public class NameFieldTests
     [InlineData(null, "")]
     [InlineData("Greed", "")]
     [InlineData("Zed", "Zed")]
-    public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown) =>
-        Assert.Equal(shown, Returning(stored).Game.Screens.NameField.Text);
+    public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown)
+    {
+        using TestGame t = Returning(stored);
+        Assert.Equal(shown, t.Game.Screens.NameField.Text);
+    }
 
     [Theory]
     [InlineData("Zed", "", "Zed")]
@@ -87,7 +90,7 @@ public class NameFieldTests
     [InlineData("Zed", "Greed", "Greed")]
     public void MatchStartStoresWhatWasTypedAndAClearedFieldKeepsTheOldName(string? stored, string typed, string name)
     {
-        TestGame t = Returning(stored);
+        using TestGame t = Returning(stored);
         t.Step(181);
         Type(t, typed);
 
@@ -100,7 +103,7 @@ public class NameFieldTests
     [Fact]
     public void TheFieldTakesSixteenPrintableCharacters()
     {
-        TestGame t = Returning(null);
+        using TestGame t = Returning(null);
         t.Step(181);
         Type(t, "a\u0007b\tc\nd" + new string('x', 30));
         Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.NameField.Text);
@@ -112,7 +115,7 @@ public class NameFieldTests
     [Fact]
     public void KeysTypedIntoTheFieldAreNotGameKeys()
     {
-        TestGame t = Returning(null);
+        using TestGame t = Returning(null);
         t.Step(181);
         Player first = t.Manager.allPlayers[0];
         t.Click(t.Game.Screens.NameField.GameObject);
