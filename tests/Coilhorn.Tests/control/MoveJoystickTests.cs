@@ -47,7 +47,7 @@ public class MoveJoystickTests
     [Fact]
     public void ReleasingKeepsTheLastDirectionAndKnob()
     {
-        (MoveJoystick stick, UiRect knob, Scene scene) = NewStick();
+        (_, UiRect knob, Scene scene) = NewStick();
         Canvas canvas = scene.Canvases[0].Canvas!;
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, canvas.CanvasToScreen(new Vector2(230f, 230f))));
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Move, canvas.CanvasToScreen(new Vector2(150f, 250f))));
@@ -57,7 +57,11 @@ public class MoveJoystickTests
         Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
         Assert.Equal(0.7071068f, MoveJoystick.direction.Y, 4);
         Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
-        Assert.NotNull(stick);
+
+        // Frames without a finger or a key leave both where the release left them.
+        scene.Step(1f / 60f);
+        Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
+        Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
     }
 
     [Fact]

@@ -173,10 +173,7 @@ public class GrowthAndAttackTests
         Assert.Equal(0.5f, growFill.FillAmount, 2);
         MoveJoystick.direction = Vector2.Zero;
 
-        while (p.isUsingGhostBooster)
-        {
-            t.Step();
-        }
+        t.StepUntil(() => !p.isUsingGhostBooster, 16 * 60, "the ghost booster to run out");
 
         Assert.Equal(0f, ghostFill.FillAmount);
         Assert.All(p.bodyParts, b => Assert.Equal(1f, b.Sprite!.Color.A));

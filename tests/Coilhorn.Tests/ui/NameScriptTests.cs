@@ -58,12 +58,21 @@ public class NameFieldTests
     private static void Type(TestGame t, string text)
     {
         t.Click(t.Game.Screens.NameField.GameObject);
-        while (t.Game.Screens.NameField.Text.Length > 0)
-        {
-            t.Scene.Input.PressKey(Key.Backspace);
-            t.Step();
-            t.Scene.Input.ReleaseKey(Key.Backspace);
-        }
+        // One backspace a frame; a field holds at most sixteen characters.
+        t.StepUntil(
+            () =>
+            {
+                t.Scene.Input.ReleaseKey(Key.Backspace);
+                if (t.Game.Screens.NameField.Text.Length == 0)
+                {
+                    return true;
+                }
+
+                t.Scene.Input.PressKey(Key.Backspace);
+                return false;
+            },
+            17,
+            "the name field to be cleared");
 
         foreach (char c in text)
         {
