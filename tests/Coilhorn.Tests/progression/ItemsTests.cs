@@ -93,6 +93,25 @@ public sealed class ItemsTests : IDisposable
         Assert.Equal(PrefValue.Of(2), store.Saved["ghostBoosterYouHave"]);
     }
 
+    [Theory]
+    [InlineData("bestScore", 9)]
+    [InlineData("coinCountPlayerHas", 9)]
+    [InlineData("currentInterXp", 9)]
+    [InlineData("currentXpLevel", 9)]
+    [InlineData("lastSelectedSkinID", 9)]
+    [InlineData("lastSelectedSkinTypeIndex", 1)]
+    [InlineData("ghostBoosterYouHave", 9)]
+    [InlineData("doubleGrowBoosterYouHave", 9)]
+    [InlineData("unlockedPrimativeSkins", "_0_9_")]
+    [InlineData("unlockedExperienceSkins", "0_9_")]
+    public void EveryWriteIsAnnouncedByNameOnceTheValueIsStored(string property, object value)
+    {
+        var heard = new List<(string Property, object Stored)>();
+        Items.Changed += p => heard.Add((p, Read<object>(p)));
+        Write(property, value);
+        Assert.Equal([(property, value)], heard);
+    }
+
     [Fact]
     public void CoinLabelFollowsEveryWriteOfTheCoinCountAtOnce()
     {
