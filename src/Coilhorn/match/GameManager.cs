@@ -200,7 +200,7 @@ public sealed class GameManager : Component
                     allPlayers.Remove(myPlayer);
                 }
 
-                Scene.StartRoutine(GameOver());
+                StartRoutine(GameOver());
                 i--;
             }
             else
