@@ -54,7 +54,10 @@ public sealed class Scheduler
         public void Stop() => Done = true;
     }
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now, unless its owner goes inactive first.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now, unless its owner
+    /// goes inactive first; a call made while the owner is inactive never runs.
+    /// </summary>
     public InvokeHandle Invoke(Action action, float seconds, double now, SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -63,7 +66,7 @@ public sealed class Scheduler
         d.Action = action;
         d.Owner = owner;
         d.OwnerEpoch = owner.ActivityEpoch;
-        d.Cancelled = false;
+        d.Cancelled = !owner.ActiveInHierarchy;
         calls.Enqueue(d, (now + Math.Max(0f, seconds), order++));
         return new InvokeHandle(d, d.Version);
     }

@@ -31,6 +31,10 @@ public sealed class Tween
         this.ease = ease;
         this.call = call;
         from = Current();
+        if (!owner.ActiveInHierarchy)
+        {
+            Kill();
+        }
     }
 
     public event Action? Completed;

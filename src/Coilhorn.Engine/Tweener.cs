@@ -4,7 +4,8 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// Moves and scales scene objects over game time with an easing. Every tween has an owner (its target
-/// unless another is given) and stops where it stands when the owner goes inactive in the hierarchy.
+/// unless another is given) and stops where it stands when the owner goes inactive in the hierarchy;
+/// a tween made while its owner is inactive does nothing.
 /// </summary>
 public sealed class Tweener
 {
