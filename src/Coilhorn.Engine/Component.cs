@@ -27,6 +27,12 @@ public abstract class Component
 
     internal void AttachTo(SceneObject obj) => owner = obj;
 
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component's object goes inactive first.</summary>
+    public InvokeHandle Invoke(Action action, float seconds) => Scene.Invoke(action, seconds, GameObject);
+
+    /// <summary>Starts a timed routine that stops when this component's object goes inactive.</summary>
+    public IRoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Scene.StartRoutine(routine, GameObject);
+
     protected internal virtual void Awake()
     {
     }

@@ -13,6 +13,7 @@ namespace Coilhorn.Engine;
 public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> objects = [];
+    private readonly List<SceneObject> activeObjects = [];
     private readonly List<SceneObject> canvases = [];
     private readonly List<Component> components = [];
     private readonly List<Component> updateList = [];
@@ -64,6 +65,12 @@ public sealed class Scene : IDisposable
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>
+    /// The objects active in the hierarchy, in no particular order; kept as objects are shown, hidden and
+    /// moved, so that a drawer walks these rather than every pooled copy.
+    /// </summary>
+    public IReadOnlyList<SceneObject> ActiveObjects => activeObjects;
+
     /// <summary>Root objects that carry a canvas, lowest sorting order first.</summary>
     public IReadOnlyList<SceneObject> Canvases => canvases;
 
@@ -75,6 +82,7 @@ public sealed class Scene : IDisposable
     {
         var obj = new SceneObject(this, name, serial++);
         objects.Add(obj);
+        AddActive(obj);
         if (parent != null)
         {
             obj.SetParent(parent);
@@ -106,11 +114,29 @@ public sealed class Scene : IDisposable
         }
     }
 
-    public void Invoke(Action action, float seconds) => Scheduler.Invoke(action, seconds, Time.Time);
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless <paramref name="owner"/> goes inactive first.</summary>
+    public InvokeHandle Invoke(Action action, float seconds, SceneObject owner) => Scheduler.Invoke(action, seconds, Time.Time, owner);
 
-    public void CancelInvoke(Action action) => Scheduler.CancelInvoke(action);
+    /// <summary>Starts a timed routine that stops when <paramref name="owner"/> goes inactive; an inactive owner starts nothing.</summary>
+    public IRoutineHandle StartRoutine(IEnumerator routine, SceneObject owner) => Scheduler.StartRoutine(routine, Time.Time, owner);
 
-    public IRoutineHandle StartRoutine(IEnumerator routine) => Scheduler.StartRoutine(routine, Time.Time);
+    internal void AddActive(SceneObject obj)
+    {
+        obj.ActiveIndex = activeObjects.Count;
+        activeObjects.Add(obj);
+    }
+
+    // Swap with the last so hiding stays cheap; the drawers sort by order and creation, not by this list.
+    internal void RemoveActive(SceneObject obj)
+    {
+        int at = obj.ActiveIndex;
+        int last = activeObjects.Count - 1;
+        SceneObject moved = activeObjects[last];
+        activeObjects[at] = moved;
+        moved.ActiveIndex = at;
+        activeObjects.RemoveAt(last);
+        obj.ActiveIndex = -1;
+    }
 
     internal void Attach(SceneObject obj, Component component)
     {

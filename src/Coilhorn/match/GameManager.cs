@@ -214,7 +214,7 @@ public sealed class GameManager : Component
                     allPlayers.Remove(myPlayer);
                 }
 
-                Scene.StartRoutine(GameOver());
+                StartRoutine(GameOver());
                 i--;
             }
             else

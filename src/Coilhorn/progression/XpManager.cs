@@ -182,7 +182,7 @@ public sealed class XpManager : Component
         {
             if (gui != null)
             {
-                Scene.StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
+                StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
             }
 
             return;

@@ -84,7 +84,7 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, SkinManager.instance?.useSkinManager ?? true);
         Items.coinCountPlayerHas = Items.coinCountPlayerHas;
         SetShown(InGameMenuPanel, false);
-        Scene.Invoke(CloseLoadingPanel, 3f);
+        Invoke(CloseLoadingPanel, 3f);
     }
 
     public void SetStartGameUI()
@@ -139,7 +139,7 @@ public sealed class GUiManager : Component
             }
 
             fly.SetActive(true);
-            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack);
+            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack, GameObject);
         }
 
         SetText(earnedXpAnimText, "+ " + earnedXP + " XP");
@@ -150,14 +150,14 @@ public sealed class GUiManager : Component
             // One unit below the numbers' frame; on the screen canvas a unit is one reference pixel.
             if (fly.Rect != null && target.Rect != null)
             {
-                Scene.Tweens.MoveRect(fly, fly.Rect.OffsetForCenter(target.Rect.CanvasCenter - new System.Numerics.Vector2(0f, 1f)), 1.0f, Ease.InOutQuad);
+                Scene.Tweens.MoveRect(fly, fly.Rect.OffsetForCenter(target.Rect.CanvasCenter - new System.Numerics.Vector2(0f, 1f)), 1.0f, Ease.InOutQuad, GameObject);
             }
             else
             {
-                Scene.Tweens.Move(fly, target.Position - new Vector3(0f, 1f, 0f), 1.0f, Ease.InOutQuad);
+                Scene.Tweens.Move(fly, target.Position - new Vector3(0f, 1f, 0f), 1.0f, Ease.InOutQuad, GameObject);
             }
 
-            Scene.Tweens.Scale(fly, new Vector3(0.6f, 0.6f, 0.6f), 1.0f, Ease.InOutQuad);
+            Scene.Tweens.Scale(fly, new Vector3(0.6f, 0.6f, 0.6f), 1.0f, Ease.InOutQuad, GameObject);
         }
 
         yield return new WaitForSeconds(1.2f);
@@ -204,7 +204,7 @@ public sealed class GUiManager : Component
 
         SetShown(closeBtnLevelReached, false);
         PopIn(popUpxpLevelReached);
-        Scene.Invoke(PlayCoinParticle, 1f);
+        Invoke(PlayCoinParticle, 1f);
     }
 
     private void PlayCoinParticle()
@@ -268,7 +268,7 @@ public sealed class GUiManager : Component
         Scene.Tweens.Kill(popup);
         popup.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         popup.SetActive(true);
-        Scene.Tweens.Scale(popup, Vector3.One, 0.25f, Ease.OutBack);
+        Scene.Tweens.Scale(popup, Vector3.One, 0.25f, Ease.OutBack, GameObject);
     }
 
     public void SetSkinButtonUI(Skin skin)

@@ -57,7 +57,7 @@ public sealed class ParticleManager : Component
             recyclers.Add(() => AddAfterDie(effect));
         }
 
-        Scene.Invoke(recyclers[effect.PoolSlot], 4f);
+        Invoke(recyclers[effect.PoolSlot], 4f);
     }
 
     private void AddAfterDie(SceneObject effect)

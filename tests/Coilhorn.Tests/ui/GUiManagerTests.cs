@@ -27,7 +27,7 @@ public class GUiManagerTests
         GUiManager gui = t.Game.Gui;
         SceneObject fly = gui.earnedXpAnimGo!;
         gui.currentInterXpText!.Text = "stale";
-        t.Scene.StartRoutine(gui.PlayEarnedXPAnim("15"));
+        gui.StartRoutine(gui.PlayEarnedXPAnim("15"));
 
         Assert.True(fly.ActiveSelf);
         Assert.Equal("+ 15 XP", gui.earnedXpAnimText!.Text);
