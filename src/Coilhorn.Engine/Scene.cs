@@ -333,7 +333,8 @@ public sealed class Scene
                 continue;
             }
 
-            SceneObject? deeper = HitTestChildren(child, p);
+            // What a clipping rectangle cuts off is not there to be touched.
+            SceneObject? deeper = child.Rect is { Clip: true } clip && !clip.Contains(p) ? null : HitTestChildren(child, p);
             if (deeper != null)
             {
                 return deeper;
