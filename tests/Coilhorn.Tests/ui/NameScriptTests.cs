@@ -57,8 +57,8 @@ public class NameFieldTests
 
     private static void Type(TestGame t, string text)
     {
-        t.Click(t.Game.Screens.NameField.GameObject);
-        while (t.Game.Screens.NameField.Text.Length > 0)
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
+        while (t.Game.Screens.Menu.NameField.Text.Length > 0)
         {
             t.Scene.Input.PressKey(Key.Backspace);
             t.Step();
@@ -78,7 +78,7 @@ public class NameFieldTests
     [InlineData("Greed", "")]
     [InlineData("Zed", "Zed")]
     public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown) =>
-        Assert.Equal(shown, Returning(stored).Game.Screens.NameField.Text);
+        Assert.Equal(shown, Returning(stored).Game.Screens.Menu.NameField.Text);
 
     [Theory]
     [InlineData("Zed", "", "Zed")]
@@ -103,10 +103,10 @@ public class NameFieldTests
         TestGame t = Returning(null);
         t.Step(181);
         Type(t, "a\u0007b\tc\nd" + new string('x', 30));
-        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.NameField.Text);
+        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.Menu.NameField.Text);
         t.Scene.Input.PressKey(Key.Backspace);
         t.Step();
-        Assert.Equal(15, t.Game.Screens.NameField.Text.Length);
+        Assert.Equal(15, t.Game.Screens.Menu.NameField.Text.Length);
     }
 
     [Fact]
@@ -115,11 +115,11 @@ public class NameFieldTests
         TestGame t = Returning(null);
         t.Step(181);
         Player first = t.Manager.allPlayers[0];
-        t.Click(t.Game.Screens.NameField.GameObject);
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
         t.Scene.Input.AddTypedChar('m');
         t.Scene.Input.PressKey(Key.M);
         t.Step();
         Assert.Contains(first, t.Manager.allPlayers);
-        Assert.Equal("m", t.Game.Screens.NameField.Text);
+        Assert.Equal("m", t.Game.Screens.Menu.NameField.Text);
     }
 }
