@@ -388,7 +388,8 @@ public sealed class Scene : IDisposable
                 continue;
             }
 
-            SceneObject? deeper = HitTestChildren(child, p);
+            // What a clipping rectangle cuts off is not there to be touched.
+            SceneObject? deeper = child.Rect is { Clip: true } clip && !clip.Contains(p) ? null : HitTestChildren(child, p);
             if (deeper != null)
             {
                 return deeper;

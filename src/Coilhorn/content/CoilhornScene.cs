@@ -76,15 +76,15 @@ public static class CoilhornScene
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController());
 
-        ScreenLayout screens = ScreenLayout.Build(scene, art);
-        GUiManager gui = screens.Gui;
+        var gui = new GUiManager();
+        GameScreens screens = GameScreens.Build(scene, art, gui);
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
         gm.guiManager = gui;
         gm.leaderboard = leaderboard;
         gm.names = names;
-        names.nameText = screens.NameField;
-        leaderboard.leaderList = screens.Ranking;
+        names.nameText = screens.Menu.NameField;
+        leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
         Wire(screens, gm, gui);
         ListenToCollisions(grid, xp, particles, gui);
@@ -98,10 +98,10 @@ public static class CoilhornScene
             Scene = scene,
             Manager = gm,
             Gui = gui,
-            PlayButton = screens.PlayButton,
+            PlayButton = screens.Menu.PlayButton,
             Screens = screens,
-            MoveStick = screens.MoveStick,
-            FireStick = screens.FireStick,
+            MoveStick = screens.InGame.MoveStick,
+            FireStick = screens.InGame.FireStick,
             Skins = skins,
             Pools = pools,
             Grid = grid,
@@ -178,22 +178,23 @@ public static class CoilhornScene
     }
 
     /// <summary>Connects every control to the operation it stands for.</summary>
-    private static void Wire(ScreenLayout screens, GameManager gm, GUiManager gui)
+    private static void Wire(GameScreens screens, GameManager gm, GUiManager gui)
     {
-        screens.PlayButton.Clicked += () => gm.StartGame(false);
-        screens.GhostBuy.Clicked += gui.BuyGhostBooster;
-        screens.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
-        screens.GhostUse.Clicked += gui.UseGhostBooster;
-        screens.GrowUse.Clicked += gui.UseDoubleGrowBooster;
-        screens.StatisticsClose.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
-        screens.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
-        screens.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
-        screens.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
-        screens.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
-        screens.LevelReachedClose.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
+        MainMenuScreen menu = screens.Menu;
+        menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.GhostBuy.Clicked += gui.BuyGhostBooster;
+        menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
+        screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
+        screens.InGame.GrowUse.Clicked += gui.UseDoubleGrowBooster;
+        screens.Statistics.Close.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
+        screens.XpOffer.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
+        screens.XpOffer.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
+        menu.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
+        menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
+        screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
         // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.DoubleXp, screens.LongerStartButton, screens.CoinsVideoButton, screens.UnlockSkinVideo, screens.ShopButton])
+        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo, menu.ShopButton])
         {
             waiting.Interactable = false;
         }

@@ -35,7 +35,7 @@ public class BoosterTests
         GUiManager gui = t.Game.Gui;
         Assert.True(gui.ghostBuyBtn!.ActiveSelf);
         t.Step(181);
-        t.Click(t.Game.Screens.GhostBuy.GameObject);
+        t.Click(t.Game.Screens.Menu.GhostBuy.GameObject);
         Assert.Equal(ghostAfter, Items.ghostBoosterYouHave);
         Assert.Equal(coinsAfter, Items.coinCountPlayerHas);
         Assert.Equal(ghostAfter < 3, gui.ghostBuyBtn.ActiveSelf);
@@ -54,7 +54,7 @@ public class BoosterTests
         PlayerControl p = t.StartMatch();
         p.UseGhostBooster();
         p.isUsingGhostBooster = false;
-        t.Click(t.Game.Screens.GhostUse.GameObject);
+        t.Click(t.Game.Screens.InGame.GhostUse.GameObject);
         Assert.True(p.isUsingGhostBooster);
         Assert.Equal(0, Items.ghostBoosterYouHave);
         Assert.Equal("0", gui.ghostBoosterCountTxtInGame!.Text);

@@ -57,13 +57,13 @@ public class NameFieldTests
 
     private static void Type(TestGame t, string text)
     {
-        t.Click(t.Game.Screens.NameField.GameObject);
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
         // One backspace a frame; a field holds at most sixteen characters.
         t.StepUntil(
             () =>
             {
                 t.Scene.Input.ReleaseKey(Key.Backspace);
-                if (t.Game.Screens.NameField.Text.Length == 0)
+                if (t.Game.Screens.Menu.NameField.Text.Length == 0)
                 {
                     return true;
                 }
@@ -89,7 +89,7 @@ public class NameFieldTests
     public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown)
     {
         using TestGame t = Returning(stored);
-        Assert.Equal(shown, t.Game.Screens.NameField.Text);
+        Assert.Equal(shown, t.Game.Screens.Menu.NameField.Text);
     }
 
     [Theory]
@@ -115,10 +115,10 @@ public class NameFieldTests
         using TestGame t = Returning(null);
         t.Step(181);
         Type(t, "a\u0007b\tc\nd" + new string('x', 30));
-        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.NameField.Text);
+        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.Menu.NameField.Text);
         t.Scene.Input.PressKey(Key.Backspace);
         t.Step();
-        Assert.Equal(15, t.Game.Screens.NameField.Text.Length);
+        Assert.Equal(15, t.Game.Screens.Menu.NameField.Text.Length);
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public class NameFieldTests
         using TestGame t = Returning(null);
         t.Step(181);
         Player first = t.Manager.allPlayers[0];
-        t.Click(t.Game.Screens.NameField.GameObject);
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
         t.Scene.Input.AddTypedChar('m');
         t.Scene.Input.PressKey(Key.M);
         t.Step();
         Assert.Contains(first, t.Manager.allPlayers);
-        Assert.Equal("m", t.Game.Screens.NameField.Text);
+        Assert.Equal("m", t.Game.Screens.Menu.NameField.Text);
     }
 }
