@@ -9,10 +9,11 @@ public static class HeadlessMatch
 
     public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
     {
-        StaticState.Reset();
-        GameManager.enemyCount = bots;
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
         Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()));
+
+        // Building the scene sets the bot count back to the game's; the bots spawn when it begins.
+        GameManager.enemyCount = bots;
         scene.Begin();
         for (int i = 0; i < warmFrames; i++)
         {

@@ -82,8 +82,6 @@ public class Player
 
     private float DeltaTime => head?.Node?.Scene.Time.DeltaTime ?? 0f;
 
-    private static GUiManager? Gui => GameManager.instance?.guiManager;
-
     public Point? getHead() => currentPath.head;
 
     public virtual void MyUpdate()
@@ -325,19 +323,17 @@ public class Player
         }
 
         score = (int)length;
-        if (IsPlayer())
+        if (IsPlayer() && score > maxScore)
         {
-            GUiManager? gui = Gui;
-            gui?.ShowScore(score);
-            if (score > maxScore)
-            {
-                maxScore = score;
-                gui?.ShowMaxScore(maxScore);
-            }
+            maxScore = score;
         }
     }
 
-    /// <summary>The creature is cut at part <paramref name="eatenPartIndex"/>; below part 4 it dies.</summary>
+    /// <summary>
+    /// The creature is cut at part <paramref name="eatenPartIndex"/>; below part 4 it dies.
+    /// <paramref name="isMyPlayer"/> tells whether the player's creature bit; the kill that makes for the
+    /// match's statistics is counted by the listeners of the cut pass, which see who bit whom.
+    /// </summary>
     public void Loose(int eatenPartIndex, bool isMyPlayer)
     {
         int k = eatenPartIndex;
@@ -353,11 +349,6 @@ public class Player
         if (k < 4)
         {
             isDead = true;
-            if (isMyPlayer)
-            {
-                XpManager.instance?.AddKill();
-            }
-
             RemoveFrom(0);
         }
         else if (k > 5 && bodyParts[^1].Sprite is { } tail)
@@ -367,10 +358,6 @@ public class Player
 
         ReSizeBodyParts();
         score = (int)length;
-        if (IsPlayer())
-        {
-            Gui?.ShowScore(score);
-        }
     }
 
     public void PlayBoynuzAnimation()
@@ -439,14 +426,6 @@ public class Player
             if (timeForDoubleGrowBooster <= 0f)
             {
                 isUsingDoubleGrowBooster = false;
-                if (IsPlayer())
-                {
-                    Gui?.SetGrowBoosterFill(0f);
-                }
-            }
-            else if (IsPlayer())
-            {
-                Gui?.SetGrowBoosterFill(timeForDoubleGrowBooster / maxTimeForBoosters);
             }
         }
 
@@ -457,14 +436,6 @@ public class Player
             {
                 isUsingGhostBooster = false;
                 GhostTexture();
-                if (IsPlayer())
-                {
-                    Gui?.SetGhostBoosterFill(0f);
-                }
-            }
-            else if (IsPlayer())
-            {
-                Gui?.SetGhostBoosterFill(timeForGhostBooster / maxTimeForBoosters);
             }
         }
     }
@@ -536,14 +507,9 @@ public class Player
         }
     }
 
-    /// <summary>Scales the parts from the head's full size down toward the tail; the camera zooms with the player.</summary>
+    /// <summary>Scales the parts from the head's full size down toward the tail.</summary>
     public void ReSizeBodyParts()
     {
-        if (IsPlayer() && GameManager.instance?.myCamera is { } cam)
-        {
-            cam.OrthographicSize = 9f + 2f * (bodySize - 1f);
-        }
-
         float t = bodySize < 1.5f ? 0.95f : bodySize < 2f ? 0.9f : bodySize < 2.5f ? 0.8f : 0.6f;
         int n = bodyParts.Count;
         for (int i = 0; i < n; i++)

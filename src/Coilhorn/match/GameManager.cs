@@ -12,7 +12,7 @@ namespace Coilhorn;
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
-    public static int enemyCount = 20;
+    public static int enemyCount = defaultEnemyCount;
 
     public bool missAds;
     public Camera? myCamera;
@@ -28,10 +28,15 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
+    public const int defaultEnemyCount = 20;
+
     private const float SpawnDistance = 6f;
 
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
     private const int SpawnAttempts = 250;
+
+    private readonly PlayerView playerView = new();
 
     // Bots die and respawn without end behind the menus; a head whose creature is gone and whose
     // remains were eaten is reused rather than piling up in the scene.
@@ -51,6 +56,14 @@ public sealed class GameManager : Component
         Scene.Platform.TargetFrameRate = 60;
         instance = this;
         gameState = GameState.MainMenu;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 
     protected override void Start()
@@ -131,6 +144,7 @@ public sealed class GameManager : Component
         gameState = GameState.InGame;
         allPlayers.Add(player);
         guiManager?.SetStartGameUI();
+        playerView.Show(player, guiManager, myCamera);
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
         Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
     }
@@ -200,7 +214,7 @@ public sealed class GameManager : Component
                     allPlayers.Remove(myPlayer);
                 }
 
-                Scene.StartRoutine(GameOver());
+                StartRoutine(GameOver());
                 i--;
             }
             else
@@ -213,6 +227,8 @@ public sealed class GameManager : Component
         {
             leaderboard?.MyUpdate();
         }
+
+        playerView.Show(myPlayer, guiManager, myCamera);
     }
 
     /// <summary>Turns every head's picture and puts every name label above its head.</summary>
@@ -357,10 +373,4 @@ public sealed class GameManager : Component
 
     private nameScript RequireNames() => names ?? throw new InvalidOperationException("The scene has no name list.");
 
-    /// <summary>Back to a fresh program's statics, for tests.</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        enemyCount = 20;
-    }
 }

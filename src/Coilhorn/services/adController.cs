@@ -10,7 +10,18 @@ public sealed class adController : Component
 {
     public static adController? current;
 
+    /// <summary>What a rewarded video for coins pays.</summary>
+    public const int coinsForVideo = 50;
+
     protected override void Awake() => current = this;
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
 
     public void ShowInterstitial(Action callback)
     {

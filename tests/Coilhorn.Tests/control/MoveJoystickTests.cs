@@ -7,8 +7,7 @@ public class MoveJoystickTests
 {
     private static (MoveJoystick Stick, UiRect Knob, Scene Scene) NewStick()
     {
-        StaticState.Reset();
-        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         SceneObject canvas = scene.CreateCanvas("screen", new Canvas(new Vector2(1280f, 720f)));
         SceneObject back = scene.CreateObject("base", canvas);
         back.Rect = new UiRect(back) { Anchor = Vector2.Zero, Offset = new Vector2(200f, 200f), Size = new Vector2(240f, 240f), RaycastTarget = true };
@@ -48,7 +47,7 @@ public class MoveJoystickTests
     [Fact]
     public void ReleasingKeepsTheLastDirectionAndKnob()
     {
-        (MoveJoystick stick, UiRect knob, Scene scene) = NewStick();
+        (_, UiRect knob, Scene scene) = NewStick();
         Canvas canvas = scene.Canvases[0].Canvas!;
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, canvas.CanvasToScreen(new Vector2(230f, 230f))));
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Move, canvas.CanvasToScreen(new Vector2(150f, 250f))));
@@ -58,7 +57,11 @@ public class MoveJoystickTests
         Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
         Assert.Equal(0.7071068f, MoveJoystick.direction.Y, 4);
         Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
-        Assert.NotNull(stick);
+
+        // Frames without a finger or a key leave both where the release left them.
+        scene.Step(1f / 60f);
+        Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
+        Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
     }
 
     [Fact]
