@@ -1,6 +1,11 @@
 namespace Coilhorn.Desktop.Tests.Window;
 
-/// <summary>Runs of the game that tests share: a fixed number of steps, a screenshot and the controls of the last frame.</summary>
+/// <summary>
+/// Runs of the game that tests share: a fixed number of steps, a screenshot and the controls of the last frame.
+/// A test that clicks learns where from a run of its own that stops at the step of the click: a run of a seed
+/// is the same every time, so that run's last frame shows the layout the driven run shows when the click
+/// lands, popups that grow in and the loading panel included, which a dump of the first frames would not.
+/// </summary>
 internal static class GameRuns
 {
     /// <summary>A step well after the loading panel (three seconds) has given way to the menu.</summary>
