@@ -122,8 +122,6 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    public IEnumerable<int> Sizes => faces.Select(f => f.BaseSize);
-
     public FontFace FaceFor(float pixelSize)
     {
         for (int i = 0; i < faces.Count; i++)
