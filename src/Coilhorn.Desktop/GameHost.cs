@@ -48,13 +48,16 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(StepsPerSecond);
+            ButtonEvents.TryInstall(Console.WriteLine);
+            // The host paces the frames itself, so that it can read input many times while it waits.
+            Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
             var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
             {
                 Log = Console.WriteLine,
+                DebugKeys = options.Debug,
             };
             // A damaged profile is reported once, through the game's own log.
             Scene scene = CoilhornScene.Build(setup);
@@ -93,6 +96,7 @@ internal static class GameHost
         bool shown = false;
         var drawTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
+        long frameStart = previous;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
@@ -108,7 +112,6 @@ internal static class GameHost
                 }
             }
 
-            input.Poll(scene.Input);
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
@@ -139,6 +142,7 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(drawTimes);
+                    ReportGame(scene);
                 }
             }
 
@@ -154,6 +158,8 @@ internal static class GameHost
             {
                 return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
+
+            WaitForNextFrame(input, scene.Input, platform.TargetFrameRate, ref frameStart);
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
@@ -165,6 +171,29 @@ internal static class GameHost
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window about once a millisecond: a click whose press and
+    /// release both fall within one frame (a quick click, a touchpad tap) is seen as a press and a release.
+    /// </summary>
+    private static void WaitForNextFrame(RaylibInput input, InputState into, int frameRate, ref long frameStart)
+    {
+        double frame = frameRate > 0 ? 1.0 / frameRate : 0.0;
+
+        // Drawing the frame polled the window once; what it saw is read first.
+        input.Poll(into);
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < frame - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Poll(into);
+        }
+
+        // A frame that ran late starts the next one from now rather than rushing to catch up.
+        long now = Stopwatch.GetTimestamp();
+        double behind = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds - frame;
+        frameStart = behind > frame ? now : frameStart + (long)(frame * Stopwatch.Frequency);
     }
 
     private static bool WriteUiDump(Scene scene, string? path)
@@ -212,6 +241,20 @@ internal static class GameHost
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>
+    /// Where a scripted run left the game, for whatever drove it: the game's own frame count (which stands
+    /// still while paused) and the heading of the player's creature in a match.
+    /// </summary>
+    private static void ReportGame(Scene scene)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(invariant, $"Coilhorn: game frame {scene.Time.FrameCount}"));
+        if (GameManager.instance?.myPlayer is { isDead: false } player)
+        {
+            Console.WriteLine(string.Create(invariant, $"Coilhorn: player heading {player.direction.X:F3} {player.direction.Y:F3}"));
+        }
     }
 
     /// <summary>How long drawing took in a scripted run, for measuring the renderer on a full arena.</summary>

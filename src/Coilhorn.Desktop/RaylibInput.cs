@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Coilhorn.Desktop;
 
-/// <summary>Polls the window's keyboard, text and mouse once per drawn frame and forwards them.</summary>
+/// <summary>
+/// Polls the window's keyboard, text and mouse and forwards them. The host polls many times between two
+/// drawn frames, so a quick click whose press and release fall within one frame is still seen as both.
+/// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyboardKey Window, Key Game)[] Keys =
@@ -23,10 +26,14 @@ internal sealed class RaylibInput
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.One, Key.One),
+        (KeyboardKey.Two, Key.Two),
+        (KeyboardKey.P, Key.P),
     ];
 
     private readonly bool[] queued = new bool[Keys.Length];
     private readonly InputForwarder forwarder = new();
+    private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
 
     public void Poll(InputState input)
     {
@@ -54,12 +61,27 @@ internal sealed class RaylibInput
             InputForwarder.ForwardChar(input, c);
         }
 
-        forwarder.ForwardPointer(
-            input,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.GetMousePosition());
+        if (ButtonEvents.Installed)
+        {
+            buttons.Clear();
+            ButtonEvents.Drain(buttons);
+            foreach ((bool down, System.Numerics.Vector2 at) in buttons)
+            {
+                forwarder.ForwardPointer(input, down, !down, down, at);
+            }
+
+            forwarder.ForwardPointer(input, false, false, forwarder.PointerHeld, Raylib.GetMousePosition());
+        }
+        else
+        {
+            forwarder.ForwardPointer(
+                input,
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.GetMousePosition());
+        }
+
         InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
     }
 }

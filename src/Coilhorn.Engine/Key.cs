@@ -19,4 +19,7 @@ public enum Key
     Enter,
     Escape,
     Backspace,
+    One,
+    Two,
+    P,
 }

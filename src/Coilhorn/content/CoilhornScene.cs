@@ -59,6 +59,7 @@ public static class CoilhornScene
         SceneObject nameLayer = scene.CreateCanvas("NameCanvas", new Canvas(ReferenceResolution, worldSpace: true));
         var gm = new GameManager
         {
+            debugKeys = setup.DebugKeys,
             myCamera = scene.Camera,
             nameCanvas = nameLayer,
             nameTxtTemplate = NameLabelTemplate(),
@@ -87,6 +88,14 @@ public static class CoilhornScene
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
         Wire(screens, gm, gui);
+        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick });
+        managers.AddComponent(new KeyShortcuts
+        {
+            playButton = screens.Menu.PlayButton,
+            ghostUse = screens.InGame.GhostUse,
+            growUse = screens.InGame.GrowUse,
+            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached }.OfType<SceneObject>()],
+        });
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
         {
@@ -106,6 +115,7 @@ public static class CoilhornScene
             Pools = pools,
             Grid = grid,
             Names = names,
+            Pointer = pointer,
         };
 
         ObjectTemplate SegmentTemplate() => new("segment", s =>

@@ -6,4 +6,7 @@ namespace Coilhorn;
 public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResources Texts, IPlatform Platform)
 {
     public Action<string>? Log { get; init; }
+
+    /// <summary>The keys that kill creatures and dash for testing (M, H, Q) work only when this is set.</summary>
+    public bool DebugKeys { get; init; }
 }

@@ -16,6 +16,9 @@ public sealed class MoveJoystick : Component, IPointerHandler
     public UiRect? buttonBack;
     public UiRect? buttonKnob;
 
+    /// <summary>The frame in which the stick or the keyboard last steered, so that the pointer knows it was not the last input used.</summary>
+    public long LastUsedFrame { get; private set; } = -1;
+
     public void OnPointerDown(PointerEventData data) => MyUpdate(data.Position);
 
     public void OnDrag(PointerEventData data) => MyUpdate(data.Position);
@@ -30,6 +33,7 @@ public sealed class MoveJoystick : Component, IPointerHandler
         {
             direction = d;
             angle = a;
+            LastUsedFrame = Scene.Time.FrameCount;
         }
     }
 

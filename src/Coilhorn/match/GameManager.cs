@@ -28,6 +28,9 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>Whether the testing keys (M kills the first creature, H dashes, Q knocks the player out) work.</summary>
+    public bool debugKeys;
+
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;
 
@@ -169,7 +172,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
+        if (debugKeys && Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
         {
             allPlayers[0].Loose(1, false);
         }

@@ -14,9 +14,9 @@ internal static class GameRuns
     /// <summary>
     /// Runs <paramref name="frames"/> steps from <paramref name="seed"/> on a fresh profile (holding
     /// <paramref name="profileJson"/> when given), driven by <paramref name="drive"/>, and returns the last
-    /// frame's picture and controls. The run must end cleanly with no error line.
+    /// frame's picture and controls; <paramref name="extraArgs"/> go on the command line too. The run must end cleanly with no error line.
     /// </summary>
-    public static Shot Shoot(string screen, string test, string name, string seed, int frames, string? profileJson = null, Action<GameProcess>? drive = null)
+    public static Shot Shoot(string screen, string test, string name, string seed, int frames, string? profileJson = null, Action<GameProcess>? drive = null, params string[] extraArgs)
     {
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         if (profileJson != null)
@@ -27,7 +27,7 @@ internal static class GameRuns
         string shot = Artifacts.Screenshot(test, name);
         string dump = Path.ChangeExtension(shot, ".controls.json");
         File.Delete(dump);
-        AppRun run = DesktopApp.Run(screen, ["--seed", seed, "--frames", $"{frames}", "--screenshot", shot, "--ui-dump", dump, "--profile", profile.Path], drive);
+        AppRun run = DesktopApp.Run(screen, ["--seed", seed, "--frames", $"{frames}", "--screenshot", shot, "--ui-dump", dump, "--profile", profile.Path, .. extraArgs], drive);
         Assert.True(run.ExitCode == 0, run.ToString());
         RgbaImage image = RgbaImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));

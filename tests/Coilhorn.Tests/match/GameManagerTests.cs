@@ -99,6 +99,7 @@ public class GameManagerTests
     public void ADeadBotIsReplacedInTheSameFrameWithTheNextNumberAndItsOldLabel()
     {
         using TestGame t = TestGame.Create(seed: 3);
+        t.Manager.debugKeys = true;
         Player first = t.Manager.allPlayers[0];
         Label label = first.nameTxt!;
 
@@ -132,9 +133,27 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void WithoutDebugKeysMHAndQChangeNothing()
+    {
+        // Q sits next to W: a player steering up must never knock out their own creature by a slip.
+        using TestGame t = TestGame.Create();
+        PlayerControl p = t.StartMatch();
+        Player firstBot = t.Manager.allPlayers[0];
+        foreach (Key key in (Key[])[Key.M, Key.H, Key.Q])
+        {
+            t.TapKey(key);
+        }
+
+        Assert.False(p.isDead);
+        Assert.False(p.isOnAttack);
+        Assert.Contains(firstBot, t.Manager.allPlayers);
+    }
+
+    [Fact]
     public void DebugKeyMKillsWhateverIsFirstInTheList()
     {
         using TestGame t = TestGame.Create();
+        t.Manager.debugKeys = true;
         PlayerControl p = t.StartMatch();
         Player firstBot = t.Manager.allPlayers[0];
         t.TapKey(Key.M);
@@ -146,6 +165,7 @@ public class GameManagerTests
     public void QuittingTheCreatureEndsTheMatchInTheSameFrameAndTheMenuReturnsThreeSecondsLater()
     {
         using TestGame t = TestGame.Create();
+        t.Manager.debugKeys = true;
         PlayerControl p = t.StartMatch();
         t.Step(20);
         Vector3 before = p.head.Position;
