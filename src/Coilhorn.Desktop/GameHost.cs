@@ -22,12 +22,22 @@ internal static class GameHost
     public const int WindowHeight = 720;
     public const string Title = "Coilhorn";
 
+    /// <summary>Exit code when no display can be opened.</summary>
+    public const int NoDisplay = 3;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        // Without a display the window library would crash the process; say so plainly instead.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
+            return NoDisplay;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -60,7 +70,9 @@ internal static class GameHost
                 DebugKeys = options.Debug,
             };
             // A damaged profile is reported once, through the game's own log.
-            Scene scene = CoilhornScene.Build(setup);
+            CoilhornGame game = CoilhornScene.BuildGame(setup);
+            Scene scene = game.Scene;
+            var window = new DesktopWindow(game, !options.NoFocusPause);
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
 
@@ -69,9 +81,11 @@ internal static class GameHost
             scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Begin();
             renderer.Preload(scene);
+            window.Restore();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            int code = Loop(scene, platform, renderer, options, shownAt);
+            int code = Loop(scene, window, platform, renderer, options, shownAt);
+            window.Remember();
             if (scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
@@ -86,7 +100,7 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
+    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
@@ -115,6 +129,7 @@ internal static class GameHost
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
+            window.Update(input);
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
             for (int i = 0; i < due && !platform.QuitRequested; i++)
             {
@@ -131,7 +146,7 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
+            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
             {
                 return 1;
             }
@@ -165,7 +180,7 @@ internal static class GameHost
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
+            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
         {
             return 1;
         }
@@ -216,13 +231,22 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
+    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
             renderer.Draw(scene, width, height);
         }
+
+        // The player's own screenshot shows the game as drawn, without the counter laid over it.
+        if (window.PendingScreenshot is { } asked)
+        {
+            string why = "the window is minimised";
+            window.ScreenshotTaken(!minimised && Screenshot.Save(asked, out why), why);
+        }
+
+        window.DrawOverlay();
 
         bool saved = true;
         if (screenshot != null)

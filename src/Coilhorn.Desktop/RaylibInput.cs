@@ -33,13 +33,25 @@ internal sealed class RaylibInput
 
     private readonly bool[] queued = new bool[Keys.Length];
     private readonly InputForwarder forwarder = new();
+    private readonly HashSet<KeyboardKey> hostKeys = [];
     private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
+
+    /// <summary>
+    /// True once for each time <paramref name="key"/> was pressed since it was last asked about: the keys the
+    /// window answers itself (fullscreen, screenshot), however briefly they were held.
+    /// </summary>
+    public bool TakePressed(KeyboardKey key) => hostKeys.Remove(key);
 
     public void Poll(InputState input)
     {
         Array.Clear(queued);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter)
+            {
+                hostKeys.Add((KeyboardKey)k);
+            }
+
             for (int i = 0; i < Keys.Length; i++)
             {
                 if ((int)Keys[i].Window == k)

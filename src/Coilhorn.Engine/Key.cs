@@ -22,4 +22,7 @@ public enum Key
     One,
     Two,
     P,
+
+    /// <summary>The gamepad's Start button, which pauses like P.</summary>
+    Start,
 }

@@ -28,4 +28,17 @@ public sealed class CoilhornGame
     public required nameScript Names { get; init; }
 
     public required PointerSteering Pointer { get; init; }
+
+    public required GameOptions Options { get; init; }
+
+    public required PauseController Pause { get; init; }
+
+    public required PauseScreen PauseScreen { get; init; }
+
+    public required SettingsScreen Settings { get; init; }
+
+    /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
+    public required SceneObject Notice { get; init; }
+
+    public required Label NoticeText { get; init; }
 }

@@ -88,13 +88,30 @@ public static class CoilhornScene
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
         Wire(screens, gm, gui);
-        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick });
+        var options = new GameOptions(prefs);
+        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
+        options.Changed += _ => pointer.enabled = options.SteerWithPointer;
+
+        // Over every screen, the loading panel included: the pause and the settings it opens.
+        SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
+        PauseScreen pauseScreen = PauseScreen.Build(overlay);
+        SettingsScreen settings = SettingsScreen.Build(overlay, options);
+        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settings });
+        pauseScreen.Resume.Clicked += pause.Resume;
+        pauseScreen.Settings.Clicked += settings.Show;
+        pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
+        pauseScreen.Quit.Clicked += scene.Platform.Quit;
+        screens.Menu.SettingsButton.Clicked += settings.Show;
+        screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
+        SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
+        Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
+        notice.SetActive(false);
         managers.AddComponent(new KeyShortcuts
         {
             playButton = screens.Menu.PlayButton,
             ghostUse = screens.InGame.GhostUse,
             growUse = screens.InGame.GrowUse,
-            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached }.OfType<SceneObject>()],
+            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settings.Panel }.OfType<SceneObject>()],
         });
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -116,6 +133,12 @@ public static class CoilhornScene
             Grid = grid,
             Names = names,
             Pointer = pointer,
+            Options = options,
+            Pause = pause,
+            PauseScreen = pauseScreen,
+            Settings = settings,
+            Notice = notice,
+            NoticeText = noticeText,
         };
 
         ObjectTemplate SegmentTemplate() => new("segment", s =>

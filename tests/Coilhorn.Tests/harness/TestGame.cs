@@ -124,7 +124,13 @@ public sealed class TestGame : IDisposable
     public Vector2 ScreenPointOf(SceneObject control)
     {
         UiRect rect = control.Rect ?? throw new InvalidOperationException($"{control.Name} has no rectangle.");
-        Canvas canvas = Scene.Canvases.Single(c => !c.Canvas!.WorldSpace).Canvas!;
+        SceneObject root = control;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        Canvas canvas = root.Canvas ?? throw new InvalidOperationException($"{control.Name} is on no canvas.");
         return canvas.CanvasToScreen(rect.CanvasCenter);
     }
 

@@ -34,6 +34,10 @@ public sealed class MainMenuScreen
 
     public required Button CoinsVideoButton { get; init; }
 
+    public required Button SettingsButton { get; init; }
+
+    public required Button QuitButton { get; init; }
+
     public static MainMenuScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -49,6 +53,11 @@ public sealed class MainMenuScreen
 
         LevelCard(panel, gui);
 
+        // The way to the settings and out of the game, in the corner where a desktop game keeps them.
+        SceneObject corner = Layout.Row(panel, "menu corner", 12f, anchor: Anchor.BottomRight, inset: new Vector2(Theme.Gap, Theme.Gap));
+        Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
+        Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
+
         return new MainMenuScreen
         {
             Panel = panel,
@@ -59,6 +68,8 @@ public sealed class MainMenuScreen
             GrowBuy = growBuy,
             LongerStartButton = longer,
             CoinsVideoButton = coinsVideo,
+            SettingsButton = settings,
+            QuitButton = quit,
         };
     }
 
