@@ -13,7 +13,18 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>What <see cref="OpenUrl"/> answers; a test sets it false to play a machine that cannot open pages.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (CanOpenUrls)
+        {
+            OpenedUrls.Add(url);
+        }
+
+        return CanOpenUrls;
+    }
 
     public void Quit() => QuitRequested = true;
 }

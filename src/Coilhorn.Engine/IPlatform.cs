@@ -9,7 +9,8 @@ public interface IPlatform
 
     float MasterVolume { get; set; }
 
-    void OpenUrl(string url);
+    /// <summary>Opens a web page in the system's browser; false when no page could be opened (the address refused, no opener).</summary>
+    bool OpenUrl(string url);
 
     void Quit();
 }

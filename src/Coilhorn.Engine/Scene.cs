@@ -151,8 +151,7 @@ public sealed class Scene : IDisposable
         updateList.Insert(at, component);
         if (HasBegun)
         {
-            component.Awoken = true;
-            component.Awake();
+            component.Wake();
             toStart.Add(component);
         }
     }
@@ -182,8 +181,7 @@ public sealed class Scene : IDisposable
             Component c = components[i];
             if (!c.Awoken)
             {
-                c.Awoken = true;
-                c.Awake();
+                c.Wake();
             }
         }
 

@@ -38,8 +38,8 @@ public class RaylibPlatformTests
         var started = new List<ProcessStartInfo>();
         var log = new List<string>();
         var platform = new RaylibPlatform(audioReady: false, log.Add, started.Add);
-        platform.OpenUrl("https://example.org/");
-        platform.OpenUrl("file:///etc/passwd");
+        Assert.True(platform.OpenUrl("https://example.org/"));
+        Assert.False(platform.OpenUrl("file:///etc/passwd"));
         Assert.Equal("https://example.org/", Assert.Single(started).ArgumentList.Single());
         Assert.Contains("file:///etc/passwd", Assert.Single(log), StringComparison.Ordinal);
     }
@@ -49,7 +49,7 @@ public class RaylibPlatformTests
     {
         var log = new List<string>();
         var platform = new RaylibPlatform(false, log.Add, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
-        platform.OpenUrl("https://example.org/");
+        Assert.False(platform.OpenUrl("https://example.org/"));
         Assert.Contains("No such file", Assert.Single(log), StringComparison.Ordinal);
     }
 

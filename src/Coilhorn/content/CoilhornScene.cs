@@ -86,6 +86,12 @@ public static class CoilhornScene
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
+        skins.skinGridTemplate = screens.Shop.TileTemplate;
+        skins.premiumSkinGrid = screens.Shop.PremiumGrid;
+        skins.veteranSkinGrid = screens.Shop.VeteranGrid;
+        skins.noCoins = screens.Shop.NoCoins;
+        skins.noPage = screens.Shop.NoPage;
+        skins.socialPages = SocialPages();
         Wire(screens, gm, gui);
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -182,6 +188,7 @@ public static class CoilhornScene
     {
         MainMenuScreen menu = screens.Menu;
         menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.ShopButton.Clicked += screens.Shop.Open;
         menu.GhostBuy.Clicked += gui.BuyGhostBooster;
         menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
         screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
@@ -193,12 +200,20 @@ public static class CoilhornScene
         menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
-        // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo, menu.ShopButton])
+        // Rewarded videos are not in the game yet: their controls show, greyed out.
+        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo])
         {
             waiting.Interactable = false;
         }
     }
+
+    /// <summary>The pages whose visit earns a social-reward skin.</summary>
+    private static Dictionary<SocialMedias, string> SocialPages() => new()
+    {
+        [SocialMedias.youtube] = "https://www.youtube.com/@coilhorn",
+        [SocialMedias.facebook] = "https://www.facebook.com/coilhorn",
+        [SocialMedias.twitter] = "https://twitter.com/coilhorn",
+    };
 
     private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>
     {
