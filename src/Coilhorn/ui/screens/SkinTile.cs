@@ -12,16 +12,16 @@ public static class SkinTile
     private static readonly Vector2 TileSize = new(SkinManager.tileStep, SkinManager.gridHeight);
     private static readonly Vector2 ControlSize = new(400f, 104f);
     private static readonly Vector2 ControlAt = new(0f, -268f);
-    private static readonly Vector2 SegmentSize = new(100f, 100f);
-    private static readonly Vector2 TailSize = new(100f, 160f);
-    private static readonly Vector2 HeadSize = new(150f, 150f);
-    private static readonly Vector2 HornSize = new(52f, 68f);
+    private static readonly Vector2 SegmentSize = new(114f, 114f);
+    private static readonly Vector2 TailSize = new(114f, 182f);
+    private static readonly Vector2 HeadSize = new(168f, 168f);
+    private static readonly Vector2 HornSize = new(58f, 76f);
 
     // The creature stands on its tail and sways a little, head on top, as in the menu's preview.
     private static readonly Vector2 TailAt = new(-14f, 10f);
     private static readonly Vector2[] SegmentsAt = [new(6f, 194f), new(14f, 148f), new(8f, 102f), new(-6f, 56f)];
     private static readonly Vector2 HeadAt = new(0f, 252f);
-    private static readonly Vector2 HornAt = new(40f, 306f);
+    private static readonly Vector2 HornAt = new(44f, 312f);
 
     public static ObjectTemplate Template(GameArt art)
     {
