@@ -13,17 +13,13 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>What <see cref="OpenUrl"/> answers; a test sets it false to play a machine that cannot open pages.</summary>
-    public bool CanOpenUrls { get; set; } = true;
+    /// <summary>What <see cref="OpenUrl"/> answers, so a test can play a machine without a browser.</summary>
+    public bool OpensUrls { get; set; } = true;
 
     public bool OpenUrl(string url)
     {
-        if (CanOpenUrls)
-        {
-            OpenedUrls.Add(url);
-        }
-
-        return CanOpenUrls;
+        OpenedUrls.Add(url);
+        return OpensUrls;
     }
 
     public void Quit() => QuitRequested = true;

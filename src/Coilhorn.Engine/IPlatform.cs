@@ -9,7 +9,7 @@ public interface IPlatform
 
     float MasterVolume { get; set; }
 
-    /// <summary>Opens a web page in the system's browser; false when no page could be opened (the address refused, no opener).</summary>
+    /// <summary>Opens a web address in the system's browser; false when it was refused or could not be opened.</summary>
     bool OpenUrl(string url);
 
     void Quit();
