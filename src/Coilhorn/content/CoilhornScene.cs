@@ -73,7 +73,7 @@ public static class CoilhornScene
             egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
         });
         managers.AddComponent(new XpManager());
-        managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
+        managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController());
 

@@ -11,6 +11,10 @@ public sealed class EnemyControl : Player
 {
     private const float Rad2Deg = 57.29578f;
 
+    // Enough trail for a long bot, made with the bot, which is reborn rather than made again.
+    private const int SpareTrailPoints = 128;
+    private const int SparePartSlots = 128;
+
     private readonly float TurnRate;
     private float randomPointTime;
     private Vector3 randomPoint;
@@ -20,6 +24,24 @@ public sealed class EnemyControl : Player
     public EnemyControl()
     {
         TurnRate = 750f;
+        TakeNextNumber();
+        currentPath.Reserve(SpareTrailPoints);
+        bodyParts.Capacity = SparePartSlots;
+    }
+
+    /// <summary>A dead bot born again as a new one: a fresh number and a newborn's state.</summary>
+    public void Reborn()
+    {
+        Renew();
+        randomPointTime = 0f;
+        randomPoint = Vector3.Zero;
+        attackDecisionTime = 0f;
+        inputVectorForMove = Vector3.Zero;
+        TakeNextNumber();
+    }
+
+    private void TakeNextNumber()
+    {
         Items.IDs++;
         playerID = Items.IDs;
     }

@@ -54,16 +54,51 @@ public class Player
 
     public Player()
     {
-        speedScale = 1f;
-        _direction = new Vector3(1f, 0f, 0f);
-        tempDirection = new Vector3(1f, 0f, 0f);
-        bodySize = 1f;
-        previousPosition = Vector3.Zero;
-        attackMaxDurationTime = 1.4f;
         maxTimeForBoosters = 30f;
         currentPath = new PathQuorvel();
         bodyParts = [];
+        Renew();
+    }
+
+    /// <summary>
+    /// Back to a newborn creature: every value as a new one starts with. A bot that died is reborn this
+    /// way, keeping its lists, its trail's points and its head's wrapper, so a respawn allocates nothing.
+    /// </summary>
+    protected void Renew()
+    {
         isDead = false;
+        headNode = null;
+        Position = default;
+        ForwardAngle = 0f;
+        TargetForward = 0f;
+        MoveVector = default;
+        name = string.Empty;
+        sprite = null;
+        score = 0;
+        maxScore = 0;
+        nameTxt = null;
+        speedScale = 1f;
+        aistate = default;
+        _direction = new Vector3(1f, 0f, 0f);
+        tempDirection = new Vector3(1f, 0f, 0f);
+        bodyParts.Clear();
+        currentPath.Clear();
+        length = 0f;
+        playerColor = default;
+        skin = null;
+        bodySize = 1f;
+        previousPosition = Vector3.Zero;
+        attackMaxDurationTime = 1.4f;
+        attackTime = 0f;
+        isOnAttack = false;
+        boynuz1Anim = null;
+        boynuz2Anim = null;
+        isUsingGhostBooster = false;
+        isUsingDoubleGrowBooster = false;
+        timeForGhostBooster = 0f;
+        timeForDoubleGrowBooster = 0f;
+        isHurt = false;
+        isNearEndOfAttack = false;
     }
 
     /// <summary>The heading the head moves in. Setting it sets the desired heading, which the motion bends toward.</summary>

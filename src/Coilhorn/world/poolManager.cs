@@ -65,7 +65,13 @@ public sealed class poolManager : Component
         return free;
     }
 
-    private SceneObject PoolBodyPart() => Pool(bodyPart, bodyPartPool);
+    /// <summary>A new segment copy with its part wrapper made now, not the first time a creature grows into it.</summary>
+    private SceneObject PoolBodyPart()
+    {
+        SceneObject obj = Pool(bodyPart, bodyPartPool);
+        BodyPart.For(obj);
+        return obj;
+    }
 
     private SceneObject PoolEjectedMass() => Pool(ejectedMass, ejectedMassPool);
 
