@@ -10,9 +10,8 @@ public static class HeadlessMatch
     public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
     {
         StaticState.Reset();
-        GameManager.enemyCount = bots;
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()));
+        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = bots } });
         scene.Begin();
         for (int i = 0; i < warmFrames; i++)
         {

@@ -34,6 +34,8 @@ public static class CoilhornScene
         }
 
         Items.Bind(prefs);
+        GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
+        GameManager.enemyCount = settings.botCount;
         GameArt art = Art;
         SkinCatalogue catalogue = SharedSkins.Value;
 
@@ -64,6 +66,7 @@ public static class CoilhornScene
             nameCanvas = nameLayer,
             nameTxtTemplate = NameLabelTemplate(),
             aiTemplate = HeadTemplate(),
+            settings = settings,
         };
         managers.AddComponent(gm);
         var names = managers.AddComponent(new nameScript());
@@ -106,6 +109,7 @@ public static class CoilhornScene
             Pools = pools,
             Grid = grid,
             Names = names,
+            Settings = settings,
         };
 
         ObjectTemplate SegmentTemplate() => new("segment", s =>

@@ -12,7 +12,7 @@ namespace Coilhorn;
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
-    public static int enemyCount = 20;
+    public static int enemyCount = GameSettings.Default.botCount;
 
     public bool missAds;
     public Camera? myCamera;
@@ -27,6 +27,9 @@ public sealed class GameManager : Component
     public nameScript? names;
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
+
+    /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
+    public GameSettings settings = GameSettings.Default;
 
     private const float SpawnDistance = 6f;
 
@@ -383,6 +386,6 @@ public sealed class GameManager : Component
     public static void ResetStatics()
     {
         instance = null;
-        enemyCount = 20;
+        enemyCount = GameSettings.Default.botCount;
     }
 }

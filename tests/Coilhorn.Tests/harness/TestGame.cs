@@ -34,16 +34,13 @@ public sealed class TestGame
     public static TestGame Create(ulong seed = 1, MemoryPreferencesStore? store = null, int? enemyCount = null, bool begin = true)
     {
         StaticState.Reset();
-        if (enemyCount is int n)
-        {
-            GameManager.enemyCount = n;
-        }
+        GameSettings settings = GameSettings.Default with { botCount = enemyCount ?? GameSettings.Default.botCount };
 
         store ??= new MemoryPreferencesStore();
         var platform = new HeadlessPlatform();
         var log = new List<string>();
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = log.Add });
+        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = log.Add, Settings = settings });
         var test = new TestGame(game, store, platform, log);
         if (begin)
         {
