@@ -52,18 +52,9 @@ public sealed class SkinManager : Component
 
         costAsset = text;
         costArray = text.Split('\n');
-        for (int i = 0; i < costArray.Length; i++)
+        if (!TextTable.TryReadIntegers("primativeCoins", text, costs, out string? error))
         {
-            string line = costArray[i].Trim();
-            if (int.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int price))
-            {
-                costs.Add(price);
-            }
-            else if (line.Length > 0 || i < costArray.Length - 1)
-            {
-                Scene.Log($"The skin prices \"primativeCoins\" have a line that is not a number (line {i + 1}); the prices stop there.");
-                return;
-            }
+            Scene.Log($"The skin prices {error}; the prices stop there.");
         }
     }
 
