@@ -169,7 +169,7 @@ public static class CoilhornScene
     {
         SceneObject o = s.CreateObject(name);
         // The tint only decorates, so it comes from the object's number, never from the game's random draws.
-        Color tint = tints is { Count: > 0 } ? tints[(int)(Hash((uint)o.Serial) % (uint)tints.Count)] : Color.White;
+        Color tint = tints is { Count: > 0 } ? tints[(int)(ArtHash.Of((uint)o.Serial) % (uint)tints.Count)] : Color.White;
         o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
         return o;
     });
@@ -251,15 +251,5 @@ public static class CoilhornScene
             edge.LocalScale = new Vector3((100f + thickness) / border.WorldWidth, thickness / border.WorldHeight, 1f);
             edge.Sprite = new SpriteView { Sprite = border, SortingOrder = FloorOrder + 1 };
         }
-    }
-
-    private static uint Hash(uint x)
-    {
-        x ^= x >> 16;
-        x *= 0x7feb352d;
-        x ^= x >> 15;
-        x *= 0x846ca68b;
-        x ^= x >> 16;
-        return x;
     }
 }
