@@ -9,8 +9,6 @@ namespace Coilhorn;
 /// </summary>
 public sealed class EnemyControl : Player
 {
-    private const float Rad2Deg = 57.29578f;
-
     // Enough trail for a long bot, made with the bot, which is reborn rather than made again.
     private const int SpareTrailPoints = 128;
     private const int SparePartSlots = 128;
@@ -23,7 +21,7 @@ public sealed class EnemyControl : Player
 
     public EnemyControl()
     {
-        TurnRate = 750f;
+        TurnRate = Angles.TurnRate;
         TakeNextNumber();
         currentPath.Reserve(SpareTrailPoints);
         bodyParts.Capacity = SparePartSlots;
@@ -87,7 +85,7 @@ public sealed class EnemyControl : Player
             return 0f;
         }
 
-        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / q, -1f, 1f)) * Rad2Deg;
+        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / q, -1f, 1f)) * Angles.Rad2Deg;
     }
 
     private void MakeMoveDecision()
@@ -125,7 +123,7 @@ public sealed class EnemyControl : Player
             return AngleBetween(up, r);
         }
 
-        return MathF.Atan2(r.Y - position.Y, r.X - position.X) * Rad2Deg;
+        return MathF.Atan2(r.Y - position.Y, r.X - position.X) * Angles.Rad2Deg;
     }
 
     private void MakeAttackDecision()

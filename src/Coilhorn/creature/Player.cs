@@ -237,18 +237,7 @@ public class Player
     {
     }
 
-    private void TurnHead(float maxStep)
-    {
-        float target = mod(TargetForward, 360f);
-        if (ForwardAngle == target)
-        {
-            return;
-        }
-
-        float delta = GameObj.DeltaAngle(ForwardAngle, TargetForward);
-        float step = MathF.Min(MathF.Abs(delta), maxStep);
-        ForwardAngle = mod(ForwardAngle + step * MathF.Sign(delta), 360f);
-    }
+    private void TurnHead(float maxStep) => Angles.TurnToward(ref ForwardAngle, TargetForward, maxStep);
 
     /// <summary>Moves the head by its base step and lays every segment along the trail behind it.</summary>
     public void RepositionBodyParts()
@@ -329,8 +318,6 @@ public class Player
             prev = e.Position;
         }
     }
-
-    public float mod(float a, float b) => a - MathF.Floor(a / b) * b;
 
     /// <summary>The creature ate something worth <paramref name="value"/>.</summary>
     public void Earn(float value)
@@ -468,54 +455,65 @@ public class Player
             }
         }
 
-        if (isUsingDoubleGrowBooster)
+        if (RunDown(ref isUsingDoubleGrowBooster, ref timeForDoubleGrowBooster, dt, out float growLeft) && IsPlayer())
         {
-            timeForDoubleGrowBooster -= dt;
-            if (timeForDoubleGrowBooster <= 0f)
-            {
-                isUsingDoubleGrowBooster = false;
-                if (IsPlayer())
-                {
-                    Gui?.SetGrowBoosterFill(0f);
-                }
-            }
-            else if (IsPlayer())
-            {
-                Gui?.SetGrowBoosterFill(timeForDoubleGrowBooster / maxTimeForBoosters);
-            }
+            Gui?.SetGrowBoosterFill(growLeft);
         }
 
-        if (isUsingGhostBooster)
+        if (RunDown(ref isUsingGhostBooster, ref timeForGhostBooster, dt, out float ghostLeft))
         {
-            timeForGhostBooster -= dt;
-            if (timeForGhostBooster <= 0f)
+            if (!isUsingGhostBooster)
             {
-                isUsingGhostBooster = false;
                 GhostTexture();
-                if (IsPlayer())
-                {
-                    Gui?.SetGhostBoosterFill(0f);
-                }
             }
-            else if (IsPlayer())
+
+            if (IsPlayer())
             {
-                Gui?.SetGhostBoosterFill(timeForGhostBooster / maxTimeForBoosters);
+                Gui?.SetGhostBoosterFill(ghostLeft);
             }
         }
+    }
+
+    /// <summary>
+    /// Counts a running booster down; false when it is not running. When it runs out it switches off;
+    /// <paramref name="left"/> is the share of its time still to go, 0 once it is over.
+    /// </summary>
+    private bool RunDown(ref bool running, ref float time, float dt, out float left)
+    {
+        left = 0f;
+        if (!running)
+        {
+            return false;
+        }
+
+        time -= dt;
+        if (time <= 0f)
+        {
+            running = false;
+        }
+        else
+        {
+            left = time / maxTimeForBoosters;
+        }
+
+        return true;
     }
 
     public void UseGhostBooster()
     {
         isUsingGhostBooster = true;
-        timeForGhostBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+        timeForGhostBooster = BoosterDuration;
         GhostTexture();
     }
 
     public void UseDoubleGrowBooster()
     {
         isUsingDoubleGrowBooster = true;
-        timeForDoubleGrowBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+        timeForDoubleGrowBooster = BoosterDuration;
     }
+
+    /// <summary>A booster lasts its full time for the player and half of it for a bot.</summary>
+    private float BoosterDuration => IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
 
     /// <summary>Appends one segment at the tail, taken from the pool outside the arena until the next step places it.</summary>
     public void addBodyPart()
@@ -527,7 +525,7 @@ public class Player
         if (part.Sprite != null)
         {
             part.Sprite.Sprite = bodyParts.Count < 6 ? skin?.Govde : skin?.Kuyruk;
-            part.Sprite.Color = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+            part.Sprite.Color = PartTint;
             if (bodyParts.Count > 0 && bodyParts[^1].Sprite is { } last)
             {
                 part.Sprite.SortingOrder = last.SortingOrder - 1;
@@ -601,9 +599,12 @@ public class Player
         }
     }
 
+    /// <summary>A ghost's parts are see-through, so the player can tell at a glance it cannot be cut.</summary>
+    private Color PartTint => isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+
     public void GhostTexture()
     {
-        Color c = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+        Color c = PartTint;
         foreach (GameObj part in bodyParts)
         {
             if (part.Sprite != null)
