@@ -340,7 +340,7 @@ public sealed class CollisionSystem : Component
         // A zero heading would never leave the start; it looks at nothing.
         if (!(direction.LengthSquared() > 0f))
         {
-            return new ColResult(-1, maxDistance, 0, 0);
+            return new ColResult(-1, maxDistance);
         }
 
         Vector2 step = Vector2.Normalize(direction) * stepLength;
@@ -352,12 +352,12 @@ public sealed class CollisionSystem : Component
             if (r != -1)
             {
                 player.PlayBoynuzAnimation();
-                return new ColResult(r, n, 0, 0);
+                return new ColResult(r, n);
             }
 
             if ((p - start).LengthSquared() > limit)
             {
-                return new ColResult(-1, maxDistance, 0, 0);
+                return new ColResult(-1, maxDistance);
             }
 
             p += step;

@@ -109,7 +109,11 @@ public sealed class EnemyControl : Player
         inputVectorForMove = GameObj.SafeNormalize(randomPoint);
     }
 
-    /// <summary>The heading of a wander vector, counter-clockwise from +y (from +x on an axis, as it always was).</summary>
+    /// <summary>
+    /// The heading of a wander vector, counter-clockwise from +y. A vector on an axis (x or y drawn as
+    /// exactly 0, which is rare) has no side to measure from, so its heading is the atan2 of the vector
+    /// less the bot's position; the head's picture turns toward that until the next wander.
+    /// </summary>
     public static float WanderAngle(Vector2 r, Vector2 position)
     {
         var up = new Vector2(0f, 1f);
@@ -194,8 +198,9 @@ public sealed class EnemyControl : Player
     }
 
     /// <summary>
-    /// Sizes up an encounter by the angle between the two headings. The other's position is taken as
-    /// a vector from the arena's origin, as the bots have always read it.
+    /// Sizes up an encounter by the angle between the two headings. The other's position goes in as it
+    /// is, a vector from the arena's corner at (0, 0) rather than its bearing from this bot, so whether a
+    /// bot sees the other ahead or behind depends on where in the arena they meet.
     /// </summary>
     public static (EnemyAIState? State, BotMove Move) ClassifyEncounter(float angle, Vector2 enemyPosition, Vector2 heading, bool isApproaching)
     {

@@ -74,7 +74,8 @@ public sealed class PathQuorvel
         }
 
         // Pushing the run newest first would leave the oldest point at the front of the free list;
-        // reversing it first hands the points over oldest first, as the recursive walk does.
+        // reversing it first hands the points over oldest first, so the point right behind the cut is
+        // the first to be reused.
         Point? run = toDelete.nextPoint;
         toDelete.nextPoint = null;
         Point? reversed = null;

@@ -46,9 +46,6 @@ public sealed class GameManager : Component
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
     private readonly HeadBuckets spawnGuard = new(SpawnDistance);
 
-    /// <summary>Clears a dead creature's marks from the grid, so rays do not stop on ghosts of dead bots.</summary>
-    public bool clearDeadOccupancy = true;
-
     // The match manager steps every creature after the controls have read this frame's input.
     public override int UpdateOrder => 100;
 
@@ -204,10 +201,8 @@ public sealed class GameManager : Component
                 continue;
             }
 
-            if (clearDeadOccupancy)
-            {
-                grid?.ClearPlayer(p.playerID);
-            }
+            // A dead creature's marks leave the grid, so rays do not stop on the ghosts of dead bots.
+            grid?.ClearPlayer(p.playerID);
 
             if (p.IsPlayer())
             {

@@ -23,7 +23,7 @@ public class RayCastTests
         (CreatureWorld world, PlayerControl caster) = Setup();
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(column + 0.5f, 10.5f));
         ColResult r = world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster);
-        Assert.Equal(new ColResult(9, distance, 0, 0), r);
+        Assert.Equal(new ColResult(9, distance), r);
         Assert.True(caster.boynuz1Anim!.IsPlaying);
     }
 
@@ -32,7 +32,7 @@ public class RayCastTests
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(16.5f, 10.5f));
-        Assert.Equal(new ColResult(-1, 4, 0, 0), world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(-1, 4), world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
         Assert.False(caster.boynuz1Anim!.IsPlaying);
     }
 
@@ -40,11 +40,11 @@ public class RayCastTests
     public void TheBorderStopsTheRayAtOnceAndHalvesGoToEven()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
-        Assert.Equal(new ColResult(0, 0, 0, 0), world.Grid!.RayCastForPlayers(new Vector2(100f, 50f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(0, 0), world.Grid!.RayCastForPlayers(new Vector2(100f, 50f), new Vector2(1f, 0f), 4, caster));
 
         // 98.5 rounds to 98, so the cell at 98 is read before the border.
         world.Grid.AddBodyPart(9, 1f, 0, new Vector2(98.2f, 50.2f));
-        Assert.Equal(new ColResult(9, 0, 0, 0), world.Grid.RayCastForPlayers(new Vector2(98f, 50f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(9, 0), world.Grid.RayCastForPlayers(new Vector2(98f, 50f), new Vector2(1f, 0f), 4, caster));
     }
 
     [Theory]
@@ -76,13 +76,13 @@ public class RayCastTests
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(15.5f, 10.5f));
-        Assert.Equal(new ColResult(9, 4, 0, 0), world.Grid.RayCast(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(9, 4), world.Grid.RayCast(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
     }
 
     [Fact]
     public void AZeroHeadingFindsNothing()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
-        Assert.Equal(new ColResult(-1, 4, 0, 0), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
+        Assert.Equal(new ColResult(-1, 4), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
     }
 }
