@@ -78,7 +78,7 @@ public static class CoilhornScene
         managers.AddComponent(new XpManager());
         managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
-        managers.AddComponent(new adController());
+        managers.AddComponent(new adController { ads = setup.Ads });
 
         ScreenLayout screens = ScreenLayout.Build(scene, art);
         GUiManager gui = screens.Gui;

@@ -2,10 +2,13 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>What a host hands the game: the seed, where the profile lives, the text resources and the platform.</summary>
+/// <summary>What a host hands the game: the seed, where the profile lives, the text resources, the platform, the advertising service and the settings.</summary>
 public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResources Texts, IPlatform Platform)
 {
     public Action<string>? Log { get; init; }
+
+    /// <summary>Interstitials and rewarded videos; by default a service that never has one ready.</summary>
+    public IAdService Ads { get; init; } = NoAdService.Instance;
 
     /// <summary>The settings to play with when no settings file is given.</summary>
     public GameSettings Settings { get; init; } = GameSettings.Default;
