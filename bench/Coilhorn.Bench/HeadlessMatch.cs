@@ -9,7 +9,6 @@ public static class HeadlessMatch
 
     public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
     {
-        StaticState.Reset();
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
         Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = bots } });
         scene.Begin();

@@ -84,6 +84,16 @@ internal sealed class InputForwarder
         }
     }
 
+    /// <summary>The wheel's turn since the last poll, where the pointer is; a still wheel sends nothing.</summary>
+    public static void ForwardWheel(InputState input, Vector2 delta, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (delta != Vector2.Zero && float.IsFinite(delta.X) && float.IsFinite(delta.Y))
+        {
+            input.AddWheel(new WheelEvent(position, delta));
+        }
+    }
+
     /// <summary>A typed character as a Unicode code point; control characters are not text.</summary>
     public static void ForwardChar(InputState input, int codepoint)
     {

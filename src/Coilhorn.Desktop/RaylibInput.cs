@@ -60,5 +60,6 @@ internal sealed class RaylibInput
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.GetMousePosition());
+        InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
     }
 }

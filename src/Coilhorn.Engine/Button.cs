@@ -26,6 +26,13 @@ public sealed class Button : Component, IPointerHandler
         Clicked?.Invoke();
     }
 
+    /// <summary>Lets go of a press without clicking, as when the list the button lies in starts to scroll.</summary>
+    public void CancelPress()
+    {
+        IsPressed = false;
+        pressedInside = false;
+    }
+
     public void OnPointerDown(PointerEventData data)
     {
         IsPressed = true;

@@ -2,7 +2,8 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// A behaviour attached to a scene object. The scene calls <see cref="Awake"/> once at creation,
-/// <see cref="Start"/> once before the first frame and <see cref="Update"/> every frame.
+/// <see cref="Start"/> once before the first frame, <see cref="Update"/> every frame and
+/// <see cref="OnDestroy"/> once when the scene is disposed.
 /// </summary>
 public abstract class Component
 {
@@ -26,6 +27,12 @@ public abstract class Component
 
     internal void AttachTo(SceneObject obj) => owner = obj;
 
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component's object goes inactive first.</summary>
+    public InvokeHandle Invoke(Action action, float seconds) => Scene.Invoke(action, seconds, GameObject);
+
+    /// <summary>Starts a timed routine that stops when this component's object goes inactive.</summary>
+    public IRoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Scene.StartRoutine(routine, GameObject);
+
     protected internal virtual void Awake()
     {
     }
@@ -37,4 +44,11 @@ public abstract class Component
     protected internal virtual void Update()
     {
     }
+
+    /// <summary>The scene is being torn down: clear what this component left behind outside it (a static instance, a subscription).</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void Destroy() => OnDestroy();
 }

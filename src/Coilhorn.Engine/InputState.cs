@@ -10,9 +10,12 @@ public sealed class InputState
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> released = [];
     private readonly List<PointerEvent> pointerEvents = [];
+    private readonly List<WheelEvent> wheelEvents = [];
     private readonly System.Text.StringBuilder typed = new();
 
     public IReadOnlyList<PointerEvent> PointerEvents => pointerEvents;
+
+    public IReadOnlyList<WheelEvent> WheelEvents => wheelEvents;
 
     public string TypedText => typed.ToString();
 
@@ -43,6 +46,8 @@ public sealed class InputState
 
     public void AddPointer(PointerEvent e) => pointerEvents.Add(e);
 
+    public void AddWheel(WheelEvent e) => wheelEvents.Add(e);
+
     public void AddTypedChar(char c) => typed.Append(c);
 
     internal void EndFrame()
@@ -50,6 +55,7 @@ public sealed class InputState
         pressed.Clear();
         released.Clear();
         pointerEvents.Clear();
+        wheelEvents.Clear();
         typed.Clear();
     }
 }

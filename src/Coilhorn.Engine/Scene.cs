@@ -7,11 +7,13 @@ namespace Coilhorn.Engine;
 /// Holds the scene objects and components and runs them: creation (every component's Awake), start
 /// (once, before the first frame, by <see cref="Component.StartOrder"/>), then each frame: pointer events,
 /// component updates, animations, delayed calls and timed routines, tweens.
-/// The host owns the clock and hands each step its frame time.
+/// The host owns the clock and hands each step its frame time. Disposing the scene destroys its
+/// components and stops its timed work, so a scene built after it starts clean.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> objects = [];
+    private readonly List<SceneObject> activeObjects = [];
     private readonly List<SceneObject> canvases = [];
     private readonly List<Component> components = [];
     private readonly List<Component> updateList = [];
@@ -53,6 +55,8 @@ public sealed class Scene
 
     public bool HasBegun { get; private set; }
 
+    public bool IsDisposed { get; private set; }
+
     /// <summary>The text field that has the keyboard, if any; keys typed there are not game keys.</summary>
     public TextField? FocusedField { get; internal set; }
 
@@ -61,6 +65,12 @@ public sealed class Scene
     public int ScreenHeight { get; private set; } = 720;
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>
+    /// The objects active in the hierarchy, in no particular order; kept as objects are shown, hidden and
+    /// moved, so that a drawer walks these rather than every pooled copy.
+    /// </summary>
+    public IReadOnlyList<SceneObject> ActiveObjects => activeObjects;
 
     /// <summary>Root objects that carry a canvas, lowest sorting order first.</summary>
     public IReadOnlyList<SceneObject> Canvases => canvases;
@@ -73,6 +83,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name, serial++);
         objects.Add(obj);
+        AddActive(obj);
         if (parent != null)
         {
             obj.SetParent(parent);
@@ -104,11 +115,29 @@ public sealed class Scene
         }
     }
 
-    public void Invoke(Action action, float seconds) => Scheduler.Invoke(action, seconds, Time.Time);
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless <paramref name="owner"/> goes inactive first.</summary>
+    public InvokeHandle Invoke(Action action, float seconds, SceneObject owner) => Scheduler.Invoke(action, seconds, Time.Time, owner);
 
-    public void CancelInvoke(Action action) => Scheduler.CancelInvoke(action);
+    /// <summary>Starts a timed routine that stops when <paramref name="owner"/> goes inactive; an inactive owner starts nothing.</summary>
+    public IRoutineHandle StartRoutine(IEnumerator routine, SceneObject owner) => Scheduler.StartRoutine(routine, Time.Time, owner);
 
-    public IRoutineHandle StartRoutine(IEnumerator routine) => Scheduler.StartRoutine(routine, Time.Time);
+    internal void AddActive(SceneObject obj)
+    {
+        obj.ActiveIndex = activeObjects.Count;
+        activeObjects.Add(obj);
+    }
+
+    // Swap with the last so hiding stays cheap; the drawers sort by order and creation, not by this list.
+    internal void RemoveActive(SceneObject obj)
+    {
+        int at = obj.ActiveIndex;
+        int last = activeObjects.Count - 1;
+        SceneObject moved = activeObjects[last];
+        activeObjects[at] = moved;
+        moved.ActiveIndex = at;
+        activeObjects.RemoveAt(last);
+        obj.ActiveIndex = -1;
+    }
 
     internal void Attach(SceneObject obj, Component component)
     {
@@ -177,6 +206,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Begin();
         if (toStart.Count > 0)
         {
@@ -223,6 +253,31 @@ public sealed class Scene
         Scheduler.Tick(Time.Time);
         Tweens.Tick(dt);
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Destroys every component once, the latest added first so that a component outlives what was built
+    /// on top of it, then stops every delayed call, routine and tween. The scene cannot be stepped again.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            components[i].Destroy();
+        }
+
+        Scheduler.Clear();
+        Tweens.Clear();
+        animations.Clear();
+        toStart.Clear();
+        captured = null;
+        FocusedField = null;
     }
 
     private void RoutePointerEvents()
@@ -334,7 +389,8 @@ public sealed class Scene
                 continue;
             }
 
-            SceneObject? deeper = HitTestChildren(child, p);
+            // What a clipping rectangle cuts off is not there to be touched.
+            SceneObject? deeper = child.Rect is { Clip: true } clip && !clip.Contains(p) ? null : HitTestChildren(child, p);
             if (deeper != null)
             {
                 return deeper;

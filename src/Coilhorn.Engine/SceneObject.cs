@@ -113,30 +113,26 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>True when this object and every parent are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (SceneObject? o = this; o != null; o = o.Parent)
-            {
-                if (!o.ActiveSelf)
-                {
-                    return false;
-                }
-            }
+    /// <summary>True when this object and every parent are active; kept up to date as activity and parents change.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
 
-            return true;
-        }
-    }
+    /// <summary>Grows each time the object stops being active in the hierarchy; work it owns remembers the value it started under.</summary>
+    internal int ActivityEpoch { get; private set; }
+
+    /// <summary>The object's place in the scene's list of active objects, or -1.</summary>
+    internal int ActiveIndex { get; set; } = -1;
 
     /// <summary>Runs when the object goes from active to inactive; pools use it to learn what became free.</summary>
     public Action<SceneObject>? Deactivated { get; set; }
+
+    /// <summary>Whether work started under <paramref name="epoch"/> may still run: the object has stayed active since.</summary>
+    internal bool StillOwns(int epoch) => ActiveInHierarchy && ActivityEpoch == epoch && !Scene.IsDisposed;
 
     public void SetActive(bool active)
     {
         bool was = ActiveSelf;
         ActiveSelf = active;
+        RefreshActivity();
         if (was && !active)
         {
             Deactivated?.Invoke(this);
@@ -153,6 +149,32 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        RefreshActivity();
+    }
+
+    private void RefreshActivity()
+    {
+        bool now = ActiveSelf && (Parent == null || Parent.ActiveInHierarchy);
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        if (now)
+        {
+            Scene.AddActive(this);
+        }
+        else
+        {
+            ActivityEpoch++;
+            Scene.RemoveActive(this);
+        }
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActivity();
+        }
     }
 
     /// <summary>Position in world space; objects of the arena are roots, so this is usually the local position.</summary>

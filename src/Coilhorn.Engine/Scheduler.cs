@@ -2,15 +2,11 @@ using System.Collections;
 
 namespace Coilhorn.Engine;
 
-/// <summary>A wait yielded by a timed routine: resume after this many seconds of game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
 /// <summary>
-/// Delayed calls and timed routines on game time. Routines are C# iterators: yield a
-/// <see cref="WaitForSeconds"/> to wait, or null to resume next frame.
+/// Delayed calls and timed routines on game time, each owned by a scene object: work whose owner goes
+/// inactive in the hierarchy stops there and then, and does not come back when the owner does.
+/// Routines are C# iterators: yield a <see cref="WaitForSeconds"/> to wait, another routine's handle
+/// (or an iterator, started as a routine of the same owner) to wait until it ends, or null to resume next frame.
 /// </summary>
 public sealed class Scheduler
 {
@@ -23,71 +19,70 @@ public sealed class Scheduler
     private long order;
     private bool ticking;
 
-    private sealed class Delayed
+    internal sealed class Delayed
     {
         public Action? Action { get; set; }
 
+        public SceneObject? Owner { get; set; }
+
+        public int OwnerEpoch { get; set; }
+
         public bool Cancelled { get; set; }
+
+        // Calls are recycled; a handle taken before the recycling must not reach the next call.
+        public int Version { get; set; }
+
+        public bool IsLive => Action != null && !Cancelled && Owner!.StillOwns(OwnerEpoch);
     }
 
-    private sealed class Routine(IEnumerator body) : IRoutineHandle
+    private sealed class Routine(IEnumerator body, SceneObject owner) : IRoutineHandle
     {
+        private readonly int ownerEpoch = owner.ActivityEpoch;
+
         public IEnumerator Body { get; } = body;
+
+        public SceneObject Owner { get; } = owner;
 
         public double ResumeAt { get; set; }
 
+        public IRoutineHandle? WaitingFor { get; set; }
+
         public bool Done { get; set; }
 
-        public bool IsRunning => !Done;
+        public bool IsRunning => !Done && Owner.StillOwns(ownerEpoch);
 
         public void Stop() => Done = true;
     }
 
-    /// <summary>Calls waiting to run, cancelled ones included until their time comes.</summary>
-    public int PendingCalls => calls.Count;
-
-    public int RunningRoutines => routines.Count + startedDuringTick.Count;
-
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now.</summary>
-    public void Invoke(Action action, float seconds, double now)
+    /// <summary>
+    /// Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now, unless its owner
+    /// goes inactive first; a call made while the owner is inactive never runs.
+    /// </summary>
+    public InvokeHandle Invoke(Action action, float seconds, double now, SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(owner);
         Delayed d = freeCalls.Count > 0 ? freeCalls.Pop() : new Delayed();
         d.Action = action;
-        d.Cancelled = false;
+        d.Owner = owner;
+        d.OwnerEpoch = owner.ActivityEpoch;
+        d.Cancelled = !owner.ActiveInHierarchy;
         calls.Enqueue(d, (now + Math.Max(0f, seconds), order++));
+        return new InvokeHandle(d, d.Version);
     }
 
-    /// <summary>Cancels every pending call of this action.</summary>
-    public void CancelInvoke(Action action)
-    {
-        foreach ((Delayed d, _) in calls.UnorderedItems)
-        {
-            if (d.Action == action)
-            {
-                d.Cancelled = true;
-            }
-        }
-    }
-
-    public bool IsInvoking(Action action)
-    {
-        foreach ((Delayed d, _) in calls.UnorderedItems)
-        {
-            if (!d.Cancelled && d.Action == action)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Starts a routine and runs it up to its first wait at once.</summary>
-    public IRoutineHandle StartRoutine(IEnumerator body, double now)
+    /// <summary>Starts a routine owned by <paramref name="owner"/> and runs it up to its first wait at once.</summary>
+    public IRoutineHandle StartRoutine(IEnumerator body, double now, SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(body);
+        ArgumentNullException.ThrowIfNull(owner);
+        var r = new Routine(body, owner);
+        if (!r.IsRunning)
+        {
+            r.Done = true;
+            return r;
+        }
+
         Step(r, now);
         if (!r.Done)
         {
@@ -97,6 +92,28 @@ public sealed class Scheduler
         return r;
     }
 
+    /// <summary>Drops every pending call and stops every routine.</summary>
+    internal void Clear()
+    {
+        while (calls.TryDequeue(out Delayed? d, out _))
+        {
+            Recycle(d);
+        }
+
+        foreach (Routine r in routines)
+        {
+            r.Done = true;
+        }
+
+        foreach (Routine r in startedDuringTick)
+        {
+            r.Done = true;
+        }
+
+        routines.Clear();
+        startedDuringTick.Clear();
+    }
+
     internal void Tick(double now)
     {
         ticking = true;
@@ -104,9 +121,8 @@ public sealed class Scheduler
         {
             calls.Dequeue();
             Action? action = d.Action;
-            bool run = !d.Cancelled;
-            d.Action = null;
-            freeCalls.Push(d);
+            bool run = d.IsLive;
+            Recycle(d);
             if (run)
             {
                 action!();
@@ -116,7 +132,11 @@ public sealed class Scheduler
         for (int i = 0; i < routines.Count; i++)
         {
             Routine r = routines[i];
-            if (!r.Done && r.ResumeAt <= now)
+            if (!r.IsRunning)
+            {
+                r.Done = true;
+            }
+            else if (r.ResumeAt <= now && r.WaitingFor is not { IsRunning: true })
             {
                 Step(r, now);
             }
@@ -136,26 +156,44 @@ public sealed class Scheduler
         ticking = false;
     }
 
-    private static void Step(Routine r, double now)
+    private void Recycle(Delayed d)
+    {
+        d.Action = null;
+        d.Owner = null;
+        d.Version++;
+        freeCalls.Push(d);
+    }
+
+    private void Step(Routine r, double now)
     {
         if (r.Done)
         {
             return;
         }
 
+        r.WaitingFor = null;
         if (!r.Body.MoveNext())
         {
             r.Done = true;
             return;
         }
 
-        r.ResumeAt = r.Body.Current is WaitForSeconds w ? now + w.Seconds : now;
+        switch (r.Body.Current)
+        {
+            case WaitForSeconds w:
+                r.ResumeAt = now + w.Seconds;
+                break;
+            case IRoutineHandle other:
+                r.ResumeAt = now;
+                r.WaitingFor = other;
+                break;
+            case IEnumerator inner:
+                r.ResumeAt = now;
+                r.WaitingFor = StartRoutine(inner, now, r.Owner);
+                break;
+            default:
+                r.ResumeAt = now;
+                break;
+        }
     }
-}
-
-public interface IRoutineHandle
-{
-    bool IsRunning { get; }
-
-    void Stop();
 }

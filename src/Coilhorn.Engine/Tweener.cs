@@ -2,27 +2,34 @@ using System.Numerics;
 
 namespace Coilhorn.Engine;
 
-/// <summary>Moves and scales scene objects over game time with an easing.</summary>
+/// <summary>
+/// Moves and scales scene objects over game time with an easing. Every tween has an owner (its target
+/// unless another is given) and stops where it stands when the owner goes inactive in the hierarchy;
+/// a tween made while its owner is inactive does nothing.
+/// </summary>
 public sealed class Tweener
 {
     private readonly List<Tween> tweens = [];
 
     public int Running => tweens.Count;
 
-    public Tween Move(SceneObject target, Vector3 to, float seconds, Ease ease = Ease.OutQuad) =>
-        Add(new Tween(target, TweenKind.Move, target.LocalPosition, to, seconds, ease));
+    public Tween Move(SceneObject target, Vector3 to, float seconds, Ease ease = Ease.OutQuad, SceneObject? owner = null) =>
+        Add(new Tween(this, owner ?? target, target, TweenKind.Move, to, seconds, ease));
 
-    public Tween Scale(SceneObject target, Vector3 to, float seconds, Ease ease = Ease.OutQuad) =>
-        Add(new Tween(target, TweenKind.Scale, target.LocalScale, to, seconds, ease));
+    public Tween Scale(SceneObject target, Vector3 to, float seconds, Ease ease = Ease.OutQuad, SceneObject? owner = null) =>
+        Add(new Tween(this, owner ?? target, target, TweenKind.Scale, to, seconds, ease));
 
     /// <summary>Moves a user-interface element by its rectangle's offset, in reference units.</summary>
-    public Tween MoveRect(SceneObject target, Vector2 toOffset, float seconds, Ease ease = Ease.OutQuad)
+    public Tween MoveRect(SceneObject target, Vector2 toOffset, float seconds, Ease ease = Ease.OutQuad, SceneObject? owner = null)
     {
-        UiRect rect = target.Rect ?? throw new ArgumentException("The object has no rectangle to move.", nameof(target));
-        return Add(new Tween(target, TweenKind.Offset, new Vector3(rect.Offset, 0f), new Vector3(toOffset, 0f), seconds, ease));
+        _ = target?.Rect ?? throw new ArgumentException("The object has no rectangle to move.", nameof(target));
+        return Add(new Tween(this, owner ?? target, target, TweenKind.Offset, new Vector3(toOffset, 0f), seconds, ease));
     }
 
-    /// <summary>Stops every tween of an object where it stands.</summary>
+    /// <summary>A tween that only waits, to start a chain some time from now.</summary>
+    public Tween Wait(SceneObject owner, float seconds) => Add(new Tween(this, owner, null, TweenKind.Wait, default, seconds, Ease.Linear));
+
+    /// <summary>Stops every running tween of an object where it stands; what was chained after them never starts.</summary>
     public void Kill(SceneObject target)
     {
         foreach (Tween t in tweens)
@@ -34,128 +41,52 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Stops every tween where it stands, without completing it.</summary>
+    internal void Clear()
+    {
+        foreach (Tween t in tweens)
+        {
+            t.Kill();
+        }
+
+        tweens.Clear();
+    }
+
     private Tween Add(Tween t)
     {
         tweens.Add(t);
         return t;
     }
 
+    /// <summary>A chained tween begins where the one before it ended and spends what was left of that frame.</summary>
+    internal void StartFollower(Tween t, float leftover)
+    {
+        t.Begin();
+        tweens.Add(t);
+        t.Advance(leftover);
+    }
+
     internal void Tick(float dt)
     {
-        for (int i = 0; i < tweens.Count; i++)
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             tweens[i].Advance(dt);
         }
 
-        for (int i = tweens.Count - 1; i >= 0; i--)
+        // Completing a tween may start its followers (appended above); they are checked on the next pass.
+        for (int i = 0; i < tweens.Count; i++)
         {
             Tween t = tweens[i];
             if (t.IsDone)
             {
                 tweens.RemoveAt(i);
+                i--;
                 if (!t.Killed)
                 {
-                    t.RaiseCompleted();
+                    t.Finish();
                 }
             }
-        }
-    }
-}
-
-public enum TweenKind
-{
-    Move,
-    Scale,
-    Offset,
-}
-
-public sealed class Tween
-{
-    private readonly Vector3 from;
-    private readonly Vector3 to;
-    private readonly float duration;
-    private readonly Ease ease;
-    private float elapsed;
-
-    internal Tween(SceneObject target, TweenKind kind, Vector3 from, Vector3 to, float duration, Ease ease)
-    {
-        Target = target;
-        Kind = kind;
-        this.from = from;
-        this.to = to;
-        this.duration = Math.Max(0f, duration);
-        this.ease = ease;
-    }
-
-    public event Action? Completed;
-
-    public SceneObject Target { get; }
-
-    public TweenKind Kind { get; }
-
-    public bool IsDone { get; private set; }
-
-    internal bool Killed { get; private set; }
-
-    /// <summary>Waits this many seconds before it starts moving.</summary>
-    public float Delay { get; set; }
-
-    public Tween OnComplete(Action action)
-    {
-        Completed += action;
-        return this;
-    }
-
-    public void Kill()
-    {
-        Killed = true;
-        IsDone = true;
-    }
-
-    internal void RaiseCompleted() => Completed?.Invoke();
-
-    internal void Advance(float dt)
-    {
-        if (IsDone)
-        {
-            return;
-        }
-
-        if (Delay > 0f)
-        {
-            Delay -= dt;
-            if (Delay > 0f)
-            {
-                return;
-            }
-
-            dt = -Delay;
-            Delay = 0f;
-        }
-
-        elapsed += dt;
-        float t = duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
-        Vector3 value = Vector3.Lerp(from, to, Easing.Apply(ease, t));
-        switch (Kind)
-        {
-            case TweenKind.Move:
-                Target.LocalPosition = value;
-                break;
-            case TweenKind.Scale:
-                Target.LocalScale = value;
-                break;
-            default:
-                if (Target.Rect != null)
-                {
-                    Target.Rect.Offset = new Vector2(value.X, value.Y);
-                }
-
-                break;
-        }
-
-        if (t >= 1f)
-        {
-            IsDone = true;
         }
     }
 }

@@ -26,8 +26,20 @@ public sealed class UiRect
     /// <summary>When set, the rectangle stretches over its parent instead of keeping its size.</summary>
     public bool Stretch { get; set; }
 
+    /// <summary>
+    /// The axes on which the size follows the parent's: there <see cref="Size"/> is a share of the parent
+    /// (1 is all of it) instead of reference units.
+    /// </summary>
+    public Axes RelativeSizeAxes { get; set; }
+
     /// <summary>Takes the pointer when true; a plain picture lets touches through.</summary>
     public bool RaycastTarget { get; set; }
+
+    /// <summary>Children are drawn and take the pointer only inside this rectangle.</summary>
+    public bool Clip { get; set; }
+
+    /// <summary>When set, the children are placed in a row or a column instead of by their own anchors.</summary>
+    public FlowLayout? Flow { get; set; }
 
     /// <summary>The rectangle in canvas units: bottom-left corner and size.</summary>
     public (Vector2 Min, Vector2 Size) CanvasRect
@@ -36,6 +48,14 @@ public sealed class UiRect
         {
             (Vector2 parentMin, Vector2 parentSize) = ParentRect();
             Vector2 size = Stretch ? parentSize : Size * ScaleFactor();
+            if (!Stretch && RelativeSizeAxes != Axes.None)
+            {
+                float own = Owner.LocalScale.X;
+                size = new Vector2(
+                    RelativeSizeAxes.HasFlag(Axes.X) ? parentSize.X * Size.X * own : size.X,
+                    RelativeSizeAxes.HasFlag(Axes.Y) ? parentSize.Y * Size.Y * own : size.Y);
+            }
+
             Vector2 anchorPoint = parentMin + parentSize * Anchor;
             Vector2 min = anchorPoint + Offset * ParentScaleFactor() - size * Pivot;
             return (min, size);

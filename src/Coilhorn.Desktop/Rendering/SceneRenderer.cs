@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly WorldDrawList world = new();
     private readonly List<SceneObject> canvasOrder = [];
+    private readonly ScissorStack clips = new();
     private readonly ConditionalWeakTable<ParticleEffect, ParticleSpread> spreads = [];
     private float[] lineWidths = new float[8];
     private WorldView view;
@@ -208,7 +209,17 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             DrawUiElement(child, canvas);
+            bool clip = child.Rect is { Clip: true };
+            if (clip)
+            {
+                clips.Push(ToScreen(child.Rect!, canvas));
+            }
+
             DrawUiChildren(child, canvas);
+            if (clip)
+            {
+                clips.Pop();
+            }
         }
     }
 

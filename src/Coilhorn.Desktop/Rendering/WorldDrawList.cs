@@ -21,7 +21,7 @@ internal sealed class WorldDrawList
     {
         ArgumentNullException.ThrowIfNull(scene);
         items.Clear();
-        IReadOnlyList<SceneObject> objects = scene.Objects;
+        IReadOnlyList<SceneObject> objects = scene.ActiveObjects;
         for (int i = 0; i < objects.Count; i++)
         {
             SceneObject obj = objects[i];

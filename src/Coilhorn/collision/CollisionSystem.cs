@@ -39,6 +39,15 @@ public sealed class CollisionSystem : Component
     private const int SpareEntries = 4096;
     private const int MarkedCellsCapacity = 512;
 
+    /// <summary>
+    /// A head ate a piece at a point: the eater and where. The flag says whether this meal shows the eat
+    /// effect; a bot's meals show it every other time, to keep a crowded arena from drowning in effects.
+    /// </summary>
+    public event Action<Player, Vector3, bool>? FoodEaten;
+
+    /// <summary>A head cut a body: the biter, the creature cut, and the index of the part it was cut at.</summary>
+    public event Action<Player, Player, int>? PartCut;
+
     public CollisionSystem()
     {
         resolution = 100;
@@ -48,6 +57,14 @@ public sealed class CollisionSystem : Component
     public int Resolution => resolution;
 
     public bool ParticlePlay => particlePlay;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 
     protected override void Start()
     {
@@ -255,6 +272,7 @@ public sealed class CollisionSystem : Component
                 if (Vector2.DistanceSquared(bite, new Vector2(s.Position.X, s.Position.Y)) < reach * reach)
                 {
                     victim.Loose(k, biter.IsPlayer());
+                    PartCut?.Invoke(biter, victim, k);
                     break;
                 }
             }
@@ -310,17 +328,7 @@ public sealed class CollisionSystem : Component
     {
         eater.PlayBoynuzAnimation();
         eater.Earn(entry.isDeadbody ? 4f : 3f);
-        if (eater.IsPlayer())
-        {
-            XpManager.instance?.AddEatableMass();
-            ParticleManager.instance?.PlayParticle(at);
-            GameManager.instance?.guiManager?.PlayEatAudio();
-        }
-        else if (particlePlay)
-        {
-            ParticleManager.instance?.PlayParticle(at);
-        }
-
+        FoodEaten?.Invoke(eater, at, eater.IsPlayer() || particlePlay);
         particlePlay = !particlePlay;
         entry.go?.SetActive(false);
     }

@@ -13,7 +13,7 @@ public sealed class CoilhornGame
 
     public required Button PlayButton { get; init; }
 
-    public required ScreenLayout Screens { get; init; }
+    public required GameScreens Screens { get; init; }
 
     public required MoveJoystick MoveStick { get; init; }
 

@@ -27,13 +27,12 @@ public static class CoilhornScene
     {
         ArgumentNullException.ThrowIfNull(setup);
         var prefs = new Preferences(setup.Store);
-        var scene = new Scene(new GameRandom(setup.Seed), prefs, setup.Texts, setup.Platform);
+        Scene scene = NewScene(setup.Seed, prefs, setup.Texts, setup.Platform);
         if (setup.Log != null)
         {
             scene.LogSink = setup.Log;
         }
 
-        Items.Bind(prefs);
         GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
         GameManager.enemyCount = settings.botCount;
         GameArt art = Art;
@@ -75,22 +74,23 @@ public static class CoilhornScene
             egg1 = EggTemplate("egg1", art.Egg1, null),
             egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
         });
-        managers.AddComponent(new XpManager());
-        managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
+        var xp = managers.AddComponent(new XpManager());
+        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController { ads = setup.Ads });
 
-        ScreenLayout screens = ScreenLayout.Build(scene, art);
-        GUiManager gui = screens.Gui;
+        var gui = new GUiManager();
+        GameScreens screens = GameScreens.Build(scene, art, gui);
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
         gm.guiManager = gui;
         gm.leaderboard = leaderboard;
         gm.names = names;
-        names.nameText = screens.NameField;
-        leaderboard.leaderList = screens.Ranking;
+        names.nameText = screens.Menu.NameField;
+        leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
         Wire(screens, gm, gui);
+        ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
         {
             scene.Log(prefs.LoadProblem);
@@ -101,10 +101,10 @@ public static class CoilhornScene
             Scene = scene,
             Manager = gm,
             Gui = gui,
-            PlayButton = screens.PlayButton,
+            PlayButton = screens.Menu.PlayButton,
             Screens = screens,
-            MoveStick = screens.MoveStick,
-            FireStick = screens.FireStick,
+            MoveStick = screens.InGame.MoveStick,
+            FireStick = screens.InGame.FireStick,
             Skins = skins,
             Pools = pools,
             Grid = grid,
@@ -136,23 +136,69 @@ public static class CoilhornScene
         });
     }
 
-    /// <summary>Connects every control to the operation it stands for.</summary>
-    private static void Wire(ScreenLayout screens, GameManager gm, GUiManager gui)
+    /// <summary>
+    /// An empty scene for the game. The few statics the game's classes share go back to a fresh program's
+    /// values first, so nothing of an earlier scene in this process (a test, a replay) reaches this one;
+    /// the managers' own <c>instance</c> fields are cleared by the managers when their scene is disposed.
+    /// </summary>
+    public static Scene NewScene(ulong seed, Preferences preferences, ITextResources texts, IPlatform platform)
     {
-        screens.PlayButton.Clicked += () => gm.StartGame(false);
-        screens.GhostBuy.Clicked += gui.BuyGhostBooster;
-        screens.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
-        screens.GhostUse.Clicked += gui.UseGhostBooster;
-        screens.GrowUse.Clicked += gui.UseDoubleGrowBooster;
-        screens.StatisticsClose.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
-        screens.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
-        screens.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
-        screens.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
-        screens.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
-        screens.LevelReachedClose.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
+        ArgumentNullException.ThrowIfNull(preferences);
+        Items.Reset();
+        GameManager.enemyCount = GameManager.defaultEnemyCount;
+        MoveJoystick.direction = Vector2.Zero;
+        MoveJoystick.angle = 0f;
+        FireJoystick.direction = Vector2.Zero;
+        FireJoystick.angle = 0f;
+        FireJoystick.isDown = false;
+
+        var scene = new Scene(new GameRandom(seed), preferences, texts, platform);
+        Items.Bind(preferences);
+        return scene;
+    }
+
+    /// <summary>
+    /// What the collision passes find reaches the statistics, the effects and the screen, in that order
+    /// within the frame: a meal counts, then shows its effect, then is heard.
+    /// </summary>
+    public static void ListenToCollisions(CollisionSystem grid, XpManager? xp, ParticleManager? particles, GUiManager? gui)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (xp != null)
+        {
+            grid.PartCut += xp.OnPartCut;
+            grid.FoodEaten += xp.OnFoodEaten;
+        }
+
+        if (particles != null)
+        {
+            grid.FoodEaten += particles.OnFoodEaten;
+        }
+
+        if (gui != null)
+        {
+            grid.FoodEaten += gui.OnFoodEaten;
+        }
+    }
+
+    /// <summary>Connects every control to the operation it stands for.</summary>
+    private static void Wire(GameScreens screens, GameManager gm, GUiManager gui)
+    {
+        MainMenuScreen menu = screens.Menu;
+        menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.GhostBuy.Clicked += gui.BuyGhostBooster;
+        menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
+        screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
+        screens.InGame.GrowUse.Clicked += gui.UseDoubleGrowBooster;
+        screens.Statistics.Close.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
+        screens.XpOffer.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
+        screens.XpOffer.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
+        menu.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
+        menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
+        screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
         // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.DoubleXp, screens.LongerStartButton, screens.CoinsVideoButton, screens.UnlockSkinVideo, screens.ShopButton])
+        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo, menu.ShopButton])
         {
             waiting.Interactable = false;
         }

@@ -51,7 +51,7 @@ public sealed record GameSettings
     public float houseAdCloseDelay { get; init; } = 5f;
 
     /// <summary>The bots that roam the arena.</summary>
-    public int botCount { get; init; } = 20;
+    public int botCount { get; init; } = GameManager.defaultEnemyCount;
 
     /// <summary>Reads a settings file; a missing file gives the defaults with one line saying so.</summary>
     public static GameSettings Load(string path, Action<string> log)

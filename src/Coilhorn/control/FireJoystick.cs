@@ -73,13 +73,6 @@ public sealed class FireJoystick : Component, IPointerHandler
         isDown = false;
     }
 
-    public static void ResetStatics()
-    {
-        direction = Vector2.Zero;
-        angle = 0f;
-        isDown = false;
-    }
-
     protected override void Update()
     {
         InputState input = Scene.Input;

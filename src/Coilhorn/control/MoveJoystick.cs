@@ -34,12 +34,6 @@ public sealed class MoveJoystick : Component, IPointerHandler
         direction = Vector2.Zero;
     }
 
-    public static void ResetStatics()
-    {
-        direction = Vector2.Zero;
-        angle = 0f;
-    }
-
     protected override void Update()
     {
         InputState input = Scene.Input;

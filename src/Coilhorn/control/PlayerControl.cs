@@ -23,9 +23,6 @@ public sealed class PlayerControl : Player
         isDead = false;
         maxScore = 0;
         bodySize = 1f;
-        GUiManager? gui = GameManager.instance?.guiManager;
-        gui?.ShowScore(score);
-        gui?.ShowMaxScore(maxScore);
     }
 
     public override void MyUpdate()

@@ -117,8 +117,6 @@ public class Player
 
     private float DeltaTime => head?.Node?.Scene.Time.DeltaTime ?? 0f;
 
-    private static GUiManager? Gui => GameManager.instance?.guiManager;
-
     public Point? getHead() => currentPath.head;
 
     public virtual void MyUpdate()
@@ -347,19 +345,17 @@ public class Player
         }
 
         score = (int)length;
-        if (IsPlayer())
+        if (IsPlayer() && score > maxScore)
         {
-            GUiManager? gui = Gui;
-            gui?.ShowScore(score);
-            if (score > maxScore)
-            {
-                maxScore = score;
-                gui?.ShowMaxScore(maxScore);
-            }
+            maxScore = score;
         }
     }
 
-    /// <summary>The creature is cut at part <paramref name="eatenPartIndex"/>; below part 4 it dies.</summary>
+    /// <summary>
+    /// The creature is cut at part <paramref name="eatenPartIndex"/>; below part 4 it dies.
+    /// <paramref name="isMyPlayer"/> tells whether the player's creature bit; the kill that makes for the
+    /// match's statistics is counted by the listeners of the cut pass, which see who bit whom.
+    /// </summary>
     public void Loose(int eatenPartIndex, bool isMyPlayer)
     {
         int k = eatenPartIndex;
@@ -375,11 +371,6 @@ public class Player
         if (k < 4)
         {
             isDead = true;
-            if (isMyPlayer)
-            {
-                XpManager.instance?.AddKill();
-            }
-
             RemoveFrom(0);
         }
         else if (k > 5 && bodyParts[^1].Sprite is { } tail)
@@ -389,10 +380,6 @@ public class Player
 
         ReSizeBodyParts();
         score = (int)length;
-        if (IsPlayer())
-        {
-            Gui?.ShowScore(score);
-        }
     }
 
     public void PlayBoynuzAnimation()
@@ -455,32 +442,16 @@ public class Player
             }
         }
 
-        if (RunDown(ref isUsingDoubleGrowBooster, ref timeForDoubleGrowBooster, dt, out float growLeft) && IsPlayer())
+        RunDown(ref isUsingDoubleGrowBooster, ref timeForDoubleGrowBooster, dt);
+        if (RunDown(ref isUsingGhostBooster, ref timeForGhostBooster, dt))
         {
-            Gui?.SetGrowBoosterFill(growLeft);
-        }
-
-        if (RunDown(ref isUsingGhostBooster, ref timeForGhostBooster, dt, out float ghostLeft))
-        {
-            if (!isUsingGhostBooster)
-            {
-                GhostTexture();
-            }
-
-            if (IsPlayer())
-            {
-                Gui?.SetGhostBoosterFill(ghostLeft);
-            }
+            GhostTexture();
         }
     }
 
-    /// <summary>
-    /// Counts a running booster down; false when it is not running. When it runs out it switches off;
-    /// <paramref name="left"/> is the share of its time still to go, 0 once it is over.
-    /// </summary>
-    private bool RunDown(ref bool running, ref float time, float dt, out float left)
+    /// <summary>Counts a running booster down and switches it off when its time is up; true in the frame it ran out.</summary>
+    private static bool RunDown(ref bool running, ref float time, float dt)
     {
-        left = 0f;
         if (!running)
         {
             return false;
@@ -490,13 +461,10 @@ public class Player
         if (time <= 0f)
         {
             running = false;
-        }
-        else
-        {
-            left = time / maxTimeForBoosters;
+            return true;
         }
 
-        return true;
+        return false;
     }
 
     public void UseGhostBooster()
@@ -569,14 +537,9 @@ public class Player
         }
     }
 
-    /// <summary>Scales the parts from the head's full size down toward the tail; the camera zooms with the player.</summary>
+    /// <summary>Scales the parts from the head's full size down toward the tail.</summary>
     public void ReSizeBodyParts()
     {
-        if (IsPlayer() && GameManager.instance?.myCamera is { } cam)
-        {
-            cam.OrthographicSize = 9f + 2f * (bodySize - 1f);
-        }
-
         float t = bodySize < 1.5f ? 0.95f : bodySize < 2f ? 0.9f : bodySize < 2.5f ? 0.8f : 0.6f;
         int n = bodyParts.Count;
         for (int i = 0; i < n; i++)

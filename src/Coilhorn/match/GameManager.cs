@@ -12,7 +12,7 @@ namespace Coilhorn;
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
-    public static int enemyCount = GameSettings.Default.botCount;
+    public static int enemyCount = defaultEnemyCount;
 
     public bool missAds;
     public Camera? myCamera;
@@ -31,10 +31,15 @@ public sealed class GameManager : Component
     /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
     public GameSettings settings = GameSettings.Default;
 
+    /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
+    public const int defaultEnemyCount = 20;
+
     private const float SpawnDistance = 6f;
 
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
     private const int SpawnAttempts = 250;
+
+    private readonly PlayerView playerView = new();
 
     // Bots die and respawn without end behind the menus; a head whose creature is gone and whose
     // remains were eaten is reused rather than piling up in the scene.
@@ -54,6 +59,14 @@ public sealed class GameManager : Component
         Scene.Platform.TargetFrameRate = 60;
         instance = this;
         gameState = GameState.MainMenu;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 
     protected override void Start()
@@ -144,6 +157,7 @@ public sealed class GameManager : Component
         gameState = GameState.InGame;
         allPlayers.Add(player);
         guiManager?.SetStartGameUI();
+        playerView.Show(player, guiManager, myCamera);
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
         Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
     }
@@ -211,7 +225,7 @@ public sealed class GameManager : Component
                     allPlayers.Remove(myPlayer);
                 }
 
-                Scene.StartRoutine(GameOver());
+                StartRoutine(GameOver());
                 i--;
             }
             else
@@ -224,6 +238,8 @@ public sealed class GameManager : Component
         {
             leaderboard?.MyUpdate();
         }
+
+        playerView.Show(myPlayer, guiManager, myCamera);
     }
 
     /// <summary>Turns every head's picture and puts every name label above its head.</summary>
@@ -377,10 +393,4 @@ public sealed class GameManager : Component
 
     private nameScript RequireNames() => names ?? throw new InvalidOperationException("The scene has no name list.");
 
-    /// <summary>Back to a fresh program's statics, for tests.</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        enemyCount = GameSettings.Default.botCount;
-    }
 }

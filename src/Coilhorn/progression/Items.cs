@@ -4,7 +4,8 @@ namespace Coilhorn;
 
 /// <summary>
 /// The player's profile: static properties over the persisted preferences. Nothing is cached; every
-/// write except the best score flushes at once.
+/// write except the best score flushes at once. Every write raises <see cref="Changed"/> with the
+/// property's name, so the screens that show a value follow it without the profile knowing them.
 /// </summary>
 public static class Items
 {
@@ -16,88 +17,94 @@ public static class Items
     /// <summary>The preferences the profile reads and writes; the scene's set-up binds them.</summary>
     public static Preferences Store => store ?? throw new InvalidOperationException("The profile is not bound to any preferences yet.");
 
+    /// <summary>A profile value was written; the argument is the property's name, e.g. <c>nameof(Items.coinCountPlayerHas)</c>.</summary>
+    public static event Action<string>? Changed;
+
     public static void Bind(Preferences preferences) => store = preferences ?? throw new ArgumentNullException(nameof(preferences));
 
-    /// <summary>Back to the state of a fresh program start, for tests.</summary>
-    public static void ResetForTests()
+    /// <summary>Unbound, bots counted from the start and nobody listening, as when the program starts.</summary>
+    internal static void Reset()
     {
         store = null;
         IDs = 1;
+        Changed = null;
     }
 
     public static int bestScore
     {
         get => Store.GetInt("bestScore", 0);
-        set => Store.SetInt("bestScore", value);
+        set
+        {
+            Store.SetInt("bestScore", value);
+            Changed?.Invoke(nameof(bestScore));
+        }
     }
 
     public static int coinCountPlayerHas
     {
         get => Store.GetInt("coinCountPlayerHas", 50);
-        set
-        {
-            SetAndSave("coinCountPlayerHas", value);
-            GameManager.instance?.guiManager?.ShowCoins(value);
-        }
+        set => SetAndSave("coinCountPlayerHas", value, nameof(coinCountPlayerHas));
     }
 
     public static int currentInterXp
     {
         get => Store.GetInt("currentInterXp", 0);
-        set => SetAndSave("currentInterXp", value);
+        set => SetAndSave("currentInterXp", value, nameof(currentInterXp));
     }
 
     public static int currentXpLevel
     {
         get => Store.GetInt("currentXpLevel", 1);
-        set => SetAndSave("currentXpLevel", value);
+        set => SetAndSave("currentXpLevel", value, nameof(currentXpLevel));
     }
 
     public static string unlockedExperienceSkins
     {
         get => Store.GetString("unlockedExperienceSkins", "0_");
-        set => SetAndSave("unlockedExperienceSkins", value);
+        set => SetAndSave("unlockedExperienceSkins", value, nameof(unlockedExperienceSkins));
     }
 
     public static string unlockedPrimativeSkins
     {
         get => Store.GetString("unlockedPrimativeSkins", "_0_");
-        set => SetAndSave("unlockedPrimativeSkins", value);
+        set => SetAndSave("unlockedPrimativeSkins", value, nameof(unlockedPrimativeSkins));
     }
 
     public static int lastSelectedSkinID
     {
         get => Store.GetInt("lastSelectedSkin", -1);
-        set => SetAndSave("lastSelectedSkin", value);
+        set => SetAndSave("lastSelectedSkin", value, nameof(lastSelectedSkinID));
     }
 
     public static int lastSelectedSkinTypeIndex
     {
         get => Store.GetInt("lastSelectedSkinTypeIndex", 0);
-        set => SetAndSave("lastSelectedSkinTypeIndex", value);
+        set => SetAndSave("lastSelectedSkinTypeIndex", value, nameof(lastSelectedSkinTypeIndex));
     }
 
     public static int ghostBoosterYouHave
     {
         get => Store.GetInt("ghostBoosterYouHave", 3);
-        set => SetAndSave("ghostBoosterYouHave", value);
+        set => SetAndSave("ghostBoosterYouHave", value, nameof(ghostBoosterYouHave));
     }
 
     public static int doubleGrowBoosterYouHave
     {
         get => Store.GetInt("doubleGrowBoosterYouHave", 3);
-        set => SetAndSave("doubleGrowBoosterYouHave", value);
+        set => SetAndSave("doubleGrowBoosterYouHave", value, nameof(doubleGrowBoosterYouHave));
     }
 
-    private static void SetAndSave(string key, int value)
+    private static void SetAndSave(string key, int value, string property)
     {
         Store.SetInt(key, value);
         Store.Save();
+        Changed?.Invoke(property);
     }
 
-    private static void SetAndSave(string key, string value)
+    private static void SetAndSave(string key, string value, string property)
     {
         Store.SetString(key, value);
         Store.Save();
+        Changed?.Invoke(property);
     }
 }

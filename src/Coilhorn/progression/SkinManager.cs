@@ -20,6 +20,14 @@ public sealed class SkinManager : Component
 
     public event Action? buySkinEvent;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void Awake()
     {
         instance = this;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -10,6 +11,9 @@ namespace Coilhorn;
 public sealed class XpManager : Component
 {
     public static XpManager? instance;
+
+    /// <summary>What every level-up pays, once per popup however many levels were gained.</summary>
+    public const int levelUpCoins = 50;
 
     private int _killCount;
     private int _eatableCount;
@@ -30,6 +34,14 @@ public sealed class XpManager : Component
     public int EjectedCount => _ejectedEatableCount;
 
     private GUiManager? Gui => GameManager.instance?.guiManager;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 
     protected override void Start()
     {
@@ -72,6 +84,34 @@ public sealed class XpManager : Component
         _ejectedEatableCount = 0;
         earnedXP = 0;
         gameStartTime = (float)Scene.Time.Time;
+    }
+
+    /// <summary>Pays the coins of a level-up into the profile and returns the amount, for the popup to show.</summary>
+    public static int PayLevelUpReward()
+    {
+        Items.coinCountPlayerHas += levelUpCoins;
+        return levelUpCoins;
+    }
+
+    /// <summary>The cut pass saw a bite: a creature the player's creature cut to death is a kill.</summary>
+    public void OnPartCut(Player biter, Player victim, int partIndex)
+    {
+        ArgumentNullException.ThrowIfNull(biter);
+        ArgumentNullException.ThrowIfNull(victim);
+        if (biter.IsPlayer() && victim.isDead)
+        {
+            AddKill();
+        }
+    }
+
+    /// <summary>The eat pass saw a meal: what the player's creature eats counts as eaten mass.</summary>
+    public void OnFoodEaten(Player eater, Vector3 at, bool showEffect)
+    {
+        ArgumentNullException.ThrowIfNull(eater);
+        if (eater.IsPlayer())
+        {
+            AddEatableMass();
+        }
     }
 
     public void AddKill() => _killCount++;
@@ -130,7 +170,7 @@ public sealed class XpManager : Component
         {
             if (gui != null)
             {
-                Scene.StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
+                StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
             }
 
             return;

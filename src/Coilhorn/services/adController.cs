@@ -15,7 +15,18 @@ public sealed class adController : Component
 
     private Action? afterInterstitial;
 
+    /// <summary>What a rewarded video for coins pays.</summary>
+    public const int coinsForVideo = 50;
+
     protected override void Awake() => current = this;
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
 
     public void ShowInterstitial(Action callback)
     {

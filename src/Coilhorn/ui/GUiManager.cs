@@ -68,12 +68,10 @@ public sealed class GUiManager : Component
     public SceneObject? ghostBuyBtn;
     public SceneObject? growBuyBtn;
 
-    private const int BoosterPrice = 50;
-    private const int BoosterLimit = 3;
-    private const int LevelUpCoins = 50;
-
     protected override void Awake()
     {
+        // The coin label follows the profile from here on, the write-back below included.
+        Items.Changed += OnProfileChanged;
         SetBoostersBtn();
         ShowBoosterCounts();
         SetShown(earndCoinPopUp, false);
@@ -86,15 +84,15 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, SkinManager.instance?.useSkinManager ?? true);
         Items.coinCountPlayerHas = Items.coinCountPlayerHas;
         SetShown(InGameMenuPanel, false);
-        Scene.Invoke(CloseLoadingPanel, 3f);
+        Invoke(CloseLoadingPanel, 3f);
     }
 
     public void SetStartGameUI()
     {
         SetText(growBoosterCountTxtInGame, Items.doubleGrowBoosterYouHave);
         SetText(ghostBoosterCountTxtInGame, Items.ghostBoosterYouHave);
-        SetGrowBoosterFill(0f);
-        SetGhostBoosterFill(0f);
+        SetBoosterFill(BoosterKind.doubleGrow, 0f);
+        SetBoosterFill(BoosterKind.ghost, 0f);
         SetShown(coinInterface, false);
         SetShown(mainMenuPanel, false);
         SetShown(InGameMenuPanel, true);
@@ -141,7 +139,7 @@ public sealed class GUiManager : Component
             }
 
             fly.SetActive(true);
-            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack);
+            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack, GameObject);
         }
 
         SetText(earnedXpAnimText, "+ " + earnedXP + " XP");
@@ -152,14 +150,14 @@ public sealed class GUiManager : Component
             // One unit below the numbers' frame; on the screen canvas a unit is one reference pixel.
             if (fly.Rect != null && target.Rect != null)
             {
-                Scene.Tweens.MoveRect(fly, fly.Rect.OffsetForCenter(target.Rect.CanvasCenter - new System.Numerics.Vector2(0f, 1f)), 1.0f, Ease.InOutQuad);
+                Scene.Tweens.MoveRect(fly, fly.Rect.OffsetForCenter(target.Rect.CanvasCenter - new System.Numerics.Vector2(0f, 1f)), 1.0f, Ease.InOutQuad, GameObject);
             }
             else
             {
-                Scene.Tweens.Move(fly, target.Position - new Vector3(0f, 1f, 0f), 1.0f, Ease.InOutQuad);
+                Scene.Tweens.Move(fly, target.Position - new Vector3(0f, 1f, 0f), 1.0f, Ease.InOutQuad, GameObject);
             }
 
-            Scene.Tweens.Scale(fly, new Vector3(0.6f, 0.6f, 0.6f), 1.0f, Ease.InOutQuad);
+            Scene.Tweens.Scale(fly, new Vector3(0.6f, 0.6f, 0.6f), 1.0f, Ease.InOutQuad, GameObject);
         }
 
         yield return new WaitForSeconds(1.2f);
@@ -175,8 +173,7 @@ public sealed class GUiManager : Component
         SetShown(xpLevelStarImage, !withNewSkin);
         SetShown(earnedSkinImage?.Owner, withNewSkin);
         SetText(reachedXpLevelText, level);
-        SetText(rewordForNewXpLevelText, LevelUpCoins);
-        Items.coinCountPlayerHas += LevelUpCoins;
+        SetText(rewordForNewXpLevelText, XpManager.PayLevelUpReward());
         SetText(nextXPSkinText, 5 * k + 5);
         for (int i = 0; i < 5 && i < newSkinProgresImages.Count; i++)
         {
@@ -207,7 +204,7 @@ public sealed class GUiManager : Component
 
         SetShown(closeBtnLevelReached, false);
         PopIn(popUpxpLevelReached);
-        Scene.Invoke(PlayCoinParticle, 1f);
+        Invoke(PlayCoinParticle, 1f);
     }
 
     private void PlayCoinParticle()
@@ -220,78 +217,44 @@ public sealed class GUiManager : Component
     public void AfterEarnCoinWithVideo()
     {
         coinParticleEarndVideo?.Play();
-        Items.coinCountPlayerHas += 50;
+        Items.coinCountPlayerHas += adController.coinsForVideo;
     }
 
-    public void BuyGhostBooster()
-    {
-        if (TryPayForBooster())
-        {
-            Items.ghostBoosterYouHave += 1;
-            AfterBoosterPurchase(Items.ghostBoosterYouHave, ghostBoosterCountTxtInPopUp, ghostBoosterCountTxtInMain);
-        }
-    }
+    public void BuyGhostBooster() => BuyBooster(BoosterKind.ghost);
 
-    public void BuyDoubleGrowBooster()
-    {
-        if (TryPayForBooster())
-        {
-            Items.doubleGrowBoosterYouHave += 1;
-            AfterBoosterPurchase(Items.doubleGrowBoosterYouHave, growBoosterCountTxtInpoUp, growBoosterCountTxtInMain);
-        }
-    }
+    public void BuyDoubleGrowBooster() => BuyBooster(BoosterKind.doubleGrow);
 
-    /// <summary>Takes a booster's price when the player holds it; too few coins changes nothing.</summary>
-    private static bool TryPayForBooster()
+    public void UseGhostBooster() => UseBooster(BoosterKind.ghost);
+
+    public void UseDoubleGrowBooster() => UseBooster(BoosterKind.doubleGrow);
+
+    /// <summary>A bought booster shows in the menu's and the popup's counts and may hide its buy control.</summary>
+    private void BuyBooster(BoosterKind kind)
     {
-        if (Items.coinCountPlayerHas < BoosterPrice)
+        if (!Boosters.TryBuy(kind))
         {
-            return false;
+            return;
         }
 
-        Items.coinCountPlayerHas -= BoosterPrice;
-        return true;
-    }
-
-    private void AfterBoosterPurchase(int count, Label? popUp, Label? main)
-    {
-        SetText(popUp, count);
-        SetText(main, count);
+        int count = Boosters.Count(kind);
+        SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInPopUp : growBoosterCountTxtInpoUp, count);
+        SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInMain : growBoosterCountTxtInMain, count);
         SetBoostersBtn();
     }
 
-    public void UseGhostBooster()
+    /// <summary>A booster switched on shows its lowered count in the in-game display.</summary>
+    private void UseBooster(BoosterKind kind)
     {
-        if (Items.ghostBoosterYouHave <= 0 || PlayerInMatch() is not { isUsingGhostBooster: false } player)
+        if (Boosters.TryUse(kind, GameManager.instance))
         {
-            return;
+            SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInGame : growBoosterCountTxtInGame, Boosters.Count(kind));
         }
-
-        player.UseGhostBooster();
-        Items.ghostBoosterYouHave -= 1;
-        SetText(ghostBoosterCountTxtInGame, Items.ghostBoosterYouHave);
     }
-
-    public void UseDoubleGrowBooster()
-    {
-        if (Items.doubleGrowBoosterYouHave <= 0 || PlayerInMatch() is not { isUsingDoubleGrowBooster: false } player)
-        {
-            return;
-        }
-
-        player.UseDoubleGrowBooster();
-        Items.doubleGrowBoosterYouHave -= 1;
-        SetText(growBoosterCountTxtInGame, Items.doubleGrowBoosterYouHave);
-    }
-
-    /// <summary>The player's creature while a match runs; boosters can be switched on only then.</summary>
-    private static Player? PlayerInMatch() =>
-        GameManager.instance is { gameState: GameState.InGame } gm ? gm.myPlayer : null;
 
     public void SetBoostersBtn()
     {
-        SetShown(ghostBuyBtn, Items.ghostBoosterYouHave < BoosterLimit);
-        SetShown(growBuyBtn, Items.doubleGrowBoosterYouHave < BoosterLimit);
+        SetShown(ghostBuyBtn, Boosters.CanOfferPurchase(BoosterKind.ghost));
+        SetShown(growBuyBtn, Boosters.CanOfferPurchase(BoosterKind.doubleGrow));
     }
 
     /// <summary>Shows a popup growing in from 0.8 with a little overshoot, rather than blinking on.</summary>
@@ -305,7 +268,7 @@ public sealed class GUiManager : Component
         Scene.Tweens.Kill(popup);
         popup.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         popup.SetActive(true);
-        Scene.Tweens.Scale(popup, Vector3.One, 0.25f, Ease.OutBack);
+        Scene.Tweens.Scale(popup, Vector3.One, 0.25f, Ease.OutBack, GameObject);
     }
 
     public void SetSkinButtonUI(Skin skin)
@@ -322,26 +285,41 @@ public sealed class GUiManager : Component
 
     public void ShowMaxScore(int maxScore) => SetText(maxScoreInGameTxt, maxScore);
 
-    public void ShowCoins(int coins) => SetText(coinCountTxt, coins);
-
-    public void SetGrowBoosterFill(float fill)
+    /// <summary>The remaining time of an active booster, as the fill of its ring.</summary>
+    public void SetBoosterFill(BoosterKind kind, float fill)
     {
-        if (growBoosterTimeImage != null)
+        if ((kind == BoosterKind.ghost ? ghostBoosterTimeImage : growBoosterTimeImage) is { } ring)
         {
-            growBoosterTimeImage.FillAmount = fill;
+            ring.FillAmount = fill;
         }
     }
 
-    public void SetGhostBoosterFill(float fill)
+    /// <summary>Every write of the coin count shows at once.</summary>
+    private void OnProfileChanged(string property)
     {
-        if (ghostBoosterTimeImage != null)
+        if (property == nameof(Items.coinCountPlayerHas))
         {
-            ghostBoosterTimeImage.FillAmount = fill;
+            SetText(coinCountTxt, Items.coinCountPlayerHas);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        Items.Changed -= OnProfileChanged;
     }
 
     public void PlayEatAudio()
     {
+    }
+
+    /// <summary>The eat pass saw a meal; the player's own meals are heard.</summary>
+    public void OnFoodEaten(Player eater, Vector3 at, bool showEffect)
+    {
+        ArgumentNullException.ThrowIfNull(eater);
+        if (eater.IsPlayer())
+        {
+            PlayEatAudio();
+        }
     }
 
     public void OpenFace()

@@ -30,6 +30,23 @@ public sealed class ParticleManager : Component
 
     protected override void Start() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>The eat pass saw a meal; the effect plays where it lay when the meal shows one.</summary>
+    public void OnFoodEaten(Player eater, Vector3 at, bool showEffect)
+    {
+        if (showEffect)
+        {
+            PlayParticle(at);
+        }
+    }
+
     public void PlayParticle(Vector3 pos)
     {
         if (created == 0)

@@ -39,6 +39,14 @@ public sealed class poolManager : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void Start()
     {
         for (int i = 0; i < BodyPartCopies; i++)

@@ -18,7 +18,7 @@ public class CollisionGridTests
     [Fact]
     public void StartUpLaysThreeHundredEggsOnWholeCellCorners()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         var food = new List<(int I, int J, ColInfo E)>();
         for (int i = 0; i < 100; i++)
         {
@@ -44,7 +44,7 @@ public class CollisionGridTests
     [Fact]
     public void RemovingACreatureFromACellKeepsEveryoneElseInOrder()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         CollisionSystem grid = world.Grid!;
         var at = new Vector2(10.5f, 10.5f);
         grid.AddBodyPart(2, 1f, 0, at);
@@ -62,7 +62,7 @@ public class CollisionGridTests
     [Fact]
     public void AHeadStandingStillDoesNotPileUpEntries()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         CollisionSystem grid = world.Grid!;
         for (int i = 0; i < 100; i++)
         {
@@ -78,7 +78,7 @@ public class CollisionGridTests
     [Fact]
     public void ALostPartIsFiledWithItsScaleWhereItLies()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var part = new BodyPart { Node = world.Scene.CreateObject("segment") };
         part.Position = new Vector3(33.9f, 12.1f, 0f);
         part.Scale = 0.87f;
@@ -94,7 +94,7 @@ public class CollisionGridTests
     [Fact]
     public void ClearPlayerWipesACreatureFromEveryCell()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         CollisionSystem grid = world.Grid!;
         grid.AddBodyPart(7, 1f, 0, new Vector2(1f, 1f));
         grid.AddBodyPart(7, 1f, 0, new Vector2(80f, 3f));

@@ -32,6 +32,7 @@ public class CollisionResolutionTests
     public void ABiteCutsTheBodyAtThePartItTouches(int k, bool dies, int partsLeft)
     {
         (CreatureWorld world, Player biter, EnemyControl victim) = BiteAt(k);
+        using IDisposable teardown = world;
         int before = victim.bodyParts.Count;
         world.Grid!.CheckPlayerCollisions(world.Manager.allPlayers);
 
@@ -49,6 +50,7 @@ public class CollisionResolutionTests
     public void OnlyThePlayersKillsCount(int k, bool playerBites, int kills)
     {
         (CreatureWorld world, _, _) = BiteAt(k, playerBites);
+        using IDisposable teardown = world;
         world.Grid!.CheckPlayerCollisions(world.Manager.allPlayers);
         Assert.Equal(kills, world.Xp.KillCount);
     }
@@ -57,6 +59,7 @@ public class CollisionResolutionTests
     public void AGhostCannotBeCutButStillCuts()
     {
         (CreatureWorld world, Player biter, EnemyControl victim) = BiteAt(5);
+        using IDisposable teardown = world;
         victim.UseGhostBooster();
         biter.UseGhostBooster();
         world.Grid!.CheckPlayerCollisions(world.Manager.allPlayers);
@@ -70,7 +73,7 @@ public class CollisionResolutionTests
     [Fact]
     public void AThinHeadPassesOverThickerPartsAndCutsFurtherBack()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var victim = world.Enter(new EnemyControl(), new Vector3(60f, 50f, 0f), 120);
         victim.bodySize = 1.5f;
         victim.ReSizeBodyParts();
@@ -93,7 +96,7 @@ public class CollisionResolutionTests
     [Fact]
     public void HeadOnBothDieInOneFrame()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var a = world.Enter(new EnemyControl(), new Vector3(40f, 50.5f, 0f), 80);
         var b = world.Enter(new EnemyControl(), new Vector3(41.1f, 50.5f, 0f), 80);
         CreatureWorld.Straighten(a, new Vector3(40.4f, 50.5f, 0f), new Vector3(1f, 0f, 0f));
@@ -110,7 +113,7 @@ public class CollisionResolutionTests
     [Fact]
     public void ARayStoppedByADeadBotsMarkCutsNothing()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var biter = world.Enter(new EnemyControl(), new Vector3(30f, 30.5f, 0f), 80);
         CreatureWorld.Straighten(biter, new Vector3(30.2f, 30.5f, 0f), new Vector3(1f, 0f, 0f));
         world.Grid!.AddBodyPart(999, 1f, 0, new Vector2(31.2f, 30.5f));
@@ -122,7 +125,7 @@ public class CollisionResolutionTests
     [Fact]
     public void HeadsEatFoodAndDeadPiecesInReach()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.Enter(new PlayerControl(), new Vector3(20f, 20.5f, 0f), 80);
         CreatureWorld.Straighten(p, new Vector3(20f, 20.5f, 0f), new Vector3(1f, 0f, 0f));
         SceneObjectAt(world, new Vector3(20.3f, 20.5f, 0f), 0.5f, dead: false);
@@ -142,7 +145,7 @@ public class CollisionResolutionTests
     [Fact]
     public void BotsShowEveryOtherMealAcrossAllCreatures()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(20f, 20.5f, 0f), 80);
         CreatureWorld.Straighten(bot, new Vector3(20f, 20.5f, 0f), new Vector3(1f, 0f, 0f));
         for (int i = 0; i < 3; i++)
@@ -160,7 +163,7 @@ public class CollisionResolutionTests
     [Fact]
     public void AtTheEdgeOnlyTheThreeCellsOfTheLastColumnAreSearched()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(100f, 50f, 0f), 80);
         CreatureWorld.Straighten(bot, new Vector3(100f, 50.5f, 0f), new Vector3(1f, 0f, 0f));
         var inColumn98 = new BodyPart { Node = world.Scene.CreateObject("egg") };

@@ -21,6 +21,7 @@ public class RayCastTests
     public void SamplesEveryHalfUnitAndReadsTheNearestCellCorner(int column, int distance)
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(column + 0.5f, 10.5f));
         ColResult r = world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster);
         Assert.Equal(new ColResult(9, distance), r);
@@ -31,6 +32,7 @@ public class RayCastTests
     public void NothingAheadGivesMinusOneAtFullDistanceWithoutHorns()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(16.5f, 10.5f));
         Assert.Equal(new ColResult(-1, 4), world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
         Assert.False(caster.boynuz1Anim!.IsPlaying);
@@ -40,6 +42,7 @@ public class RayCastTests
     public void TheBorderStopsTheRayAtOnceAndHalvesGoToEven()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         Assert.Equal(new ColResult(0, 0), world.Grid!.RayCastForPlayers(new Vector2(100f, 50f), new Vector2(1f, 0f), 4, caster));
 
         // 98.5 rounds to 98, so the cell at 98 is read before the border.
@@ -54,6 +57,7 @@ public class RayCastTests
     public void OnlyACellsLastEntryCounts(int[] entries, int expected)
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         var at = new Vector2(11.5f, 10.5f);
         foreach (int id in entries)
         {
@@ -75,6 +79,7 @@ public class RayCastTests
     public void UnitStepsReachOneSampleBeyondTheDistance()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(15.5f, 10.5f));
         Assert.Equal(new ColResult(9, 4), world.Grid.RayCast(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
     }
@@ -83,6 +88,7 @@ public class RayCastTests
     public void AZeroHeadingFindsNothing()
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
         Assert.Equal(new ColResult(-1, 4), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
     }
 }

@@ -112,10 +112,10 @@ public class GameSettingsTests
         File.WriteAllText(path, File.ReadAllText(GameSetup.ShippedSettingsFile).Replace("\"botCount\": 20", "\"botCount\": 7", StringComparison.Ordinal));
         try
         {
-            StaticState.Reset();
             var texts = new Coilhorn.Engine.DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
             CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(1, new Coilhorn.Engine.MemoryPreferencesStore(), texts, new Coilhorn.Engine.HeadlessPlatform()) { SettingsFile = path });
-            game.Scene.Begin();
+            using Coilhorn.Engine.Scene scene = game.Scene;
+            scene.Begin();
 
             Assert.Equal(7, game.Manager.allPlayers.Count);
             Assert.Equal(7, game.Settings.botCount);

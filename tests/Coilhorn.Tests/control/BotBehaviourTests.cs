@@ -41,7 +41,7 @@ public class BotBehaviourTests
     [InlineData(false, EnemyAIState.DikAciIleGeliyor)]
     public void OfTwoCreaturesAtTheSameDistanceTheEarlierInTheListIsSizedUp(bool followerFirst, EnemyAIState expected)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         bot._direction = new Vector3(1f, 0f, 0f);
         bot.aistate = EnemyAIState.Bos;
@@ -61,7 +61,7 @@ public class BotBehaviourTests
     [Fact]
     public void NobodyWithinTenUnitsLeavesTheStateAlone()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         var other = world.Enter(new EnemyControl(), new Vector3(60f, 50f, 0f), 80);
         bot._direction = other._direction = new Vector3(1f, 0f, 0f);
@@ -75,7 +75,7 @@ public class BotBehaviourTests
     [Fact]
     public void ALaunchedBotDashesStraightAlongItsHeading()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         var other = world.Enter(new EnemyControl(), new Vector3(53f, 50f, 0f), 80);
         bot._direction = new Vector3(1f, 0f, 0f);
@@ -92,7 +92,7 @@ public class BotBehaviourTests
     [Fact]
     public void LeavingTheArenaForcesANewWanderVector()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(99.9f, 50f, 0f), 80);
         bot._direction = new Vector3(1f, 0f, 0f);
         world.Tick();

@@ -7,8 +7,7 @@ public class MoveJoystickTests
 {
     private static (MoveJoystick Stick, UiRect Knob, Scene Scene) NewStick()
     {
-        StaticState.Reset();
-        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         SceneObject canvas = scene.CreateCanvas("screen", new Canvas(new Vector2(1280f, 720f)));
         SceneObject back = scene.CreateObject("base", canvas);
         back.Rect = new UiRect(back) { Anchor = Vector2.Zero, Offset = new Vector2(200f, 200f), Size = new Vector2(240f, 240f), RaycastTarget = true };
@@ -59,9 +58,12 @@ public class MoveJoystickTests
         Assert.Equal(0.7071068f, MoveJoystick.direction.Y, 4);
         Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
 
-        // Nothing but a reset (a match's start or end) takes the direction away again.
+        // Frames without a finger or a key leave both where the release left them.
         scene.Step(1f / 60f);
         Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
+        Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
+
+        // Only a reset (a match's start or end) takes the direction away and recentres the knob.
         stick.ResetJoystick();
         Assert.Equal(Vector2.Zero, MoveJoystick.direction);
         Assert.Equal(new Vector2(200f, 200f), knob.CanvasCenter);
@@ -70,8 +72,7 @@ public class MoveJoystickTests
     [Fact]
     public void TheFireStickFollowsTheFingerLikeTheMoveStickButSteersOnlyItself()
     {
-        StaticState.Reset();
-        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        using Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         SceneObject canvas = scene.CreateCanvas("screen", new Canvas(new Vector2(1280f, 720f)));
         SceneObject back = scene.CreateObject("fire base", canvas);
         back.Rect = new UiRect(back) { Anchor = Vector2.Zero, Offset = new Vector2(200f, 200f), Size = new Vector2(240f, 240f), RaycastTarget = true };

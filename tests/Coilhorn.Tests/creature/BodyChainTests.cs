@@ -11,7 +11,7 @@ public class BodyChainTests
     [InlineData(60, 7, "kuyruk", "govde")]
     public void GrowingPastSixPartsMovesTheTailSpriteToTheNewestPart(int length, int partsAfter, string newest, string beforeNewest)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Spawn(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         while (bot.bodyParts.Count > partsAfter - 1)
         {
@@ -31,7 +31,7 @@ public class BodyChainTests
     [Fact]
     public void ScaleTapersLinearlyFromTheHeadTowardTheTail()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Spawn(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         Assert.Equal(9, bot.bodyParts.Count);
         Assert.Equal(1f, bot.bodyParts[0].Scale);
@@ -46,7 +46,7 @@ public class BodyChainTests
     [InlineData(2.5f, 0.6f)]
     public void TailSizeSteppedByBodySize(float bodySize, float tail)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Spawn(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         bot.bodySize = bodySize;
         bot.ReSizeBodyParts();
@@ -57,7 +57,7 @@ public class BodyChainTests
     [Fact]
     public void PlayerDrawsAboveBotsAndEachHeadAboveItsBody()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(40f, 50f, 0f), 90);
         var bot = world.Spawn(new EnemyControl(), new Vector3(60f, 50f, 0f), 90);
 
@@ -71,7 +71,7 @@ public class BodyChainTests
     [Fact]
     public void SpawnDressesTheChainInItsSkin()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(40f, 50f, 0f));
         Assert.Equal("kafa", p.head.Sprite!.Sprite!.Name);
         Assert.All(p.bodyParts.Skip(1).SkipLast(1), b => Assert.Equal("govde", b.Sprite!.Sprite!.Name));
@@ -84,7 +84,7 @@ public class BodyChainTests
     [Fact]
     public void GhostLookAppliesToNewPartsAndLeavesWithTheBooster()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(40f, 50f, 0f));
         p.UseGhostBooster();
         p.addBodyPart();
@@ -101,7 +101,7 @@ public class BodyChainTests
     [InlineData(0f, 0f, -1f, 0f, 90f)]
     public void SegmentTurnsTowardItsTravelAtMostSevenFiftyDegreesASecond(float x1, float y1, float x2, float y2, float target)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var obj = new GameObj { Node = world.Scene.CreateObject("segment") };
         world.Tick(1f);
         obj.SetForwardAgle(new Vector3(x1, y1, 0f), new Vector3(x2, y2, 0f));

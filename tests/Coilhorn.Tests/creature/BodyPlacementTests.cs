@@ -10,7 +10,7 @@ public class BodyPlacementTests
     [Fact]
     public void SpawningStacksTheChainOnOnePointWithOneTrailPoint()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
 
         Assert.Equal(9, p.bodyParts.Count);
@@ -23,7 +23,7 @@ public class BodyPlacementTests
     [Fact]
     public void FirstStepPutsEverySegmentOnTheHeadAfterItsBaseStepTurningTowardMinusNinety()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var start = new Vector3(50f, 50f, 0f);
         PlayerControl p = world.SpawnPlayer(start);
         world.Drive(p, new Vector2(p._direction.X, p._direction.Y));
@@ -41,7 +41,7 @@ public class BodyPlacementTests
     [Fact]
     public void UnfoldedBodyKeepsEachSegmentFiftyThreeHundredthsOfItsScaleBehind()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(20f, 50f, 0f), 120);
         p._direction = new Vector3(1f, 0f, 0f);
         for (int f = 0; f < 180; f++)
@@ -64,7 +64,7 @@ public class BodyPlacementTests
     [Fact]
     public void HeadPressedIntoACornerStaysThereAndTheBodyKeepsItsPlace()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(96f, 96f, 0f));
         var outward = Vector2.Normalize(new Vector2(1f, 1f));
         p._direction = new Vector3(outward, 0f);
@@ -85,7 +85,7 @@ public class BodyPlacementTests
     [Fact]
     public void HeadSlidesAlongTheBorderItIsDrivenInto()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(98f, 50f, 0f));
         var heading = Vector2.Normalize(new Vector2(1f, 1f));
         p._direction = new Vector3(heading, 0f);
@@ -103,7 +103,7 @@ public class BodyPlacementTests
     [InlineData(179f, true)]
     public void OnlyAHeadingExactlyOppositeNeverTurns(float degrees, bool turns)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
         p._direction = new Vector3(1f, 0f, 0f);
         float rad = degrees * MathF.PI / 180f;
@@ -128,7 +128,7 @@ public class BodyPlacementTests
     [Fact]
     public void HeadTurnsTheShortWayAtItsRateAndWraps()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
         p.ForwardAngle = 10f;
         float rad = 80f * MathF.PI / 180f;
@@ -152,7 +152,7 @@ public class BodyPlacementTests
     [InlineData(0f, -1f, -180f)]
     public void StickDirectionSetsTheHeadsTarget(float x, float y, float target)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
         world.Drive(p, new Vector2(x, y));
         Assert.Equal(target, p.TargetForward, 3);
@@ -161,7 +161,7 @@ public class BodyPlacementTests
     [Fact]
     public void AnAlmostZeroStickLeavesTheTargetButStillBendsTheHeading()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
         p._direction = new Vector3(1f, 0f, 0f);
         p.TargetForward = 42f;
@@ -175,7 +175,7 @@ public class BodyPlacementTests
     [InlineData(30, 5.3f)]
     public void SpeedDependsOnTheFrameRateThroughTheSizeStep(int fps, float unitsPerSecond)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(20f, 50f, 0f));
         p._direction = new Vector3(1f, 0f, 0f);
         float x0 = p.head.Position.X;
@@ -190,7 +190,7 @@ public class BodyPlacementTests
     [Fact]
     public void TrailKeepsOnlyThePointsUnderTheBodyAndStopsGrowingOnceWarm()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(10f, 50f, 0f));
         p._direction = new Vector3(1f, 0f, 0f);
         for (int f = 0; f < 240; f++)

@@ -18,7 +18,7 @@ public class GrowthAndAttackTests
     [InlineData(true, 1f, true, true, 12f)]
     public void GrowthDependsOnSizeKindAndBoosters(bool player, float bodySize, bool ghost, bool doubleGrow, float gain)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         Player c = player ? world.SpawnPlayer(new Vector3(50f, 50f, 0f), 200) : world.Spawn(new EnemyControl(), new Vector3(50f, 50f, 0f), 200);
         c.bodySize = bodySize;
         c.isUsingGhostBooster = ghost;
@@ -30,7 +30,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void AMealAddsAtMostOnePartAndTheNextMealsCatchUp()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f));
         p.length = 115f;
         p.Earn(3f);
@@ -45,7 +45,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void ACreatureCutDownGrowsNoNewPartFromWhatItEats()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         int pooledInUse = world.Pools.bodyParts.Count(o => o.ActiveSelf);
         bot.Loose(0, false);
@@ -62,7 +62,7 @@ public class GrowthAndAttackTests
     [InlineData(6, 50f)]
     public void ACutSetsLengthFromTheCutIndex(int k, float length)
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 120);
         bot.Loose(k, false);
         Assert.Equal(length, bot.length);
@@ -75,7 +75,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void ACutAtTheChainsEndChangesNothing()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 80);
         bot.Loose(bot.bodyParts.Count, false);
         Assert.Equal(9, bot.bodyParts.Count);
@@ -85,7 +85,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void PlayersDashShedsThePartAndReachesItsLastQuarterOnFrameTwentyOne()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         PlayerControl p = world.SpawnPlayer(new Vector3(50f, 50f, 0f), 90);
         p.length = 100f;
         p.StartFireJoystick();
@@ -125,7 +125,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void NoDashWithFewerThanFiveParts()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Enter(new EnemyControl(), new Vector3(50f, 50f, 0f), 120);
         bot.Loose(4, false);
         bot.StartFireJoystick();
@@ -136,7 +136,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void BotsShedAPartInAboutOneDashOfFive()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         int shed = 0;
         const int tries = 2000;
         for (int i = 0; i < tries; i++)
@@ -156,7 +156,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void BoosterTimersDriveThePlayersIndicators()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         PlayerControl p = t.StartMatch();
         p.UseGhostBooster();
         p.UseDoubleGrowBooster();
@@ -173,10 +173,7 @@ public class GrowthAndAttackTests
         Assert.Equal(0.5f, growFill.FillAmount, 2);
         MoveJoystick.direction = Vector2.Zero;
 
-        while (p.isUsingGhostBooster)
-        {
-            t.Step();
-        }
+        t.StepUntil(() => !p.isUsingGhostBooster, 16 * 60, "the ghost booster to run out");
 
         Assert.Equal(0f, ghostFill.FillAmount);
         Assert.All(p.bodyParts, b => Assert.Equal(1f, b.Sprite!.Color.A));
@@ -185,7 +182,7 @@ public class GrowthAndAttackTests
     [Fact]
     public void BotsRunBoostersForHalfTheTime()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         var bot = world.Spawn(new EnemyControl(), new Vector3(50f, 50f, 0f), 100);
         bot.UseGhostBooster();
         bot.UseDoubleGrowBooster();

@@ -5,9 +5,9 @@ namespace Coilhorn.Tests.harness;
 
 /// <summary>
 /// The least scene creatures need: pools, a skin catalogue with recognisable sprites and the grid,
-/// without screens or art. Frames are stepped by hand.
+/// without screens or art. Frames are stepped by hand. Disposing it disposes the scene.
 /// </summary>
-public sealed class CreatureWorld
+public sealed class CreatureWorld : IDisposable
 {
     public static readonly Sprite Kafa = Dot("kafa");
     public static readonly Sprite Govde = Dot("govde");
@@ -16,9 +16,8 @@ public sealed class CreatureWorld
 
     public CreatureWorld(ulong seed = 5, bool withGrid = true)
     {
-        StaticState.Reset();
-        Scene = new Scene(new GameRandom(seed), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
-        Items.Bind(Scene.Preferences);
+        ScenesLeftBehind.AssertNone();
+        Scene = CoilhornScene.NewScene(seed, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         SceneObject managers = Scene.CreateObject("managers");
         Pools = managers.AddComponent(new poolManager
         {
@@ -52,6 +51,11 @@ public sealed class CreatureWorld
         Manager.names = managers.AddComponent(new nameScript());
         Xp = managers.AddComponent(new XpManager());
         Particles = managers.AddComponent(new ParticleManager());
+        if (Grid != null)
+        {
+            CoilhornScene.ListenToCollisions(Grid, Xp, Particles, null);
+        }
+
         Scene.Begin();
 
         // The match manager is here for its list and look-ups; tests drive the creatures themselves.
@@ -71,6 +75,8 @@ public sealed class CreatureWorld
     public XpManager Xp { get; }
 
     public ParticleManager Particles { get; }
+
+    public void Dispose() => Scene.Dispose();
 
     /// <summary>Spawns a creature and lists it in the match, as the match manager would.</summary>
     public T Enter<T>(T creature, Vector3 at, int length)

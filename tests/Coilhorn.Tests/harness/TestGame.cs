@@ -5,21 +5,28 @@ namespace Coilhorn.Tests.harness;
 
 /// <summary>
 /// The whole scene, headless: in-memory preferences, a seeded generator, a fixed frame time.
-/// Steps frames, presses keys and controls, and reads labels.
+/// Steps frames, presses keys and controls, and reads labels. Disposing it disposes the scene; a line in
+/// the game's log that the test did not announce fails the test.
 /// </summary>
-public sealed class TestGame
+public sealed class TestGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private TestGame(CoilhornGame game, MemoryPreferencesStore store, HeadlessPlatform platform, List<string> log)
+    // The game logs one line in normal play, the skin catalogue's list at start; every other line it
+    // writes reports something wrong (a damaged profile or table, a level past the table).
+    private const string SkinCatalogueLine = "Unlocked premium skins: ";
+
+    private readonly List<string> expected;
+    private readonly List<string> unexpected = [];
+
+    private TestGame(MemoryPreferencesStore store, HeadlessPlatform platform, IEnumerable<string> expectLog)
     {
-        Game = game;
         Store = store;
         Platform = platform;
-        Log = log;
+        expected = [.. expectLog];
     }
 
-    public CoilhornGame Game { get; }
+    public CoilhornGame Game { get; private set; } = null!;
 
     public Scene Scene => Game.Scene;
 
@@ -29,32 +36,69 @@ public sealed class TestGame
 
     public HeadlessPlatform Platform { get; }
 
-    public List<string> Log { get; }
+    /// <summary>Every line the game logged, expected or not.</summary>
+    public List<string> Log { get; } = [];
 
-    public static TestGame Create(ulong seed = 1, MemoryPreferencesStore? store = null, int? enemyCount = null, bool begin = true)
+    /// <param name="expectLog">Parts of log lines this test expects, such as the message of a damaged table.</param>
+    public static TestGame Create(
+        ulong seed = 1,
+        MemoryPreferencesStore? store = null,
+        int? enemyCount = null,
+        bool begin = true,
+        ITextResources? texts = null,
+        params string[] expectLog)
     {
-        StaticState.Reset();
-        GameSettings settings = GameSettings.Default with { botCount = enemyCount ?? GameSettings.Default.botCount };
-
+        ScenesLeftBehind.AssertNone();
         store ??= new MemoryPreferencesStore();
         var platform = new HeadlessPlatform();
-        var log = new List<string>();
-        var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = log.Add, Settings = settings });
-        var test = new TestGame(game, store, platform, log);
+        var test = new TestGame(store, platform, expectLog);
+        texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
+        test.Game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = test.OnLog });
+        if (enemyCount is int n)
+        {
+            // The bots are spawned when the scene begins, so the count can still change here.
+            GameManager.enemyCount = n;
+        }
+
         if (begin)
         {
-            game.Scene.Begin();
+            test.Scene.Begin();
+            test.FailOnUnexpectedLog();
         }
 
         return test;
     }
+
+    /// <summary>Lets log lines containing <paramref name="fragment"/> pass from here on.</summary>
+    public void ExpectLog(string fragment) => expected.Add(fragment);
 
     public void Step(int frames = 1, float frameTime = FrameTime)
     {
         for (int i = 0; i < frames; i++)
         {
             Scene.Step(frameTime);
+            FailOnUnexpectedLog();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; fails naming what it waited for.</summary>
+    /// <returns>The number of frames stepped.</returns>
+    public int StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int frames = 0; ; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            if (frames >= maxFrames)
+            {
+                Assert.Fail($"Waited {maxFrames} frames for {what}, in vain.");
+            }
+
+            Step();
         }
     }
 
@@ -87,14 +131,36 @@ public sealed class TestGame
     /// <summary>Waits out the loading panel, as a player must, and presses Play.</summary>
     public PlayerControl StartMatch()
     {
-        while (Game.Gui.loadingPanel is { ActiveSelf: true })
-        {
-            Step();
-        }
-
+        // The panel closes after three seconds of game time.
+        StepUntil(() => Game.Gui.loadingPanel is not { ActiveSelf: true }, 4 * 60, "the loading panel to close");
         Click(Game.PlayButton.GameObject);
         return Assert.IsType<PlayerControl>(Manager.myPlayer);
     }
 
     public IEnumerable<EnemyControl> Bots => Manager.allPlayers.OfType<EnemyControl>();
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        FailOnUnexpectedLog();
+    }
+
+    private void OnLog(string line)
+    {
+        Log.Add(line);
+        if (!line.StartsWith(SkinCatalogueLine, StringComparison.Ordinal) && !expected.Exists(e => line.Contains(e, StringComparison.Ordinal)))
+        {
+            unexpected.Add(line);
+        }
+    }
+
+    private void FailOnUnexpectedLog()
+    {
+        if (unexpected.Count > 0)
+        {
+            string lines = string.Join(Environment.NewLine, unexpected);
+            unexpected.Clear();
+            Assert.Fail("The game logged what the test did not expect:" + Environment.NewLine + lines);
+        }
+    }
 }

@@ -14,7 +14,7 @@ public class BotRespawnPinTests
     [InlineData(9UL, 60, 3600)]
     public void RespawnedBotsPlayExactlyAsFreshOnes(ulong seed, int bots, int frames)
     {
-        TestGame t = TestGame.Create(seed: seed, enemyCount: bots);
+        using TestGame t = TestGame.Create(seed: seed, enemyCount: bots);
         t.Step(frames);
 
         string state = Summary(t);

@@ -9,7 +9,7 @@ public class GameManagerTests
     [Fact]
     public void SceneStartsInTheMenuWithTwentyNumberedBotsAtSixtyFramesPerSecond()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.Equal(GameState.MainMenu, t.Manager.gameState);
         Assert.Equal(60, t.Platform.TargetFrameRate);
         Assert.Equal(Enumerable.Range(2, 20), t.Manager.allPlayers.Select(p => p.playerID));
@@ -27,7 +27,7 @@ public class GameManagerTests
     [Fact]
     public void SpawnPointsKeepSixUnitsFromEveryHead()
     {
-        TestGame t = TestGame.Create(seed: 9);
+        using TestGame t = TestGame.Create(seed: 9);
         List<Player> all = t.Manager.allPlayers;
         for (int i = 0; i < all.Count; i++)
         {
@@ -48,7 +48,7 @@ public class GameManagerTests
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { ["currentXpLevel"] = PrefValue.Of(level) });
-        TestGame t = TestGame.Create(store: store);
+        using TestGame t = TestGame.Create(store: store);
         t.Manager.StartGame(rewarded);
 
         Player p = t.Manager.myPlayer!;
@@ -60,7 +60,7 @@ public class GameManagerTests
     [Fact]
     public void PlayStartsAMatchThatTheCameraFollows()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         PlayerControl p = t.StartMatch();
 
         Assert.Equal(GameState.InGame, t.Manager.gameState);
@@ -79,7 +79,7 @@ public class GameManagerTests
     [Fact]
     public void MatchStartSeedsTheStickWithTheCreaturesOwnHeading()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         t.Manager.StartGame(false);
         Player p = t.Manager.myPlayer!;
         Assert.Equal(new Vector2(p._direction.X, p._direction.Y), MoveJoystick.direction);
@@ -88,7 +88,7 @@ public class GameManagerTests
     [Fact]
     public void OnlyMatchesAfterTheFirstOfferAnInterstitial()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.False(t.Manager.missAds);
         t.Manager.StartGame(false);
         Assert.True(t.Manager.missAds);
@@ -98,7 +98,7 @@ public class GameManagerTests
     [Fact]
     public void ADeadBotIsReplacedInTheSameFrameWithTheNextNumberAndItsOldLabel()
     {
-        TestGame t = TestGame.Create(seed: 3);
+        using TestGame t = TestGame.Create(seed: 3);
         Player first = t.Manager.allPlayers[0];
         int firstNumber = first.playerID;
         Label label = first.nameTxt!;
@@ -119,7 +119,7 @@ public class GameManagerTests
     [Fact]
     public void TwoDeadBotsSideBySideAreReplacedOneFrameApart()
     {
-        TestGame t = TestGame.Create(seed: 4);
+        using TestGame t = TestGame.Create(seed: 4);
         Player a = t.Manager.allPlayers[0], b = t.Manager.allPlayers[1];
         int aNumber = a.playerID, bNumber = b.playerID;
         a.Loose(1, false);
@@ -138,7 +138,7 @@ public class GameManagerTests
     [Fact]
     public void DebugKeyMKillsWhateverIsFirstInTheList()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         PlayerControl p = t.StartMatch();
         int firstBot = t.Manager.allPlayers[0].playerID;
         t.TapKey(Key.M);
@@ -149,7 +149,7 @@ public class GameManagerTests
     [Fact]
     public void QuittingTheCreatureEndsTheMatchInTheSameFrameAndTheMenuReturnsThreeSecondsLater()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         PlayerControl p = t.StartMatch();
         t.Step(20);
         Vector3 before = p.head.Position;
@@ -181,7 +181,7 @@ public class GameManagerTests
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { ["bestScore"] = PrefValue.Of(storedBest) });
-        TestGame t = TestGame.Create(store: store);
+        using TestGame t = TestGame.Create(store: store);
         PlayerControl p = t.StartMatch();
         p.maxScore = matchBest;
         p.Loose(0, false);
@@ -194,7 +194,7 @@ public class GameManagerTests
     [Fact]
     public void GetPlayerWithIdFindsOnlyLivingListedNumbers()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.Same(t.Manager.allPlayers[3], t.Manager.GetPlayerWithID(5));
         Assert.Null(t.Manager.GetPlayerWithID(0));
         Assert.Null(t.Manager.GetPlayerWithID(-1));
@@ -204,7 +204,7 @@ public class GameManagerTests
     [Fact]
     public void NameLabelsFloatAboveTheHeads()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         t.Step();
         Player bot = t.Manager.allPlayers[0];
         Vector3 expected = bot.head.Position + new Vector3(0f, bot.bodySize * 0.5f + 0.5f, 0f);
@@ -217,7 +217,7 @@ public class GameManagerTests
     {
         string Run()
         {
-            TestGame t = TestGame.Create(seed: 77);
+            using TestGame t = TestGame.Create(seed: 77);
             t.Step(30);
             t.StartMatch();
             for (int f = 0; f < 600; f++)
@@ -241,7 +241,7 @@ public class DamagedProfileMatchTests
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { ["currentXpLevel"] = PrefValue.Of(2_000_000_000) });
-        TestGame t = TestGame.Create(store: store);
+        using TestGame t = TestGame.Create(store: store, expectLog: "beyond the level table");
         t.Manager.StartGame(false);
         int highest = XpManager.instance!.HighestLevel;
         Assert.Equal(highest / 5 * 10 + 80, t.Manager.myPlayer!.length);

@@ -20,7 +20,7 @@ public class BoosterTests
     [Fact]
     public void AFreshProfileHasThreeOfEachAndNoBuyControls()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.False(t.Game.Gui.ghostBuyBtn!.ActiveSelf);
         Assert.False(t.Game.Gui.growBuyBtn!.ActiveSelf);
         Assert.Equal("3", t.Game.Gui.ghostBoosterCountTxtInMain!.Text);
@@ -31,11 +31,11 @@ public class BoosterTests
     [InlineData(50, 3, 0, 2)]
     public void BuyingCostsFiftyCoinsAndStopsAtThree(int coins, int ghostAfter, int coinsAfter, int before)
     {
-        TestGame t = WithProfile(coins, before, 2);
+        using TestGame t = WithProfile(coins, before, 2);
         GUiManager gui = t.Game.Gui;
         Assert.True(gui.ghostBuyBtn!.ActiveSelf);
         t.Step(181);
-        t.Click(t.Game.Screens.GhostBuy.GameObject);
+        t.Click(t.Game.Screens.Menu.GhostBuy.GameObject);
         Assert.Equal(ghostAfter, Items.ghostBoosterYouHave);
         Assert.Equal(coinsAfter, Items.coinCountPlayerHas);
         Assert.Equal(ghostAfter < 3, gui.ghostBuyBtn.ActiveSelf);
@@ -46,7 +46,7 @@ public class BoosterTests
     [Fact]
     public void UsingWorksOnlyInAMatchOnceAtATimeAndWhileAnyAreLeft()
     {
-        TestGame t = WithProfile(0, 1, 0);
+        using TestGame t = WithProfile(0, 1, 0);
         GUiManager gui = t.Game.Gui;
         gui.UseGhostBooster();
         Assert.Equal(1, Items.ghostBoosterYouHave);
@@ -54,7 +54,7 @@ public class BoosterTests
         PlayerControl p = t.StartMatch();
         p.UseGhostBooster();
         p.isUsingGhostBooster = false;
-        t.Click(t.Game.Screens.GhostUse.GameObject);
+        t.Click(t.Game.Screens.InGame.GhostUse.GameObject);
         Assert.True(p.isUsingGhostBooster);
         Assert.Equal(0, Items.ghostBoosterYouHave);
         Assert.Equal("0", gui.ghostBoosterCountTxtInGame!.Text);

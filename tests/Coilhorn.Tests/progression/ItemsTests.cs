@@ -11,11 +11,14 @@ public sealed class ItemsTests : IDisposable
 
     public ItemsTests()
     {
-        StaticState.Reset();
-        Items.Bind(new Preferences(store));
+        StartProgram(new Preferences(store));
     }
 
-    public void Dispose() => StaticState.Reset();
+    public void Dispose() => ScenesLeftBehind.AssertNone();
+
+    /// <summary>What a program start does to the profile: statics fresh, bound to the given preferences.</summary>
+    private static void StartProgram(Preferences preferences) =>
+        CoilhornScene.NewScene(1, preferences, new MemoryTextResources(), new HeadlessPlatform());
 
     [Theory]
     [InlineData("bestScore", 0)]
@@ -90,10 +93,29 @@ public sealed class ItemsTests : IDisposable
         Assert.Equal(PrefValue.Of(2), store.Saved["ghostBoosterYouHave"]);
     }
 
+    [Theory]
+    [InlineData("bestScore", 9)]
+    [InlineData("coinCountPlayerHas", 9)]
+    [InlineData("currentInterXp", 9)]
+    [InlineData("currentXpLevel", 9)]
+    [InlineData("lastSelectedSkinID", 9)]
+    [InlineData("lastSelectedSkinTypeIndex", 1)]
+    [InlineData("ghostBoosterYouHave", 9)]
+    [InlineData("doubleGrowBoosterYouHave", 9)]
+    [InlineData("unlockedPrimativeSkins", "_0_9_")]
+    [InlineData("unlockedExperienceSkins", "0_9_")]
+    public void EveryWriteIsAnnouncedByNameOnceTheValueIsStored(string property, object value)
+    {
+        var heard = new List<(string Property, object Stored)>();
+        Items.Changed += p => heard.Add((p, Read<object>(p)));
+        Write(property, value);
+        Assert.Equal([(property, value)], heard);
+    }
+
     [Fact]
     public void CoinLabelFollowsEveryWriteOfTheCoinCountAtOnce()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Label coins = t.Game.Gui.coinCountTxt!;
 
         // The menus write the count once at start, which stores the default on a fresh profile.
@@ -175,8 +197,7 @@ public sealed class ItemsTests : IDisposable
             Items.ghostBoosterYouHave = 1;
             Items.doubleGrowBoosterYouHave = 0;
 
-            StaticState.Reset();
-            Items.Bind(new Preferences(new FilePreferencesStore(path)));
+            StartProgram(new Preferences(new FilePreferencesStore(path)));
 
             Assert.Null(Items.Store.LoadProblem);
             Assert.Equal(4321, Items.bestScore);
@@ -210,8 +231,7 @@ public sealed class ItemsTests : IDisposable
             Items.bestScore = 500;
 
             // The process dies here: nothing flushes, the next start reads the file as it is.
-            StaticState.Reset();
-            Items.Bind(new Preferences(new FilePreferencesStore(path)));
+            StartProgram(new Preferences(new FilePreferencesStore(path)));
 
             Assert.Equal(90, Items.coinCountPlayerHas);
             Assert.Equal(0, Items.bestScore);

@@ -33,7 +33,7 @@ public class XpManagerTests
     [InlineData(1f, 0, 0)]
     public void TheOfferIsTwiceSixTenthsOfASecondPlusFivePerKill(float seconds, int kills, int offered)
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         XpManager xp = OfferAfter(t, seconds, kills);
         Assert.Equal(offered, xp.earnedXP);
         GUiManager gui = t.Game.Gui;
@@ -47,7 +47,7 @@ public class XpManagerTests
     [Fact]
     public void TakingDoubleCreditsTwiceTheOffer()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         XpManager xp = OfferAfter(t, 100f, 3);
         xp.CalculateXPlevel(true);
         Assert.Equal(300, xp.earnedXP);
@@ -63,7 +63,7 @@ public class XpManagerTests
     [InlineData(96, 5, 2, 1)]
     public void AThresholdIsPassedOnlyWhenExceeded(int before, int gain, int level, int after)
     {
-        TestGame t = WithProfile(("currentInterXp", PrefValue.Of(before)));
+        using TestGame t = WithProfile(("currentInterXp", PrefValue.Of(before)));
         XpManager xp = XpManager.instance!;
         xp.earnedXP = gain;
         xp.CalculateXPlevel(false);
@@ -75,7 +75,7 @@ public class XpManagerTests
     [Fact]
     public void ReachingLevelFiveUnlocksBothSkinsOfThatStepAndWearsTheVeteranOne()
     {
-        TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(4)), ("currentInterXp", PrefValue.Of(200)));
+        using TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(4)), ("currentInterXp", PrefValue.Of(200)));
         XpManager xp = XpManager.instance!;
         int coins = Items.coinCountPlayerHas;
         xp.earnedXP = xp.xpLevelLimits[4] - 200 + 1;
@@ -93,7 +93,7 @@ public class XpManagerTests
     [Fact]
     public void SeveralLevelsAtOnceOpenOnePopupForTheLast()
     {
-        TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(4)), ("currentInterXp", PrefValue.Of(0)));
+        using TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(4)), ("currentInterXp", PrefValue.Of(0)));
         XpManager xp = XpManager.instance!;
         int l4 = xp.xpLevelLimits[4], l5 = xp.xpLevelLimits[5];
         xp.earnedXP = l4 + l5 + 10;
@@ -106,7 +106,7 @@ public class XpManagerTests
     [Fact]
     public void AtTheCapOnlyTheStatisticsShow()
     {
-        TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(100)));
+        using TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(100)));
         OfferAfter(t, 20f);
         Assert.True(t.Game.Gui.statisticsPopUp!.ActiveSelf);
         Assert.False(t.Game.Gui.doubleXpPopup!.ActiveSelf);
@@ -115,7 +115,7 @@ public class XpManagerTests
     [Fact]
     public void ProgressShowsXpAgainstTheLevelsNeed()
     {
-        TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(3)), ("currentInterXp", PrefValue.Of(45)));
+        using TestGame t = WithProfile(("currentXpLevel", PrefValue.Of(3)), ("currentInterXp", PrefValue.Of(45)));
         GUiManager gui = t.Game.Gui;
         int need = XpManager.instance!.xpLevelLimits[3];
         Assert.Equal("45", gui.currentInterXpText!.Text);
@@ -127,14 +127,22 @@ public class XpManagerTests
     [Fact]
     public void ADamagedLevelTableStopsWithAMessageInsteadOfACrash()
     {
-        StaticState.Reset();
         var texts = new MemoryTextResources().Add("XPlimits", "10\n20\nthirty\n40\n").Add("primativeCoins", "5\n");
-        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(1, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Log = _ => { } });
-        var log = new List<string>();
-        game.Scene.LogSink = log.Add;
-        game.Scene.Begin();
-        Assert.Equal([10, 20], XpManager.instance!.xpLevelLimits);
-        Assert.Contains(log, l => l.Contains("XPlimits", StringComparison.Ordinal));
-        game.Scene.Step(1f / 60f);
+        using var t = TestGame.Create(texts: texts, expectLog: ["\"XPlimits\", line 3, holds \"thirty\"", "beyond the level table"]);
+        XpManager xp = XpManager.instance!;
+        GUiManager gui = t.Game.Gui;
+
+        // The lines before the bad one make the table; the progress display is left as the screen built it.
+        Assert.Equal([10, 20], xp.xpLevelLimits);
+        Assert.Single(t.Log, l => l.Contains("XPlimits", StringComparison.Ordinal));
+        Assert.Equal(("0", "0", "1"), (gui.currentInterXpText!.Text, gui.nextXpLevelText!.Text, gui.currentXpLevelText!.Text));
+
+        // A credit that runs past the table's end rises as far as the table goes and stops there.
+        xp.earnedXP = 100;
+        xp.CalculateXPlevel(false);
+        Assert.Equal((2, 80), (Items.currentXpLevel, Items.currentInterXp));
+        Assert.Contains(t.Log, l => l.Contains("Level 2 is beyond the level table", StringComparison.Ordinal));
+        t.Step(60);
+        Assert.Equal(GameState.MainMenu, t.Manager.gameState);
     }
 }

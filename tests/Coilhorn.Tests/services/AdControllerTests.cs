@@ -33,19 +33,18 @@ public class AdControllerTests
         public void CloseInterstitial() => InterstitialClosed?.Invoke();
     }
 
-    private static adController Controller(IAdService ads)
+    private static (adController Controller, Scene Scene) Controller(IAdService ads)
     {
-        StaticState.Reset();
-        var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
         adController c = scene.CreateObject("ads").AddComponent(new adController { ads = ads });
         scene.Begin();
-        return c;
+        return (c, scene);
     }
 
     [Fact]
     public void TheDefaultServiceNeverHasAnAdvertisementSoTheMatchStartsAtOnce()
     {
-        _ = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.False(NoAdService.Instance.IsInterstitialReady);
         Assert.False(NoAdService.Instance.IsRewardedVideoReady);
         Assert.Same(NoAdService.Instance, adController.current!.ads);
@@ -59,7 +58,8 @@ public class AdControllerTests
     public void WithNoInterstitialReadyTheContinuationRunsAtOnceAndNothingShows()
     {
         var ads = new ScriptedAds();
-        adController c = Controller(ads);
+        (adController c, Scene scene) = Controller(ads);
+        using Scene teardown = scene;
         int ran = 0;
 
         c.ShowInterstitial(() => ran++);
@@ -73,7 +73,8 @@ public class AdControllerTests
     public void AReadyInterstitialShowsAndTheContinuationWaitsForItToClose()
     {
         var ads = new ScriptedAds { IsInterstitialReady = true };
-        adController c = Controller(ads);
+        (adController c, Scene scene) = Controller(ads);
+        using Scene teardown = scene;
         int ran = 0;
 
         c.ShowInterstitial(() => ran++);

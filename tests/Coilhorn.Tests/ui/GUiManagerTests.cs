@@ -10,7 +10,7 @@ public class GUiManagerTests
     [InlineData(0, "+0 XP", "+0", "+0")]
     public void TheDoubleXpOfferReadsTheAmountAndTwiceIt(int xp, string earned, string yes, string no)
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         gui.SetDoubleXpPopUp(true, xp);
         Assert.Equal((earned, yes, no), (gui.earnedXPTxtOnDoublePopup!.Text, gui.yesDoubleXpTxt!.Text, gui.noDoubleXpTxt!.Text));
@@ -23,11 +23,11 @@ public class GUiManagerTests
     [Fact]
     public void TheFlyInTravelsAfterOneSecondRefreshesAtTwoPointTwoAndHidesAtThreePointSeven()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         SceneObject fly = gui.earnedXpAnimGo!;
         gui.currentInterXpText!.Text = "stale";
-        t.Scene.StartRoutine(gui.PlayEarnedXPAnim("15"));
+        gui.StartRoutine(gui.PlayEarnedXPAnim("15"));
 
         Assert.True(fly.ActiveSelf);
         Assert.Equal("+ 15 XP", gui.earnedXpAnimText!.Text);
@@ -51,7 +51,7 @@ public class GUiManagerTests
     [InlineData(10, true, 0, "15")]
     public void TheLevelPopupLightsPipsTowardTheNextSkin(int level, bool withSkin, int lit, string next)
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         int coins = Items.coinCountPlayerHas;
         gui.ShowXpLevelReachedPopUp(level, withSkin);
@@ -78,7 +78,7 @@ public class GUiManagerTests
     [Fact]
     public void LevelOneHundredHidesTheNextSkinForGood()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         gui.ShowXpLevelReachedPopUp(100, false);
         Assert.False(gui.nextSkinGos!.ActiveSelf);
@@ -89,7 +89,7 @@ public class GUiManagerTests
     [Fact]
     public void PopupsGrowInRatherThanBlink()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         gui.ShowXpLevelReachedPopUp(3, false);
         Assert.Equal(0.8f, gui.popUpxpLevelReached!.LocalScale.X, 3);
@@ -100,7 +100,7 @@ public class GUiManagerTests
     [Fact]
     public void TheLoadingPanelCoversTheFirstThreeSeconds()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         SceneObject loading = t.Game.Gui.loadingPanel!;
         Assert.True(loading.ActiveSelf);
         t.Step(179);
@@ -114,18 +114,20 @@ public class GUiManagerTests
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { ["coinCountPlayerHas"] = PrefValue.Of(120) });
-        TestGame t = TestGame.Create(store: store);
-        Assert.Equal("120", t.Game.Gui.coinCountTxt!.Text);
-        Assert.Equal(120, t.Store.Saved["coinCountPlayerHas"].Int);
+        using (TestGame t = TestGame.Create(store: store))
+        {
+            Assert.Equal("120", t.Game.Gui.coinCountTxt!.Text);
+            Assert.Equal(120, t.Store.Saved["coinCountPlayerHas"].Int);
+        }
 
-        TestGame fresh = TestGame.Create();
+        using TestGame fresh = TestGame.Create();
         Assert.Equal(50, fresh.Store.Saved["coinCountPlayerHas"].Int);
     }
 
     [Fact]
     public void MatchStartShowsTheInGameDisplayAndTheEndBringsTheMenuBack()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         GUiManager gui = t.Game.Gui;
         Assert.True(gui.mainMenuPanel!.ActiveSelf && gui.coinInterface!.ActiveSelf);
         Assert.False(gui.InGameMenuPanel!.ActiveSelf);

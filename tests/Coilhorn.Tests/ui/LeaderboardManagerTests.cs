@@ -11,12 +11,12 @@ public class LeaderboardManagerTests
     /// A match manager that holds only state and a creature list, and a ranking label; each frame steps the
     /// scene's clock and then the ranking, as the match manager does last in its frame.
     /// </summary>
-    private sealed class Board
+    private sealed class Board : IDisposable
     {
         public Board()
         {
-            StaticState.Reset();
-            Scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+            ScenesLeftBehind.AssertNone();
+            Scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
 
             // With no bots to spawn the match manager needs no templates; the tests fill its list by hand.
             GameManager.enemyCount = 0;
@@ -42,6 +42,8 @@ public class LeaderboardManagerTests
         public LeaderboardManager Leaderboard { get; }
 
         public PlayerControl Player { get; private set; } = null!;
+
+        public void Dispose() => Scene.Dispose();
 
         public void Frame(float frameTime = 1f)
         {
@@ -84,7 +86,7 @@ public class LeaderboardManagerTests
     [InlineData(93, 5, "Alpha 412\nBravo 377\nCharlie 120\nDelta 95\n" + Highlight + "Greed</color>\n")]
     public void PlayerAmongTheFiveIsHighlightedByNameAlone(int playerScore, int rank, string expected)
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(playerScore);
         Assert.Equal(21, b.Leaderboard.playerRank);
 
@@ -100,7 +102,7 @@ public class LeaderboardManagerTests
     [InlineData(0)]
     public void PlayerBelowTheFiveLeavesTheRankAsItWas(int lowScore)
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(lowScore);
         b.Frame();
 
@@ -122,7 +124,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void ThreeTenthSecondFramesRefreshOnTheFourthAndRestartAtExactlyOne()
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         float[] countdown = [0.7f, 0.4f, 0.1f];
         for (int frame = 0; frame < 3; frame++)
@@ -156,7 +158,7 @@ public class LeaderboardManagerTests
     [InlineData(0.25f, 4)]
     public void RefreshComesWhenTheCountdownIsNoLongerAboveZero(float frameTime, int refreshFrame)
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         for (int frame = 1; frame < refreshFrame; frame++)
         {
@@ -176,7 +178,7 @@ public class LeaderboardManagerTests
     [InlineData(GameState.MainMenu, 21)]
     public void NothingChangesWithoutAMatchOfTwoOrMoreCreatures(GameState state, int creatures)
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         b.Manager.allPlayers = b.Manager.allPlayers.OrderByDescending(p => p.IsPlayer()).Take(creatures).ToList();
         b.Manager.gameState = state;
@@ -194,7 +196,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void CountdownCarriesItsRemainderIntoTheNextMatch()
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         b.Frame(0.75f);
         b.Manager.gameState = GameState.GameOver;
@@ -209,7 +211,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void EmptyNameShowsAsOneSpaceAndTheScore()
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         b.Manager.allPlayers[0].name = string.Empty;
 
@@ -221,7 +223,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void TypedColourTagsInNamesShowAsTextAndNeverColourTheLabel()
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390, playerName: "</color><color=#0000FFFF>Me");
         b.Manager.allPlayers[0].name = "<color=#00FF00FF>Sneaky";
 
@@ -240,7 +242,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void RefreshesReuseTheSameRowsAndBuffer()
     {
-        var b = new Board();
+        using var b = new Board();
         b.FillMatch(390);
         var rows = new HashSet<PlayerInfo>(b.Leaderboard.playerList, ReferenceEqualityComparer.Instance);
         var buffer = b.Leaderboard.sb;
@@ -278,7 +280,7 @@ public class LeaderboardManagerTests
     [Fact]
     public void MatchManagerRefreshesTheRowsOnceASecondOfPlay()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         LeaderboardManager board = Assert.Single(t.Scene.Objects.SelectMany(o => o.Components).OfType<LeaderboardManager>());
         Assert.Equal(21, board.playerList.Count);
 

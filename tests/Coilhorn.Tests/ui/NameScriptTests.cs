@@ -17,7 +17,7 @@ public class NameScriptTests
     [Fact]
     public void EveryEntryIsDrawnSoonerOrLater()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         var seen = new HashSet<int>();
         string[] list = t.Game.Names.textList;
         for (int i = 0; i < 20000 && seen.Count < 503; i++)
@@ -34,7 +34,7 @@ public class NameScriptTests
     [Fact]
     public void PlayerIsGreedUntilANameIsStored()
     {
-        TestGame t = TestGame.Create();
+        using TestGame t = TestGame.Create();
         Assert.Equal("Greed", t.Game.Names.getPlayerName());
         Assert.Equal("Greed", t.Game.Names.getRandomName(true));
         t.Scene.Preferences.SetString("playerName", "Zed");
@@ -57,13 +57,22 @@ public class NameFieldTests
 
     private static void Type(TestGame t, string text)
     {
-        t.Click(t.Game.Screens.NameField.GameObject);
-        while (t.Game.Screens.NameField.Text.Length > 0)
-        {
-            t.Scene.Input.PressKey(Key.Backspace);
-            t.Step();
-            t.Scene.Input.ReleaseKey(Key.Backspace);
-        }
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
+        // One backspace a frame; a field holds at most sixteen characters.
+        t.StepUntil(
+            () =>
+            {
+                t.Scene.Input.ReleaseKey(Key.Backspace);
+                if (t.Game.Screens.Menu.NameField.Text.Length == 0)
+                {
+                    return true;
+                }
+
+                t.Scene.Input.PressKey(Key.Backspace);
+                return false;
+            },
+            17,
+            "the name field to be cleared");
 
         foreach (char c in text)
         {
@@ -77,8 +86,11 @@ public class NameFieldTests
     [InlineData(null, "")]
     [InlineData("Greed", "")]
     [InlineData("Zed", "Zed")]
-    public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown) =>
-        Assert.Equal(shown, Returning(stored).Game.Screens.NameField.Text);
+    public void TheFieldShowsTheStoredNameButNeverTheDefault(string? stored, string shown)
+    {
+        using TestGame t = Returning(stored);
+        Assert.Equal(shown, t.Game.Screens.Menu.NameField.Text);
+    }
 
     [Theory]
     [InlineData("Zed", "", "Zed")]
@@ -87,7 +99,7 @@ public class NameFieldTests
     [InlineData("Zed", "Greed", "Greed")]
     public void MatchStartStoresWhatWasTypedAndAClearedFieldKeepsTheOldName(string? stored, string typed, string name)
     {
-        TestGame t = Returning(stored);
+        using TestGame t = Returning(stored);
         t.Step(181);
         Type(t, typed);
 
@@ -100,26 +112,26 @@ public class NameFieldTests
     [Fact]
     public void TheFieldTakesSixteenPrintableCharacters()
     {
-        TestGame t = Returning(null);
+        using TestGame t = Returning(null);
         t.Step(181);
         Type(t, "a\u0007b\tc\nd" + new string('x', 30));
-        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.NameField.Text);
+        Assert.Equal("abcd" + new string('x', 12), t.Game.Screens.Menu.NameField.Text);
         t.Scene.Input.PressKey(Key.Backspace);
         t.Step();
-        Assert.Equal(15, t.Game.Screens.NameField.Text.Length);
+        Assert.Equal(15, t.Game.Screens.Menu.NameField.Text.Length);
     }
 
     [Fact]
     public void KeysTypedIntoTheFieldAreNotGameKeys()
     {
-        TestGame t = Returning(null);
+        using TestGame t = Returning(null);
         t.Step(181);
         Player first = t.Manager.allPlayers[0];
-        t.Click(t.Game.Screens.NameField.GameObject);
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
         t.Scene.Input.AddTypedChar('m');
         t.Scene.Input.PressKey(Key.M);
         t.Step();
         Assert.Contains(first, t.Manager.allPlayers);
-        Assert.Equal("m", t.Game.Screens.NameField.Text);
+        Assert.Equal("m", t.Game.Screens.Menu.NameField.Text);
     }
 }

@@ -8,7 +8,7 @@ public class ParticleManagerTests
     [Fact]
     public void EffectsAreRecycledFourSecondsLaterAndTheLastBackIsReusedFirst()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         ParticleManager pm = world.Particles;
         for (int i = 0; i < 3; i++)
         {
@@ -34,7 +34,7 @@ public class ParticleManagerTests
     [Fact]
     public void ARequestWhileAllPlayMakesANewEffect()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         world.Particles.PlayParticle(Vector3.Zero);
         world.Tick(1f);
         world.Particles.PlayParticle(Vector3.One);

@@ -8,7 +8,7 @@ public class PoolManagerTests
     [Fact]
     public void StartUpPreparesInactiveCopies()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         Assert.Equal(1000, world.Pools.bodyParts.Count);
         Assert.Equal(200, world.Pools.ejectedMasses.Count);
         Assert.Equal(750, world.Pools.eatableObjects.Count);
@@ -19,7 +19,7 @@ public class PoolManagerTests
     [Fact]
     public void SpawnHandsOutTheFirstFreeCopyAndGrowsWhenNoneIsFree()
     {
-        var world = new CreatureWorld();
+        using var world = new CreatureWorld();
         poolManager pools = world.Pools;
         foreach (var o in pools.bodyParts)
         {

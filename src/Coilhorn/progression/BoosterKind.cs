@@ -1,0 +1,8 @@
+namespace Coilhorn;
+
+/// <summary>The two consumable boosters a player holds and switches on during a match.</summary>
+public enum BoosterKind
+{
+    ghost,
+    doubleGrow,
+}

@@ -1,0 +1,57 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Every screen and popup on the screen canvas, built in drawing order: the in-game display at the bottom,
+/// the menu over it, the coin panels, the end-of-match popups over a dimmed backdrop, and the loading panel
+/// above everything.
+/// </summary>
+public sealed class GameScreens
+{
+    public required SceneObject Root { get; init; }
+
+    public required InGameScreen InGame { get; init; }
+
+    public required MainMenuScreen Menu { get; init; }
+
+    public required StatisticsScreen Statistics { get; init; }
+
+    public required XpOfferScreen XpOffer { get; init; }
+
+    public required SkinOfferScreen SkinOffer { get; init; }
+
+    public required LevelReachedScreen LevelReached { get; init; }
+
+    public static GameScreens Build(Scene scene, GameArt art, GUiManager gui)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneObject root = scene.CreateCanvas("Screen", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 10 });
+        InGameScreen inGame = InGameScreen.Build(root, art, gui);
+        MainMenuScreen menu = MainMenuScreen.Build(root, art, gui);
+        CoinPanels.Build(root, art, gui);
+
+        SceneObject dim = Layout.Fill(root, "popup backdrop");
+        dim.Image = new UiImage { Color = Theme.Backdrop };
+        dim.Rect!.RaycastTarget = true;
+        dim.SetActive(false);
+        StatisticsScreen statistics = StatisticsScreen.Build(root, art, gui);
+        XpOfferScreen xpOffer = XpOfferScreen.Build(root, gui);
+        SkinOfferScreen skinOffer = SkinOfferScreen.Build(root, art, gui);
+        XpFlyIn.Build(root, gui);
+        LevelReachedScreen levelReached = LevelReachedScreen.Build(root, art, gui);
+        root.AddComponent(new PopupBackdrop { dim = dim, popups = [statistics.Popup, xpOffer.Popup, skinOffer.Popup, levelReached.Popup] });
+        LoadingScreen.Build(root, gui);
+
+        return new GameScreens
+        {
+            Root = root,
+            InGame = inGame,
+            Menu = menu,
+            Statistics = statistics,
+            XpOffer = xpOffer,
+            SkinOffer = skinOffer,
+            LevelReached = levelReached,
+        };
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The display over a match: score and best, the top five, the two sticks and the two boosters.</summary>
+public sealed class InGameScreen
+{
+    // The score card and the ranking keep clear of the window's corners; the sticks sit in from the bottom.
+    private static readonly Vector2 CornerInset = new(Theme.Gap, 16f);
+    private static readonly Vector2 CardPadding = new(10f, 9f);
+
+    // The boosters sit on an arc around the fire button, within reach of the same thumb.
+    private static readonly Vector2 GhostInset = new(272f, 47f);
+    private static readonly Vector2 GrowInset = new(232f, 177f);
+
+    public required SceneObject Panel { get; init; }
+
+    public required Label Ranking { get; init; }
+
+    public required MoveJoystick MoveStick { get; init; }
+
+    public required FireJoystick FireStick { get; init; }
+
+    public required Button GhostUse { get; init; }
+
+    public required Button GrowUse { get; init; }
+
+    public static InGameScreen Build(SceneObject root, GameArt art, GUiManager gui)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(gui);
+        SceneObject panel = Layout.Fill(root, "InGameMenuPanel");
+        gui.InGameMenuPanel = panel;
+
+        SceneObject scoreCard = Layout.Panel(panel, "score card", new Vector2(220f, 88f), Theme.Panel, Anchor.TopLeft, CornerInset, blocksPointer: false);
+        Vector2 cell = new(100f, 30f);
+        Layout.Label(scoreCard, "score caption", "Score", Theme.Caption, cell, Anchor.TopLeft, CardPadding);
+        gui.scoreInGameTxt = Layout.Label(scoreCard, "scoreInGameTxt", "0", Theme.Value, cell, Anchor.TopRight, CardPadding);
+        Layout.Label(scoreCard, "best caption", "Best", Theme.Caption, cell, Anchor.BottomLeft, CardPadding);
+        gui.maxScoreInGameTxt = Layout.Label(scoreCard, "maxScoreInGameTxt", "0", Theme.Value, cell, Anchor.BottomRight, CardPadding);
+
+        SceneObject board = Layout.Panel(panel, "ranking", new Vector2(250f, 190f), Theme.Panel, Anchor.TopRight, new Vector2(15f, 15f), blocksPointer: false);
+        Layout.Label(board, "ranking title", "Top 5", Theme.GoldHeading, new Vector2(220f, 30f), Anchor.TopCentre, new Vector2(0f, 7f));
+        Label ranking = Layout.Label(board, "leaderList", string.Empty, Theme.Font(Theme.ListText, Theme.Text, TextAlign.Left), new Vector2(220f, 140f), Anchor.BottomCentre, new Vector2(0f, 5f));
+        ranking.RichText = true;
+
+        SceneObject moveBase = Layout.Image(panel, "move stick", art.StickBase, new Vector2(240f, 240f), Anchor.BottomLeft, new Vector2(50f, 50f));
+        moveBase.Rect!.RaycastTarget = true;
+        SceneObject moveKnob = Layout.Image(moveBase, "move knob", art.StickKnob, new Vector2(110f, 110f));
+        var moveStick = moveBase.AddComponent(new MoveJoystick { movementRange = 90, buttonBack = moveBase.Rect, buttonKnob = moveKnob.Rect });
+
+        SceneObject fireBase = Layout.Image(panel, "fire button", art.FireButton, new Vector2(170f, 170f), Anchor.BottomRight, new Vector2(65f, 65f));
+        fireBase.Rect!.RaycastTarget = true;
+        SceneObject fireKnob = Layout.Image(fireBase, "fire knob", art.StickKnob, new Vector2(80f, 80f));
+        var fireStick = fireBase.AddComponent(new FireJoystick { isJusrPress = true, buttonBack = fireBase.Rect, buttonKnob = fireKnob.Rect });
+
+        (Button ghostUse, Label ghostCount, UiImage ghostTime) = BoosterControl(panel, "ghost", GhostInset, art.GhostIcon, art.TimerRing, Theme.Violet);
+        (Button growUse, Label growCount, UiImage growTime) = BoosterControl(panel, "grow", GrowInset, art.DoubleGrowIcon, art.TimerRing, Theme.Green);
+        gui.ghostBoosterCountTxtInGame = ghostCount;
+        gui.growBoosterCountTxtInGame = growCount;
+        gui.ghostBoosterTimeImage = ghostTime;
+        gui.growBoosterTimeImage = growTime;
+
+        return new InGameScreen
+        {
+            Panel = panel,
+            Ranking = ranking,
+            MoveStick = moveStick,
+            FireStick = fireStick,
+            GhostUse = ghostUse,
+            GrowUse = growUse,
+        };
+    }
+
+    /// <summary>A round button with the booster's icon, a ring that shows the time left and a badge with the count held.</summary>
+    private static (Button Use, Label Count, UiImage Time) BoosterControl(SceneObject parent, string name, Vector2 inset, Sprite icon, Sprite timerRing, Color color)
+    {
+        const float size = 96f, badge = 38f;
+        SceneObject b = Layout.Panel(parent, name + " booster", new Vector2(size, size), Theme.Flat(Theme.PanelColor, size / 2f), Anchor.BottomRight, inset);
+        SceneObject ring = Layout.Fill(b, name + " time");
+        ring.Image = new UiImage { Sprite = timerRing, Color = color, Fill = FillDirection.Radial, FillAmount = 0f };
+        Layout.Image(b, name + " icon", icon, new Vector2(64f, 64f));
+
+        // The badge pokes out past the button's corner.
+        SceneObject countBadge = Layout.Panel(b, name + " count badge", new Vector2(badge, badge), Theme.Flat(color, badge / 2f), Anchor.BottomRight, new Vector2(-11f, -11f), blocksPointer: false);
+        Label count = Layout.Label(countBadge, name + " count", "3", Theme.Font(Theme.BodyText, Theme.Text), new Vector2(badge, 30f));
+        return (b.AddComponent(new Button()), count, ring.Image);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The earned XP that pops up above the middle of the screen and flies into the XP bar.</summary>
+public static class XpFlyIn
+{
+    // Where the number pops up before it flies.
+    private static readonly Vector2 Origin = new(0f, 150f);
+
+    public static void Build(SceneObject root, GUiManager gui)
+    {
+        ArgumentNullException.ThrowIfNull(gui);
+        SceneObject holder = Layout.Node(root, "fly-in origin", new Vector2(10f, 10f), offset: Origin);
+        var size = new Vector2(260f, 70f);
+
+        // It hangs from its centre: the fly-in resets it there and grows and shrinks it about that point.
+        SceneObject fly = Layout.Node(holder, "earnedXpAnimGo", size);
+        gui.earnedXpAnimGo = fly;
+        gui.earnedXpAnimText = Layout.Label(fly, "earnedXpAnimText", string.Empty, new TextStyle(Theme.FlyInText, Theme.Gold, Outline: true), size);
+        fly.SetActive(false);
+    }
+}

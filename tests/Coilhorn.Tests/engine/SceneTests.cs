@@ -1,0 +1,88 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Tests.engine;
+
+public class SceneTests
+{
+    private const float Frame = 1f / 60f;
+
+    internal static Scene NewScene() =>
+        new(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+
+    [Fact]
+    public void CreationAwakensInOrderAddedStartsByStartOrderAndUpdatesByUpdateOrder()
+    {
+        var log = new List<string>();
+        Scene scene = NewScene();
+        SceneObject o = scene.CreateObject("o");
+        o.AddComponent(new RecordingComponent("a", log, startOrder: 2, updateOrder: 1));
+        o.AddComponent(new RecordingComponent("b", log, startOrder: -1, updateOrder: 0));
+        o.AddComponent(new RecordingComponent("c", log, startOrder: 2, updateOrder: 0));
+
+        scene.Step(Frame);
+
+        Assert.Equal(
+            ["awake a", "awake b", "awake c", "start b", "start a", "start c", "update b", "update c", "update a"],
+            log);
+    }
+
+    [Fact]
+    public void AComponentAddedDuringPlayAwakensAtOnceStartsBeforeTheNextFrameAndSkipsUpdatesWhileInactive()
+    {
+        var log = new List<string>();
+        Scene scene = NewScene();
+        SceneObject parent = scene.CreateObject("parent");
+        scene.Step(Frame);
+
+        scene.CreateObject("late", parent).AddComponent(new RecordingComponent("late", log));
+        Assert.Equal(["awake late"], log);
+        scene.Step(Frame);
+        Assert.Equal(["awake late", "start late", "update late"], log);
+
+        log.Clear();
+        parent.SetActive(false);
+        scene.Step(Frame);
+        Assert.Empty(log);
+        parent.SetActive(true);
+        scene.Step(Frame);
+        Assert.Equal(["update late"], log);
+    }
+
+    [Fact]
+    public void DisposeDestroysEachComponentOnceLatestFirstAndStopsTimedWork()
+    {
+        var log = new List<string>();
+        Scene scene = NewScene();
+        SceneObject a = scene.CreateObject("a");
+        a.AddComponent(new RecordingComponent("first", log));
+        scene.CreateObject("b", a).AddComponent(new RecordingComponent("second", log));
+        a.AddComponent(new RecordingComponent("third", log));
+        scene.Step(Frame);
+        bool called = false;
+        InvokeHandle call = scene.Invoke(() => called = true, 0.1f, a);
+        IRoutineHandle routine = scene.StartRoutine(Forever(), a);
+        Tween tween = scene.Tweens.Move(a, new Vector3(5f, 0f, 0f), 1f);
+        log.Clear();
+
+        scene.Dispose();
+        scene.Dispose();
+
+        Assert.Equal(["destroy third", "destroy second", "destroy first"], log);
+        Assert.True(scene.IsDisposed);
+        Assert.False(call.IsPending);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, scene.Tweens.Running);
+        Assert.True(tween.IsDone);
+        Assert.Throws<ObjectDisposedException>(() => scene.Step(Frame));
+        Assert.False(called);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+}

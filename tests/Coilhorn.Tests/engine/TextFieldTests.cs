@@ -1,0 +1,95 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Tests.engine;
+
+public class TextFieldTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (Scene Scene, TextField Field) FocusedField(string text = "")
+    {
+        Scene scene = SceneTests.NewScene();
+        SceneObject canvas = scene.CreateCanvas("canvas", new Canvas(new Vector2(1280f, 720f)));
+        SceneObject o = scene.CreateObject("field", canvas);
+        o.Rect = new UiRect(o) { Size = new Vector2(300f, 60f), RaycastTarget = true };
+        TextField field = o.AddComponent(new TextField { MaxLength = 6, Text = text });
+        scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, new Vector2(640f, 360f)));
+        scene.Input.AddPointer(new PointerEvent(PointerPhase.Up, new Vector2(640f, 360f)));
+        scene.Step(Frame);
+        return (scene, field);
+    }
+
+    private static void Type(Scene scene, string chars, params Key[] keys)
+    {
+        foreach (char c in chars)
+        {
+            scene.Input.AddTypedChar(c);
+        }
+
+        foreach (Key k in keys)
+        {
+            scene.Input.PressKey(k);
+        }
+
+        scene.Step(Frame);
+        foreach (Key k in keys)
+        {
+            scene.Input.ReleaseKey(k);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "abc", "abc")]
+    [InlineData("ab", "cdefgh", "abcdef")]
+    [InlineData("", "a\tb\u0007c", "abc")]
+    public void TypingAddsPrintableCharactersUpToTheLimit(string start, string typed, string expected)
+    {
+        (Scene scene, TextField field) = FocusedField(start);
+        var changes = new List<string>();
+        field.Changed += changes.Add;
+        Assert.True(field.IsFocused);
+        Assert.Same(field, scene.FocusedField);
+
+        Type(scene, typed);
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(start == expected ? [] : new[] { expected }, changes);
+    }
+
+    [Fact]
+    public void BackspaceRemovesTheLastCharacter()
+    {
+        (Scene scene, TextField field) = FocusedField("abc");
+        Type(scene, string.Empty, Key.Backspace);
+        Type(scene, string.Empty, Key.Backspace);
+        Assert.Equal("a", field.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void EscapeOrEnterLetsTheKeyboardGoAndKeepsTheText(Key key)
+    {
+        (Scene scene, TextField field) = FocusedField();
+        Type(scene, "hi");
+        Type(scene, string.Empty, key);
+
+        Assert.False(field.IsFocused);
+        Assert.Null(scene.FocusedField);
+        Type(scene, "zz");
+        Assert.Equal("hi", field.Text);
+    }
+
+    [Fact]
+    public void APressElsewhereTakesTheKeyboardAway()
+    {
+        (Scene scene, TextField field) = FocusedField();
+        scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, new Vector2(10f, 10f)));
+        scene.Step(Frame);
+        Type(scene, "x");
+
+        Assert.False(field.IsFocused);
+        Assert.Equal(string.Empty, field.Text);
+    }
+}
