@@ -1,4 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
 
 namespace Coilhorn.Desktop;
 
@@ -8,15 +12,7 @@ namespace Coilhorn.Desktop;
 /// </summary>
 internal sealed class CommandLine
 {
-    public const string Usage = "usage: Coilhorn [--seed N] [--frames N] [--screenshot PATH] [--profile DIR] [--help]";
-
-    public const string Help =
-        Usage + "\n" +
-        "  --seed N           start from this seed (0 to 18446744073709551615); by default one is taken from the clock\n" +
-        "  --frames N         run exactly N steps of 1/60 s, one per drawn frame, reporting each 60th, then quit (N >= 1)\n" +
-        "  --screenshot PATH  save the last drawn frame as a PNG at PATH (with --frames: the frame of the last step)\n" +
-        "  --profile DIR      keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json\n" +
-        "  --help             print this help and quit";
+    public const string ProgramName = "Coilhorn";
 
     public const string ProfileFileName = "profile.json";
 
@@ -24,12 +20,21 @@ internal sealed class CommandLine
     {
     }
 
+    /// <summary>One line naming every flag, printed after a command line that could not be understood.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>What --help prints, made from the flags' own descriptions.</summary>
+    public static string Help { get; } = BuildHelp();
+
     public ulong? Seed { get; private set; }
 
     public int? Frames { get; private set; }
 
     /// <summary>Absolute path of the screenshot to write, or null.</summary>
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Absolute path of the file the visible controls are written to after the last frame, or null.</summary>
+    public string? UiDumpPath { get; private set; }
 
     /// <summary>Absolute path of the profile directory given with --profile, or null for the default.</summary>
     public string? ProfileDirectory { get; private set; }
@@ -41,129 +46,90 @@ internal sealed class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new CommandLine();
-        error = string.Empty;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var flags = new Flags(workingDirectory);
+        ParseResult result = flags.Command.Parse(args, Flags.Configuration);
+        error = FirstProblem(result, args);
+        if (error.Length > 0)
         {
-            string arg = args[i];
-            string flag = arg;
-            string? value = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                flag = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
-
-            if (flag is "--help" or "-h")
-            {
-                if (value != null)
-                {
-                    error = $"{flag} takes no value";
-                    return false;
-                }
-
-                options.ShowHelp = true;
-                continue;
-            }
-
-            if (flag is not ("--seed" or "--frames" or "--screenshot" or "--profile"))
-            {
-                error = arg.StartsWith('-') ? $"unknown flag {flag}" : $"unexpected argument '{arg}'";
-                return false;
-            }
-
-            if (!seen.Add(flag))
-            {
-                error = $"{flag} is given twice";
-                return false;
-            }
-
-            if (value == null)
-            {
-                // A following flag is never taken as a value, so "--screenshot --frames 5" names the missing path.
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    error = $"{flag} needs a value";
-                    return false;
-                }
-
-                value = args[++i];
-            }
-
-            if (!options.TryApply(flag, value, workingDirectory, out error))
-            {
-                return false;
-            }
+            return false;
         }
 
+        options.Seed = result.GetValue(flags.Seed);
+        options.Frames = result.GetValue(flags.Frames);
+        options.ScreenshotPath = result.GetValue(flags.Screenshot);
+        options.UiDumpPath = result.GetValue(flags.UiDump);
+        options.ProfileDirectory = result.GetValue(flags.Profile);
+        options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         return true;
     }
 
-    private bool TryApply(string flag, string value, string workingDirectory, out string error)
+    private static string FirstProblem(ParseResult result, IReadOnlyList<string> args)
     {
-        error = string.Empty;
-        switch (flag)
+        // The parser reads "--help=yes" as a request for help beside a stray word; it is a mistake either way.
+        foreach (string arg in args)
         {
-            case "--seed":
-                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                {
-                    error = $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'";
-                    return false;
-                }
-
-                Seed = seed;
-                return true;
-            case "--frames":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                {
-                    error = $"--frames needs a whole number from 1 to {int.MaxValue}, not '{value}'";
-                    return false;
-                }
-
-                Frames = frames;
-                return true;
-            case "--screenshot":
-                if (!TryResolvePath(value, workingDirectory, out string shot) || EndsWithSeparator(value))
-                {
-                    error = $"--screenshot needs a file path, not '{value}'";
-                    return false;
-                }
-
-                ScreenshotPath = shot;
-                return true;
-            default:
-                if (!TryResolvePath(value, workingDirectory, out string dir))
-                {
-                    error = $"--profile needs a directory path, not '{value}'";
-                    return false;
-                }
-
-                ProfileDirectory = dir;
-                return true;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0 && arg[..eq] is "--help" or "-h")
+            {
+                return $"{arg[..eq]} takes no value";
+            }
         }
+
+        foreach (ParseError problem in result.Errors)
+        {
+            if (problem.SymbolResult is OptionResult option)
+            {
+                string flag = option.Option.Name;
+                if (option.IdentifierTokenCount > 1)
+                {
+                    return $"{flag} is given twice";
+                }
+
+                return option.Tokens.Count == 0 ? $"{flag} needs a value" : problem.Message;
+            }
+        }
+
+        // The parser would read a leading [word] as a directive to itself; here it is only a stray word.
+        foreach (Token token in result.Tokens)
+        {
+            if (token.Type == TokenType.Directive)
+            {
+                return $"unexpected argument '{token.Value}'";
+            }
+        }
+
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"unknown flag {token}" : $"unexpected argument '{token}'";
+        }
+
+        return result.Errors.Count > 0 ? result.Errors[0].Message : string.Empty;
     }
 
-    private static bool EndsWithSeparator(string path) =>
-        path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar);
-
-    private static bool TryResolvePath(string value, string workingDirectory, out string full)
+    private static string BuildUsage()
     {
-        full = string.Empty;
-        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+        var line = new StringBuilder("usage: ").Append(ProgramName);
+        foreach (Option option in new Flags(Path.GetTempPath()).Command.Options)
         {
-            return false;
+            line.Append(" [").Append(option.Name);
+            if (option.HelpName != null)
+            {
+                line.Append(' ').Append(option.HelpName);
+            }
+
+            line.Append(']');
         }
 
-        try
-        {
-            full = Path.GetFullPath(value, workingDirectory);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
+        return line.ToString();
+    }
+
+    private static string BuildHelp()
+    {
+        var flags = new Flags(Path.GetTempPath());
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        flags.Command.Parse(["--help"], Flags.Configuration).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return text.ToString().TrimEnd();
     }
 
     /// <summary>
@@ -185,5 +151,97 @@ internal sealed class CommandLine
         }
 
         return Path.Combine(config, "coilhorn", ProfileFileName);
+    }
+
+    /// <summary>The flags as the parser sees them, with the value rules each one checks.</summary>
+    private sealed class Flags
+    {
+        /// <summary>No response files: an argument starting with @ is refused like any stray word.</summary>
+        public static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+        public Flags(string workingDirectory)
+        {
+            Seed = Value<ulong?>("--seed", "N", "start from this seed (0 to 18446744073709551615); by default one is taken from the clock",
+                (text, _) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? seed : null,
+                $"a whole number from 0 to {ulong.MaxValue}");
+            Frames = Value<int?>("--frames", "N", "run exactly N steps of 1/60 s, one per drawn frame, reporting each 60th, then quit (N >= 1)",
+                (text, _) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1 ? frames : null,
+                $"a whole number from 1 to {int.MaxValue}");
+            Screenshot = Value<string?>("--screenshot", "PATH", "save the last drawn frame as a PNG at PATH (with --frames: the frame of the last step)",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            UiDump = Value<string?>("--ui-dump", "PATH", "after the last frame, write the visible controls (name, label, enabled, window rectangle) as JSON to PATH",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json",
+                ResolvePath, "a directory path", workingDirectory);
+            HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
+            Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
+            {
+                Seed, Frames, Screenshot, UiDump, Profile, HelpFlag,
+            };
+        }
+
+        public Command Command { get; }
+
+        public Option<ulong?> Seed { get; }
+
+        public Option<int?> Frames { get; }
+
+        public Option<string?> Screenshot { get; }
+
+        public Option<string?> UiDump { get; }
+
+        public Option<string?> Profile { get; }
+
+        public HelpOption HelpFlag { get; }
+
+        private static Option<T> Value<T>(string name, string helpName, string description, Func<string, string, T> parse, string expected, string workingDirectory = "")
+        {
+            var option = new Option<T>(name)
+            {
+                HelpName = helpName,
+                Description = description,
+                Arity = ArgumentArity.ExactlyOne,
+            };
+            option.CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+
+                // A following flag is never taken as a value, so "--screenshot --frames 5" names the missing path.
+                if (text.StartsWith("--", StringComparison.Ordinal))
+                {
+                    result.AddError($"{name} needs a value");
+                    return default!;
+                }
+
+                T value = parse(text, workingDirectory);
+                if (value == null)
+                {
+                    result.AddError($"{name} needs {expected}, not '{text}'");
+                }
+
+                return value;
+            };
+            return option;
+        }
+
+        private static bool EndsWithSeparator(string path) =>
+            path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar);
+
+        private static string? ResolvePath(string value, string workingDirectory)
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            try
+            {
+                return Path.GetFullPath(value, workingDirectory);
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+        }
     }
 }

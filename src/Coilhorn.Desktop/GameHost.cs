@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coilhorn.Desktop.Diagnostics;
 using Coilhorn.Desktop.Rendering;
 using Coilhorn.Engine;
 using Raylib_cs;
@@ -152,18 +153,39 @@ internal static class GameHost
 
             if (last)
             {
-                return 0;
+                return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
-        if (options.ScreenshotPath != null)
+        if (options.ScreenshotPath != null
+            && !DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
         {
-            return DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps) ? 0 : 1;
+            return 1;
         }
 
-        return 0;
+        return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    private static bool WriteUiDump(Scene scene, string? path)
+    {
+        if (path == null)
+        {
+            return true;
+        }
+
+        try
+        {
+            UiDump.Write(scene, path);
+            Console.WriteLine($"Coilhorn: controls written to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Coilhorn: the controls could not be written to {path} ({e.Message})");
+            return false;
+        }
     }
 
     private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)

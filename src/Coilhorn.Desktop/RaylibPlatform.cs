@@ -49,18 +49,19 @@ internal sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         ProcessStartInfo? start = BrowserStartInfo(url);
         if (start == null)
         {
             log($"Not opening '{url}': only http and https addresses are opened.");
-            return;
+            return false;
         }
 
         try
         {
             startProcess(start);
+            return true;
         }
         catch (Win32Exception e)
         {
@@ -70,6 +71,8 @@ internal sealed class RaylibPlatform : IPlatform
         {
             log($"Could not open {start.ArgumentList[0]} ({e.Message}).");
         }
+
+        return false;
     }
 
     public void Quit() => QuitRequested = true;

@@ -13,7 +13,14 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>What <see cref="OpenUrl"/> answers, so a test can play a machine without a browser.</summary>
+    public bool OpensUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return OpensUrls;
+    }
 
     public void Quit() => QuitRequested = true;
 }

@@ -9,7 +9,8 @@ public interface IPlatform
 
     float MasterVolume { get; set; }
 
-    void OpenUrl(string url);
+    /// <summary>Opens a web address in the system's browser; false when it was refused or could not be opened.</summary>
+    bool OpenUrl(string url);
 
     void Quit();
 }

@@ -27,17 +27,19 @@ public class CommandLineTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.ProfileDirectory);
+        Assert.Null(options.UiDumpPath);
         Assert.False(options.ShowHelp);
     }
 
     [Fact]
     public void AllFlagsTogetherInAnyOrder()
     {
-        CommandLine options = Parse("--frames", "120", "--profile", "p", "--seed", "42", "--screenshot", "/tmp/shot.png");
+        CommandLine options = Parse("--frames", "120", "--profile", "p", "--ui-dump", "ui.json", "--seed", "42", "--screenshot", "/tmp/shot.png");
         Assert.Equal(42UL, options.Seed);
         Assert.Equal(120, options.Frames);
         Assert.Equal("/tmp/shot.png", options.ScreenshotPath);
         Assert.Equal("/home/player/games/p", options.ProfileDirectory);
+        Assert.Equal("/home/player/games/ui.json", options.UiDumpPath);
     }
 
     [Theory]
@@ -67,8 +69,11 @@ public class CommandLineTests
     [InlineData("../shot.png", "/home/player/shot.png")]
     [InlineData("/var/tmp/x/shot.png", "/var/tmp/x/shot.png")]
     [InlineData("dir with spaces/shot.png", "/home/player/games/dir with spaces/shot.png")]
-    public void ScreenshotPathIsMadeAbsoluteFromTheWorkingDirectory(string given, string expected) =>
+    public void FilePathsAreMadeAbsoluteFromTheWorkingDirectory(string given, string expected)
+    {
         Assert.Equal(expected, Parse("--screenshot", given).ScreenshotPath);
+        Assert.Equal(expected, Parse("--ui-dump", given).UiDumpPath);
+    }
 
     [Theory]
     [InlineData("--help")]
@@ -89,6 +94,8 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot", "")]
     [InlineData("--screenshot", "shots/")]
+    [InlineData("--ui-dump", "")]
+    [InlineData("--ui-dump", "dumps/")]
     [InlineData("--profile", "  ")]
     public void BadValuesAreRefused(string flag, string value)
     {
@@ -101,6 +108,8 @@ public class CommandLineTests
     [InlineData("--frames")]
     [InlineData("--screenshot", "--frames", "5")]
     [InlineData("--profile")]
+    [InlineData("--ui-dump")]
+    [InlineData("--profile", "--bogus")]
     public void AFlagWithoutItsValueIsRefused(params string[] args) =>
         Assert.Contains("needs a value", Fails(args), StringComparison.Ordinal);
 
@@ -111,21 +120,31 @@ public class CommandLineTests
     [InlineData(new[] { "play" }, "play")]
     [InlineData(new[] { "--seed", "1", "2" }, "'2'")]
     [InlineData(new[] { "--help=yes" }, "--help")]
+    [InlineData(new[] { "--version" }, "--version")]
+    [InlineData(new[] { "/h" }, "/h")]
+    [InlineData(new[] { "-?" }, "-?")]
+    [InlineData(new[] { "@args.txt" }, "@args.txt")]
+    [InlineData(new[] { "[diagram]", "--seed", "1" }, "[diagram]")]
     public void UnknownFlagsAndStrayWordsAreRefused(string[] args, string named) =>
         Assert.Contains(named, Fails(args), StringComparison.Ordinal);
 
-    [Fact]
-    public void AFlagGivenTwiceIsRefusedRatherThanGuessed() =>
-        Assert.Contains("twice", Fails("--seed", "1", "--seed", "2"), StringComparison.Ordinal);
+    [Theory]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--ui-dump", "a.json", "--ui-dump=b.json")]
+    public void AFlagGivenTwiceIsRefusedRatherThanGuessed(params string[] args) =>
+        Assert.Contains("twice", Fails(args), StringComparison.Ordinal);
 
     [Fact]
     public void UsageIsOneLineNamingEveryFlag()
     {
         Assert.DoesNotContain('\n', CommandLine.Usage);
-        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--profile", "--help" })
+        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--help" })
         {
             Assert.Contains(flag, CommandLine.Usage, StringComparison.Ordinal);
+            Assert.Contains(flag, CommandLine.Help, StringComparison.Ordinal);
         }
+
+        Assert.StartsWith("usage: Coilhorn [--seed N]", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -5,14 +5,42 @@ namespace Coilhorn.Desktop.Tests;
 
 public class RaylibPlatformTests
 {
+    /// <summary>What the opener is given for an address, or null where nothing may be started.</summary>
     [Theory]
     [InlineData("https://example.org/coilhorn", "https://example.org/coilhorn")]
-    [InlineData("http://example.org/a b", "http://example.org/a%20b")]
-    [InlineData("  https://example.org/?q=1&r=$(reboot)  ", "https://example.org/?q=1&r=$(reboot)")]
+    [InlineData("http://example.org/privacy", "http://example.org/privacy")]
     [InlineData("HTTPS://Example.ORG/Path", "https://example.org/Path")]
-    public void WebAddressesGoToTheOpenerAsOneArgument(string url, string expected)
+    [InlineData("http://example.org/a b", "http://example.org/a%20b")]
+    [InlineData("https://example.org/\"; rm -rf ~ \"", "https://example.org/%22;%20rm%20-rf%20~%20%22")]
+    [InlineData("  https://example.org/?q=1&r=$(reboot)  ", "https://example.org/?q=1&r=$(reboot)")]
+    [InlineData("https://example.org/it's;here", "https://example.org/it's;here")]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("   ", null)]
+    [InlineData("example.org", null)]
+    [InlineData("/privacy", null)]
+    [InlineData("../privacy.html", null)]
+    [InlineData("//example.org/privacy", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("javascript://example.org/%0aalert(1)", null)]
+    [InlineData("data:text/html,<script>alert(1)</script>", null)]
+    [InlineData("ftp://example.org/x", null)]
+    [InlineData("--help", null)]
+    [InlineData("/usr/bin/xterm", null)]
+    [InlineData("https://", null)]
+    [InlineData("http:privacy", null)]
+    [InlineData("https://exa mple.org/", null)]
+    [InlineData("https://example.org\"; xterm", null)]
+    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string? url, string? expected)
     {
         ProcessStartInfo? start = RaylibPlatform.BrowserStartInfo(url);
+        if (expected == null)
+        {
+            Assert.Null(start);
+            return;
+        }
+
         Assert.NotNull(start);
         Assert.Equal("xdg-open", start.FileName);
         Assert.False(start.UseShellExecute);
@@ -20,36 +48,24 @@ public class RaylibPlatformTests
         Assert.Equal([expected], start.ArgumentList);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("")]
-    [InlineData("example.org")]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("ftp://example.org/x")]
-    [InlineData("--help")]
-    [InlineData("/usr/bin/xterm")]
-    [InlineData("https://")]
-    public void AnythingButAWebAddressIsRefused(string? url) => Assert.Null(RaylibPlatform.BrowserStartInfo(url));
-
     [Fact]
     public void OpenUrlStartsTheOpenerOrSaysWhyNot()
     {
         var started = new List<ProcessStartInfo>();
         var log = new List<string>();
         var platform = new RaylibPlatform(audioReady: false, log.Add, started.Add);
-        platform.OpenUrl("https://example.org/");
-        platform.OpenUrl("file:///etc/passwd");
+        Assert.True(platform.OpenUrl("https://example.org/"));
+        Assert.False(platform.OpenUrl("file:///etc/passwd"));
         Assert.Equal("https://example.org/", Assert.Single(started).ArgumentList.Single());
         Assert.Contains("file:///etc/passwd", Assert.Single(log), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AMissingOpenerIsLoggedNotThrown()
+    public void AMissingOpenerIsLoggedAndReportedNotThrown()
     {
         var log = new List<string>();
         var platform = new RaylibPlatform(false, log.Add, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
-        platform.OpenUrl("https://example.org/");
+        Assert.False(platform.OpenUrl("https://example.org/"));
         Assert.Contains("No such file", Assert.Single(log), StringComparison.Ordinal);
     }
 

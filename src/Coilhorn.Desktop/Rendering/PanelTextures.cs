@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
-/// Rounded panels and their shadows drawn as nine stretched pieces of textures made at start-up, so the
-/// corners are smooth without multisampling (which a virtual display does not offer).
+/// Rounded panels and their shadows drawn as nine-patches of textures made at start-up, so the corners are
+/// smooth without multisampling (which a virtual display does not offer).
 /// </summary>
 internal sealed class PanelTextures : IDisposable
 {
@@ -74,26 +74,33 @@ internal sealed class PanelTextures : IDisposable
         NineSlice(Shadow, ShadowRadius, rect, corner, color);
     }
 
-    /// <summary>Corners of <paramref name="r"/> source pixels drawn <paramref name="corner"/> pixels large; the two-pixel middle stretches.</summary>
+    /// <summary>
+    /// Corners of <paramref name="r"/> source pixels drawn <paramref name="corner"/> pixels large; the two-pixel
+    /// middle stretches. The library's nine-patch keeps corners at their source size, so it is drawn at the
+    /// scale that makes the texture's corners as large as the panel's.
+    /// </summary>
     private static void NineSlice(Texture2D texture, int r, ScreenRect dest, float corner, Raylib_cs.Color color)
     {
-        Span<float> sx = [0f, r, r + 2f, 2f * r + 2f];
-        Span<float> dx = [dest.X, dest.X + corner, dest.Right - corner, dest.Right];
-        Span<float> dy = [dest.Y, dest.Y + corner, dest.Bottom - corner, dest.Bottom];
-        for (int row = 0; row < 3; row++)
+        if (!(corner > 0f))
         {
-            for (int col = 0; col < 3; col++)
-            {
-                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
-                if (w <= 0f || h <= 0f)
-                {
-                    continue;
-                }
-
-                var source = new Rectangle(sx[col], sx[row], sx[col + 1] - sx[col], sx[row + 1] - sx[row]);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
-            }
+            return;
         }
+
+        float scale = corner / r;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0f, 0f, texture.Width, texture.Height),
+            Left = r,
+            Top = r,
+            Right = r,
+            Bottom = r,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0f);
+        Rlgl.Scalef(scale, scale, 1f);
+        Raylib.DrawTextureNPatch(texture, patch, new Rectangle(0f, 0f, dest.Width / scale, dest.Height / scale), Vector2.Zero, 0f, color);
+        Rlgl.PopMatrix();
     }
 
     public void Dispose()

@@ -61,6 +61,40 @@ internal sealed class SceneRenderer : IDisposable
                 textures.Get(particle);
             }
         }
+
+        text.AddSizes(LabelSizes(scene));
+    }
+
+    /// <summary>The whole pixel sizes of the screens' labels as they are laid out now, each once.</summary>
+    public static SortedSet<int> LabelSizes(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var sizes = new SortedSet<int>();
+        IReadOnlyList<SceneObject> canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Canvas is { WorldSpace: false } canvas)
+            {
+                AddLabelSizes(canvases[i], canvas, sizes);
+            }
+        }
+
+        return sizes;
+    }
+
+    private static void AddLabelSizes(SceneObject node, Canvas canvas, SortedSet<int> sizes)
+    {
+        if (node.Label is { } label)
+        {
+            float px = label.FontSize * canvas.Scale * (node.Rect?.ScaleFactor() ?? ScaleBelowCanvas(node));
+            sizes.Add((int)MathF.Ceiling(px - 0.01f));
+        }
+
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            AddLabelSizes(children[i], canvas, sizes);
+        }
     }
 
     public void Draw(Scene scene, int width, int height)
@@ -74,6 +108,7 @@ internal sealed class SceneRenderer : IDisposable
 
         view = new WorldView(scene.Camera, width, height);
         world.Collect(scene, view);
+        Raylib.BeginMode2D(view.Camera2D);
         foreach (ref readonly WorldDrawItem item in world.Span)
         {
             if (item.Kind == WorldDrawKind.Sprite)
@@ -85,6 +120,8 @@ internal sealed class SceneRenderer : IDisposable
                 DrawParticles(item);
             }
         }
+
+        Raylib.EndMode2D();
 
         // Canvases keep the order they were made in among equal sorting orders.
         canvasOrder.Clear();
@@ -136,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
         SpriteView spriteView = item.Object.Sprite!;
         Texture2D texture = textures.Get(spriteView.Sprite!);
         var source = new Rectangle(0f, 0f, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? -texture.Height : texture.Height);
-        var dest = new Rectangle(item.Screen.X, item.Screen.Y, item.Size.X, item.Size.Y);
+        var dest = new Rectangle(item.Plane.X, item.Plane.Y, item.Size.X, item.Size.Y);
         Raylib.DrawTexturePro(texture, source, dest, item.Size * 0.5f, item.ScreenRotation, UiTint.ToRaylib(spriteView.Color));
     }
 
@@ -144,8 +181,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawBurst(item.Object, item.Object.Particles!, null, Vector2.Zero);
 
     /// <summary>
-    /// One play of a burst. In the world it spreads from the object's world position in world units; on a
-    /// screen canvas (when <paramref name="canvas"/> is given) from <paramref name="centre"/> in reference units.
+    /// One play of a burst. In the world it spreads from the object's world position in world units, drawn
+    /// on the camera plane; on a screen canvas (when <paramref name="canvas"/> is given) from
+    /// <paramref name="centre"/> in reference units, drawn in window pixels.
     /// </summary>
     private void DrawBurst(SceneObject obj, ParticleEffect effect, Canvas? canvas, Vector2 centre)
     {
@@ -161,12 +199,12 @@ internal sealed class SceneRenderer : IDisposable
 
         Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-        float unit = canvas?.Scale ?? view.PixelsPerUnit;
+        float unit = canvas?.Scale ?? 1f;
         for (int i = 0; i < spread.Count; i++)
         {
             Vector2 p = spread.Position(i, effect, effect.Elapsed);
             float size = spread.Diameter(i, effect, progress) * unit;
-            Vector2 screen = canvas != null ? canvas.CanvasToScreen(centre + p - spread.Origin) : view.ToScreen(new Vector3(p, 0f));
+            Vector2 screen = canvas != null ? canvas.CanvasToScreen(centre + p - spread.Origin) : WorldView.ToPlane(p);
             Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);
         }
     }

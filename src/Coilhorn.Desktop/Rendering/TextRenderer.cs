@@ -4,20 +4,27 @@ using Raylib_cs;
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
-/// The game's font at a few atlas sizes. Text is drawn from the smallest atlas at least as large as it
-/// needs, so smooth filtering never shrinks glyphs by much and small text stays crisp.
+/// The game's font at the pixel sizes the screens use, plus a few in-between sizes for text that is scaled
+/// (a popup growing in, a name label under a zooming camera). Text is drawn from the smallest atlas at
+/// least as large as it needs: at its own size it is drawn one to one, and otherwise smooth filtering
+/// never shrinks glyphs by much.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
     /// <summary>Atlas sizes in pixels; the largest is the base size big titles are drawn from.</summary>
     public static readonly int[] AtlasSizes = [24, 48, 96];
 
-    private readonly FontFace[] faces;
+    /// <summary>Sizes outside this range are drawn from the nearest atlas instead of getting their own.</summary>
+    public const int SmallestOwnSize = 8;
 
-    private TextRenderer(FontFace[] faces, bool fallback)
+    private readonly List<FontFace> faces;
+    private readonly string? path;
+
+    private TextRenderer(List<FontFace> faces, string? path)
     {
         this.faces = faces;
-        UsingFallback = fallback;
+        this.path = path;
+        UsingFallback = path == null;
     }
 
     public bool UsingFallback { get; }
@@ -62,7 +69,7 @@ internal sealed class TextRenderer : IDisposable
 
             if (loaded.Count == AtlasSizes.Length)
             {
-                return new TextRenderer([.. loaded], fallback: false);
+                return new TextRenderer(loaded, path);
             }
 
             foreach (FontFace face in loaded)
@@ -78,12 +85,46 @@ internal sealed class TextRenderer : IDisposable
         }
 
         Font builtIn = Raylib.GetFontDefault();
-        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], fallback: true);
+        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], null);
+    }
+
+    /// <summary>
+    /// Loads an atlas for each whole pixel size given that has none yet, so text shown at that size is
+    /// drawn one to one. Called while the scene is prepared, never while drawing a frame.
+    /// </summary>
+    public void AddSizes(IEnumerable<int> pixelSizes)
+    {
+        ArgumentNullException.ThrowIfNull(pixelSizes);
+        if (path == null)
+        {
+            return;
+        }
+
+        int[]? codepoints = null;
+        foreach (int size in pixelSizes)
+        {
+            if (size < SmallestOwnSize || size > AtlasSizes[^1] || faces.Exists(f => f.BaseSize == size))
+            {
+                continue;
+            }
+
+            codepoints ??= Codepoints();
+            Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+            {
+                continue;
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var face = new FontFace(font, owned: true, spacingPerPixel: 0f);
+            int at = faces.FindIndex(f => f.BaseSize > size);
+            faces.Insert(at < 0 ? faces.Count : at, face);
+        }
     }
 
     public FontFace FaceFor(float pixelSize)
     {
-        for (int i = 0; i < faces.Length; i++)
+        for (int i = 0; i < faces.Count; i++)
         {
             if (faces[i].BaseSize >= pixelSize)
             {

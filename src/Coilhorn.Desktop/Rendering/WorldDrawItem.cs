@@ -3,20 +3,20 @@ using Coilhorn.Engine;
 
 namespace Coilhorn.Desktop.Rendering;
 
-/// <summary>One thing to draw in the arena this frame, already placed in window pixels.</summary>
+/// <summary>One thing to draw in the arena this frame, placed on the camera plane (world units, y mirrored).</summary>
 internal struct WorldDrawItem
 {
     public SceneObject Object;
     public WorldDrawKind Kind;
     public float Order;
 
-    /// <summary>Centre in window pixels.</summary>
-    public Vector2 Screen;
+    /// <summary>Centre on the camera plane.</summary>
+    public Vector2 Plane;
 
-    /// <summary>Drawn size in window pixels (sprites only).</summary>
+    /// <summary>Drawn size in world units (sprites only).</summary>
     public Vector2 Size;
 
-    /// <summary>Clockwise degrees on the y-down screen, the way the drawing library turns.</summary>
+    /// <summary>Clockwise degrees on the y-down camera plane, the way the drawing library turns.</summary>
     public float ScreenRotation;
 
     public bool FlipX;

@@ -56,7 +56,7 @@ internal sealed class WorldDrawList
                         Object = obj,
                         Kind = WorldDrawKind.Particles,
                         Order = particles.SortingOrder,
-                        Screen = view.ToScreen(position),
+                        Plane = WorldView.ToPlane(position),
                     });
                 }
             }
@@ -120,8 +120,8 @@ internal sealed class WorldDrawList
             Object = obj,
             Kind = WorldDrawKind.Sprite,
             Order = EffectiveOrder(obj),
-            Screen = view.ToScreen(position),
-            Size = new Vector2(width, height) * view.PixelsPerUnit,
+            Plane = WorldView.ToPlane(position),
+            Size = new Vector2(width, height),
 
             // The world turns counter-clockwise with y up; on the y-down screen that is a clockwise turn the other way.
             ScreenRotation = -rotation,

@@ -5,7 +5,9 @@ namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
 /// The orthographic camera as the window sees it: world units to window pixels (y down), and what is in view.
-/// The camera's half height fills half the window's height, whatever the window's shape.
+/// The camera's half height fills half the window's height, whatever the window's shape. The arena is drawn
+/// through the library's 2D camera on the camera plane (world x, minus world y), because its camera turns
+/// y down and has one zoom for both axes, so it cannot mirror y itself.
 /// </summary>
 internal readonly struct WorldView
 {
@@ -36,6 +38,14 @@ internal readonly struct WorldView
 
     /// <summary>Half the visible width and height in world units.</summary>
     public Vector2 HalfExtent { get; }
+
+    /// <summary>The library's camera that maps the camera plane to window pixels exactly as <see cref="ToScreen"/> does.</summary>
+    public Raylib_cs.Camera2D Camera2D => new(new Vector2(Width * 0.5f, Height * 0.5f), ToPlane(Center), 0f, PixelsPerUnit);
+
+    /// <summary>A world point on the camera plane: y mirrored, so that world up is window up.</summary>
+    public static Vector2 ToPlane(Vector3 world) => new(world.X, -world.Y);
+
+    public static Vector2 ToPlane(Vector2 world) => new(world.X, -world.Y);
 
     public Vector2 ToScreen(Vector3 world) =>
         new((world.X - Center.X) * PixelsPerUnit + Width * 0.5f, Height * 0.5f - (world.Y - Center.Y) * PixelsPerUnit);

@@ -103,12 +103,15 @@ public class WorldDrawListTests
         child.LocalRotation = 15f;
 
         WorldDrawItem item = Assert.Single(Collect(scene));
-        // Local (1, 0) scaled by (-2, 2) is (-2, 0); turned 90 degrees it is (0, -2): 80 pixels below the centre.
-        Assert.Equal(640f, item.Screen.X, 2);
-        Assert.Equal(440f, item.Screen.Y, 2);
-        // A two-unit sprite scaled |-2 * 0.5| = 1 across and 2 * 1.5 = 3 up: 80 x 240 pixels at 40 pixels per unit.
-        Assert.Equal(80f, item.Size.X, 3);
-        Assert.Equal(240f, item.Size.Y, 3);
+        // Local (1, 0) scaled by (-2, 2) is (-2, 0); turned 90 degrees it is (0, -2): world (10, 8), which
+        // the camera plane mirrors to (10, -8), 80 pixels below the window's centre.
+        Assert.Equal(10f, item.Plane.X, 3);
+        Assert.Equal(-8f, item.Plane.Y, 3);
+        Assert.Equal(new Vector2(640f, 440f), new WorldView(scene.Camera, 1280, 720).ToScreen(new Vector3(10f, 8f, 0f)));
+
+        // A two-unit sprite scaled |-2 * 0.5| = 1 across and 2 * 1.5 = 3 up: 2 x 6 units, 80 x 240 pixels at 40 pixels per unit.
+        Assert.Equal(2f, item.Size.X, 3);
+        Assert.Equal(6f, item.Size.Y, 3);
         Assert.Equal(-105f, item.ScreenRotation, 3);
         Assert.True(item.FlipX);
         Assert.False(item.FlipY);

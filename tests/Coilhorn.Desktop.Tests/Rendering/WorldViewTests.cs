@@ -24,9 +24,15 @@ public class WorldViewTests
     [InlineData(66f, 59f, 1280f, 0f)]
     public void WorldUpIsScreenUpAroundTheCameraPoint(float wx, float wy, float sx, float sy)
     {
-        Vector2 p = View().ToScreen(new Vector3(wx, wy, 0f));
+        WorldView view = View();
+        Vector2 p = view.ToScreen(new Vector3(wx, wy, 0f));
         Assert.Equal(sx, p.X, 3);
         Assert.Equal(sy, p.Y, 3);
+
+        // The library's camera, given the point on the camera plane, puts it on the same pixel.
+        Vector2 q = Raylib_cs.Raylib.GetWorldToScreen2D(WorldView.ToPlane(new Vector3(wx, wy, 0f)), view.Camera2D);
+        Assert.Equal(sx, q.X, 2);
+        Assert.Equal(sy, q.Y, 2);
     }
 
     [Theory]

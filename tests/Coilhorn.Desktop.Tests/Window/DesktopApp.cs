@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 
 namespace Coilhorn.Desktop.Tests.Window;
 
@@ -35,11 +34,8 @@ internal static class DesktopApp
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
-    /// <summary>
-    /// Runs the game with <paramref name="args"/> on a display, calling <paramref name="whileRunning"/> once it
-    /// has started (to drive its window), and returns when it ends; a run that hangs is ended and fails the test.
-    /// </summary>
-    public static AppRun Run(string? display, IEnumerable<string> args, Action<RunningGame>? whileRunning = null, TimeSpan? timeout = null)
+    /// <summary>Starts the game with <paramref name="args"/> on a display (none when null); the caller disposes the run.</summary>
+    public static GameProcess Start(string? display, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -66,65 +62,18 @@ internal static class DesktopApp
 
         // Whatever a test forgets to pass, the player's own profile is never touched.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-config");
-
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lock (output)
-                {
-                    output.AppendLine(e.Data);
-                }
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lock (errors)
-                {
-                    errors.AppendLine(e.Data);
-                }
-            }
-        };
-        process.Start();
-        process.StandardInput.Close();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            whileRunning?.Invoke(new RunningGame(process, output));
-            if (!process.WaitForExit(timeout ?? DefaultTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail($"the game did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s\n{Snapshot(output)}\n{Snapshot(errors)}");
-            }
-
-            process.WaitForExit();
-        }
-        catch
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-            }
-
-            throw;
-        }
-
-        return new AppRun(process.ExitCode, Snapshot(output), Snapshot(errors));
+        return GameProcess.Start(start);
     }
 
-    private static string Snapshot(StringBuilder b)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> on a display, calling <paramref name="whileRunning"/> once it
+    /// has started (to drive its window), and returns when it ends. A run that hangs is ended and fails the
+    /// test, and so does a run that reports an error other than the <paramref name="expectedErrors"/>.
+    /// </summary>
+    public static AppRun Run(string? display, IEnumerable<string> args, Action<GameProcess>? whileRunning = null, TimeSpan? timeout = null, params string[] expectedErrors)
     {
-        lock (b)
-        {
-            return b.ToString();
-        }
+        using GameProcess game = Start(display, args);
+        whileRunning?.Invoke(game);
+        return game.Finish(timeout ?? DefaultTimeout, expectedErrors);
     }
 }

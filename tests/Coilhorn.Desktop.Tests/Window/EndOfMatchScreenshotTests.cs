@@ -1,3 +1,5 @@
+using Coilhorn.Desktop.Diagnostics;
+
 namespace Coilhorn.Desktop.Tests.Window;
 
 /// <summary>
@@ -8,66 +10,69 @@ namespace Coilhorn.Desktop.Tests.Window;
 public class EndOfMatchScreenshotTests(DisplayFixture display)
 {
     private const string Seed = "11";
-    private const int MenuShownStep = 300;
+    private const string OneXpFromTheNextLevel = "{\"currentInterXp\": 99}\n";
 
     // The match starts at step 300 and the creature quits a second later; the end screens follow three
     // seconds after that, around step 560.
     private const int QuitStep = 360;
     private const int EndScreensStep = 660;
 
-    private static void Expect((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour, string what, string path)
-    {
-        int distance = Math.Abs(pixel.R - colour.R) + Math.Abs(pixel.G - colour.G) + Math.Abs(pixel.B - colour.B);
-        Assert.True(distance < 60, $"{what}: expected about {colour} but found {pixel} in {path}");
-    }
+    private static readonly (int R, int G, int B) Blue = (64, 158, 250);
+    private static readonly (int R, int G, int B) Green = (77, 204, 92);
 
-    private (PngImage Image, string Path) PlayToTheEnd(string screen, string name, int frames, Action<XdoTool, string, RunningGame>? after = null)
+    private static GameRuns.Shot Shoot(string screen, string name, int frames, Action<GameProcess>? drive = null) =>
+        GameRuns.Shoot(screen, nameof(EndOfMatchScreenshotTests), name, Seed, frames, OneXpFromTheNextLevel, drive);
+
+    /// <summary>Plays from the menu to the creature's end, then lets <paramref name="after"/> go on driving the window.</summary>
+    private static GameRuns.Shot PlayToTheEnd(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? after = null)
     {
         if (!XdoTool.Installed)
         {
             Tools.SkipOrFail("xdotool is not installed (apt-get install xdotool)");
         }
 
-        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
-        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), "{\"currentInterXp\": 99}\n");
-        string shot = Artifacts.Screenshot(nameof(EndOfMatchScreenshotTests), name);
+        Controls menu = Shoot(screen, "menu.png", GameRuns.MenuShownStep).Controls;
         var xdo = new XdoTool(screen);
-        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{frames}", "--screenshot", shot, "--profile", profile.Path], game =>
+        GameRuns.Shot shot = Shoot(screen, name, frames, game =>
         {
             string window = xdo.WaitForWindow(game);
-            game.WaitForStep(MenuShownStep);
-            xdo.Click(window, 640, 480);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, menu.Named("PlayButton"));
             game.WaitForStep(QuitStep);
             xdo.Tap(window, "q");
             after?.Invoke(xdo, window, game);
         });
-        Assert.True(run.ExitCode == 0, run.ToString());
-        PngImage image = PngImage.Read(shot);
-        Picture.AssertDrawn(image, shot);
-        return (image, shot);
+        Picture.AssertDrawn(shot.Image, shot.Path);
+        return shot;
     }
 
     [SkippableFact]
     public void TheStatisticsAndTheXpOfferFollowTheCreaturesEnd()
     {
         string screen = display.Require();
-        (PngImage image, string path) = PlayToTheEnd(screen, "end-of-match.png", EndScreensStep);
+        GameRuns.Shot end = PlayToTheEnd(screen, "end-of-match.png", EndScreensStep);
 
-        Expect(image.Pixel(258, 487), (64, 158, 250), "the statistics' OK control", path);
-        Expect(image.Pixel(578, 445), (77, 204, 92), "the take-the-XP control", path);
+        Picture.AssertFace(end.Image, end.Controls.Named("stats close"), Blue, end.Path);
+        Picture.AssertFace(end.Image, end.Controls.Named("take xp"), Green, end.Path);
+        Assert.Equal("OK", end.Controls.Named("stats close").Label);
+        Assert.True(end.Controls.Named("take xp").Enabled);
     }
 
     [SkippableFact]
     public void TakingTheXpOpensTheLevelUpPopup()
     {
         string screen = display.Require();
-        (PngImage image, string path) = PlayToTheEnd(screen, "level-up.png", EndScreensStep + 180, (xdo, window, game) =>
+        Controls offer = PlayToTheEnd(screen, "end-before-level-up.png", EndScreensStep).Controls;
+        GameRuns.Shot levelUp = PlayToTheEnd(screen, "level-up.png", EndScreensStep + 180, (xdo, window, game) =>
         {
             game.WaitForStep(EndScreensStep);
-            xdo.Click(window, 660, 445);
+            xdo.Click(window, offer.Named("take xp"));
         });
 
         // The popup's close control appears a second after it opens.
-        Expect(image.Pixel(562, 537), (77, 204, 92), "the level-up popup's close control", path);
+        Assert.False(levelUp.Controls.Shows("take xp"), $"the XP offer is still shown in {levelUp.Path}");
+        UiControl close = levelUp.Controls.Named("closeBtnLevelReached");
+        Assert.True(close.Enabled);
+        Picture.AssertFace(levelUp.Image, close, Green, levelUp.Path);
     }
 }

@@ -11,7 +11,7 @@ public class ExecutableTests
     [InlineData("stray")]
     public void ABadCommandLinePrintsOneUsageLineAndExitsWithTwo(params string[] args)
     {
-        AppRun run = DesktopApp.Run(null, args);
+        AppRun run = DesktopApp.Run(null, args, expectedErrors: "usage: Coilhorn");
         Assert.True(run.ExitCode == 2, run.ToString());
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("usage: Coilhorn", line, StringComparison.Ordinal);
@@ -23,7 +23,7 @@ public class ExecutableTests
     {
         AppRun run = DesktopApp.Run(null, ["--help"]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--profile" })
+        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--help" })
         {
             Assert.Contains(flag, run.Output, StringComparison.Ordinal);
         }

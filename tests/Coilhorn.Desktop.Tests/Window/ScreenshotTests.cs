@@ -6,36 +6,24 @@ public class ScreenshotTests(DisplayFixture display)
 {
     private const string Seed = "7";
 
-    /// <summary>The Play button: centred, 120 reference units below the middle; at 1280 x 720 one unit is one pixel.</summary>
-    private const int PlayX = 640;
-    private const int PlayY = 480;
-
-    /// <summary>A step well after the loading panel (three seconds) has given way to the menu.</summary>
-    private const int MenuShownStep = 300;
-
-    private (AppRun Run, PngImage Image, string Path) Shoot(string screen, string name, int frames, Action<RunningGame>? drive = null)
-    {
-        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
-        string shot = Artifacts.Screenshot(nameof(ScreenshotTests), name);
-        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{frames}", "--screenshot", shot, "--profile", profile.Path], drive);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        PngImage image = PngImage.Read(shot);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        return (run, image, shot);
-    }
+    private static GameRuns.Shot Shoot(string screen, string name, int frames, Action<GameProcess>? drive = null) =>
+        GameRuns.Shoot(screen, nameof(ScreenshotTests), name, Seed, frames, drive: drive);
 
     [SkippableFact]
     public void MainMenuWithBotsMoving()
     {
         string screen = display.Require();
-        (_, PngImage early, string earlyPath) = Shoot(screen, "menu-early.png", MenuShownStep);
-        (_, PngImage late, string latePath) = Shoot(screen, "menu-late.png", MenuShownStep + 120);
-        Picture.AssertDrawn(early, earlyPath);
-        Picture.AssertDrawn(late, latePath);
+        GameRuns.Shot early = Shoot(screen, "menu-early.png", GameRuns.MenuShownStep);
+        GameRuns.Shot late = Shoot(screen, "menu-late.png", GameRuns.MenuShownStep + 120);
+        Picture.AssertDrawn(early.Image, early.Path);
+        Picture.AssertDrawn(late.Image, late.Path);
+        Assert.Equal("PLAY", early.Controls.Named("PlayButton").Label);
+        Assert.True(early.Controls.Named("PlayButton").Enabled);
+        Assert.Equal(early.Controls.All, late.Controls.All);
 
         // Same seed, same menu: what changed in two seconds is the arena behind it, where the bots roam.
-        double changed = Picture.DifferingShare(early, late);
-        Assert.True(changed > 0.002, $"{earlyPath} and {latePath} are nearly the same ({changed:P2} of pixels differ): nothing moved");
+        double changed = Picture.DifferingShare(early.Image, late.Image);
+        Assert.True(changed > 0.002, $"{early.Path} and {late.Path} are nearly the same ({changed:P2} of pixels differ): nothing moved");
     }
 
     [SkippableFact]
@@ -47,18 +35,21 @@ public class ScreenshotTests(DisplayFixture display)
             Tools.SkipOrFail("xdotool is not installed (apt-get install xdotool)");
         }
 
-        const int frames = MenuShownStep + 240;
-        (_, PngImage menu, string menuPath) = Shoot(screen, "menu-at-match-time.png", frames);
+        const int frames = GameRuns.MenuShownStep + 240;
+        GameRuns.Shot menu = Shoot(screen, "menu-at-match-time.png", frames);
+        GameRuns.Shot atClick = Shoot(screen, "menu-at-click-time.png", GameRuns.MenuShownStep);
         var xdo = new XdoTool(screen);
-        (_, PngImage match, string matchPath) = Shoot(screen, "match.png", frames, game =>
+        GameRuns.Shot match = Shoot(screen, "match.png", frames, game =>
         {
             string window = xdo.WaitForWindow(game);
-            game.WaitForStep(MenuShownStep);
-            xdo.Click(window, PlayX, PlayY);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, atClick.Controls.Named("PlayButton"));
         });
 
-        Picture.AssertDrawn(match, matchPath);
-        double changed = Picture.DifferingShare(menu, match);
-        Assert.True(changed > 0.05, $"{matchPath} is too like the menu {menuPath} ({changed:P2} of pixels differ): Play did not start a match");
+        Picture.AssertDrawn(match.Image, match.Path);
+        double changed = Picture.DifferingShare(menu.Image, match.Image);
+        Assert.True(changed > 0.05, $"{match.Path} is too like the menu {menu.Path} ({changed:P2} of pixels differ): Play did not start a match");
+        Assert.False(match.Controls.Shows("PlayButton"), $"the menu's Play control is still shown in {match.Path}");
+        Assert.True(match.Controls.All.Count > 0, $"no control of the match is shown in {match.Path}");
     }
 }

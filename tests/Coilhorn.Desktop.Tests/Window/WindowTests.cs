@@ -12,7 +12,7 @@ public class WindowTests(DisplayFixture display)
         string shot = Artifacts.Screenshot(nameof(WindowTests), "fixed-run.png");
         AppRun run = DesktopApp.Run(screen, ["--seed", "3", "--frames", "5", "--screenshot", shot, "--profile", profile.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        PngImage image = PngImage.Read(shot);
+        RgbaImage image = RgbaImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.Contains("after 5 steps", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(".part.png", string.Join(',', Directory.GetFiles(Path.GetDirectoryName(shot)!)), StringComparison.Ordinal);
@@ -23,17 +23,17 @@ public class WindowTests(DisplayFixture display)
     {
         // One step per drawn frame whatever the machine's speed: a run can be repeated exactly.
         string screen = display.Require();
-        var shots = new List<PngImage>();
+        var shots = new List<RgbaImage>();
         foreach (string name in new[] { "repeat-1.png", "repeat-2.png" })
         {
             using Artifacts.TempDirectory profile = Artifacts.NewProfile();
             string shot = Artifacts.Screenshot(nameof(WindowTests), name);
             AppRun run = DesktopApp.Run(screen, ["--seed", "11", "--frames", "240", "--screenshot", shot, "--profile", profile.Path]);
             Assert.True(run.ExitCode == 0, run.ToString());
-            shots.Add(PngImage.Read(shot));
+            shots.Add(RgbaImage.Read(shot));
         }
 
-        Assert.Equal(0.0, Picture.DifferingShare(shots[0], shots[1], tolerance: 0));
+        Picture.AssertAlike(shots[0], shots[1], "two runs of seed 11 at step 240");
     }
 
     [SkippableFact]
@@ -50,7 +50,7 @@ public class WindowTests(DisplayFixture display)
 
         AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", relative, "--profile", profile.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        PngImage image = PngImage.Read(expected);
+        RgbaImage image = RgbaImage.Read(expected);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Directory.Delete(Path.GetDirectoryName(expected)!, recursive: true);
     }
@@ -79,7 +79,7 @@ public class WindowTests(DisplayFixture display)
                 xdo.Resize(window, 640, 400);
             });
         Assert.True(run.ExitCode == 0, run.ToString());
-        PngImage image = PngImage.Read(shot);
+        RgbaImage image = RgbaImage.Read(shot);
         Assert.Equal((640, 400), (image.Width, image.Height));
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coilhorn.Desktop.Diagnostics;
 
 namespace Coilhorn.Desktop.Tests.Window;
 
@@ -20,28 +21,30 @@ internal sealed class XdoTool
     public static bool Installed => Tools.Find("xdotool") != null;
 
     /// <summary>The id of the game's window once it is shown and the game takes input; fails if the game ends first.</summary>
-    public string WaitForWindow(RunningGame running, string title = "Coilhorn", TimeSpan? timeout = null)
+    public string WaitForWindow(GameProcess game, string title = "Coilhorn", TimeSpan? timeout = null)
     {
-        ArgumentNullException.ThrowIfNull(running);
-        running.WaitUntilInteractive();
-        Process game = running.Process;
-        var clock = Stopwatch.StartNew();
-        TimeSpan limit = timeout ?? TimeSpan.FromSeconds(30);
-        while (clock.Elapsed < limit)
-        {
-            Assert.False(game.HasExited, "the game ended before its window appeared");
-            (int code, string output) = Run("search", "--onlyvisible", "--name", $"^{title}$");
-            string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-            if (code == 0 && id != null)
+        ArgumentNullException.ThrowIfNull(game);
+        game.WaitUntilInteractive();
+        string id = string.Empty;
+        game.WaitUntil(
+            () =>
             {
-                return id;
-            }
+                (int code, string output) = Run("search", "--onlyvisible", "--name", $"^{title}$");
+                id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? string.Empty;
+                return code == 0 && id.Length > 0;
+            },
+            $"a window named {title}",
+            timeout);
+        return id;
+    }
 
-            Thread.Sleep(100);
-        }
-
-        Assert.Fail($"no window named {title} appeared within {limit.TotalSeconds} s");
-        return string.Empty;
+    /// <summary>Clicks the middle of a control as the game last reported it; a control that takes no presses fails the test first.</summary>
+    public void Click(string window, UiControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        Assert.True(control.Enabled, $"{control.Name} ('{control.Label}') is shown but does not take presses");
+        (int x, int y) = Controls.Centre(control);
+        Click(window, x, y);
     }
 
     /// <summary>Presses and releases the left button at a point in the window's own pixels.</summary>
