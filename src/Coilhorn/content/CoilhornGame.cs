@@ -26,4 +26,6 @@ public sealed class CoilhornGame
     public required CollisionSystem Grid { get; init; }
 
     public required nameScript Names { get; init; }
+
+    public required GameSettings Settings { get; init; }
 }

@@ -33,6 +33,8 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
+        GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
+        GameManager.enemyCount = settings.botCount;
         GameArt art = Art;
         SkinCatalogue catalogue = SharedSkins.Value;
 
@@ -63,6 +65,7 @@ public static class CoilhornScene
             nameCanvas = nameLayer,
             nameTxtTemplate = NameLabelTemplate(),
             aiTemplate = HeadTemplate(),
+            settings = settings,
         };
         managers.AddComponent(gm);
         var names = managers.AddComponent(new nameScript());
@@ -72,9 +75,9 @@ public static class CoilhornScene
             egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
         });
         var xp = managers.AddComponent(new XpManager());
-        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
+        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
-        managers.AddComponent(new adController());
+        managers.AddComponent(new adController { ads = setup.Ads });
 
         var gui = new GUiManager();
         GameScreens screens = GameScreens.Build(scene, art, gui);
@@ -91,7 +94,7 @@ public static class CoilhornScene
         skins.veteranSkinGrid = screens.Shop.VeteranGrid;
         skins.noCoins = screens.Shop.NoCoins;
         skins.noPage = screens.Shop.NoPage;
-        skins.socialPages = SocialPages();
+        skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -112,6 +115,7 @@ public static class CoilhornScene
             Pools = pools,
             Grid = grid,
             Names = names,
+            Settings = settings,
         };
 
         ObjectTemplate SegmentTemplate() => new("segment", s =>
@@ -207,12 +211,12 @@ public static class CoilhornScene
         }
     }
 
-    /// <summary>The pages whose visit earns a social-reward skin.</summary>
-    private static Dictionary<SocialMedias, string> SocialPages() => new()
+    /// <summary>The pages whose visit earns a social-reward skin, as the settings give them.</summary>
+    private static Dictionary<SocialMedias, string> SocialPages(GameSettings settings) => new()
     {
-        [SocialMedias.youtube] = "https://www.youtube.com/@coilhorn",
-        [SocialMedias.facebook] = "https://www.facebook.com/coilhorn",
-        [SocialMedias.twitter] = "https://twitter.com/coilhorn",
+        [SocialMedias.youtube] = settings.youtubePage,
+        [SocialMedias.facebook] = settings.facebookPage,
+        [SocialMedias.twitter] = settings.twitterPage,
     };
 
     private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>
@@ -226,7 +230,7 @@ public static class CoilhornScene
     {
         SceneObject o = s.CreateObject(name);
         // The tint only decorates, so it comes from the object's number, never from the game's random draws.
-        Color tint = tints is { Count: > 0 } ? tints[(int)(Hash((uint)o.Serial) % (uint)tints.Count)] : Color.White;
+        Color tint = tints is { Count: > 0 } ? tints[(int)(ArtHash.Of((uint)o.Serial) % (uint)tints.Count)] : Color.White;
         o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
         return o;
     });
@@ -308,15 +312,5 @@ public static class CoilhornScene
             edge.LocalScale = new Vector3((100f + thickness) / border.WorldWidth, thickness / border.WorldHeight, 1f);
             edge.Sprite = new SpriteView { Sprite = border, SortingOrder = FloorOrder + 1 };
         }
-    }
-
-    private static uint Hash(uint x)
-    {
-        x ^= x >> 16;
-        x *= 0x7feb352d;
-        x ^= x >> 15;
-        x *= 0x846ca68b;
-        x ^= x >> 16;
-        return x;
     }
 }

@@ -24,14 +24,7 @@ public sealed class MoveJoystick : Component, IPointerHandler
     {
     }
 
-    public void MyUpdate(Vector2 pointer)
-    {
-        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, out Vector2 d, out float a))
-        {
-            direction = d;
-            angle = a;
-        }
-    }
+    public void MyUpdate(Vector2 pointer) => StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle);
 
     /// <summary>Knob back on the base and no direction.</summary>
     public void ResetJoystick()

@@ -28,6 +28,9 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
+    public GameSettings settings = GameSettings.Default;
+
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;
 
@@ -42,11 +45,11 @@ public sealed class GameManager : Component
     // remains were eaten is reused rather than piling up in the scene.
     private readonly PooledList headCopies = new();
 
+    // A dead bot's creature object, lists and trail wait here to be born again as the next bot.
+    private readonly Stack<EnemyControl> spareBots = new();
+
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
     private readonly HeadBuckets spawnGuard = new(SpawnDistance);
-
-    /// <summary>Clears a dead creature's marks from the grid, so rays do not stop on ghosts of dead bots.</summary>
-    public bool clearDeadOccupancy = true;
 
     // The match manager steps every creature after the controls have read this frame's input.
     public override int UpdateOrder => 100;
@@ -85,9 +88,19 @@ public sealed class GameManager : Component
     /// <summary>Creates one bot at a free spot, with a name, and adds it to the creatures.</summary>
     public void SpawnAI(Label? label)
     {
-        var bot = new EnemyControl();
+        EnemyControl bot;
+        if (spareBots.TryPop(out EnemyControl? spare))
+        {
+            spare.Reborn();
+            bot = spare;
+        }
+        else
+        {
+            bot = new EnemyControl();
+        }
+
         Vector2 position = GetUniquePosition();
-        bot.head = BuildHead(position);
+        bot.head = BuildHead(position, bot.head);
         bot.name = RequireNames().getRandomName(false);
         bot.nameTxt = label ?? CreateNameLabel(position);
         bot.nameTxt.Text = bot.name;
@@ -130,7 +143,7 @@ public sealed class GameManager : Component
         var player = new PlayerControl();
         myPlayer = player;
         Vector2 position = GetUniquePosition();
-        player.head = BuildHead(position);
+        player.head = BuildHead(position, null);
         player.score = 0;
         player.maxScore = 0;
         nameScript n = RequireNames();
@@ -202,10 +215,8 @@ public sealed class GameManager : Component
                 continue;
             }
 
-            if (clearDeadOccupancy)
-            {
-                grid?.ClearPlayer(p.playerID);
-            }
+            // A dead creature's marks leave the grid, so rays do not stop on the ghosts of dead bots.
+            grid?.ClearPlayer(p.playerID);
 
             if (p.IsPlayer())
             {
@@ -267,7 +278,13 @@ public sealed class GameManager : Component
             deadEnemy.nameTxt.Text = string.Empty;
         }
 
-        SpawnAI(deadEnemy.nameTxt);
+        Label? label = deadEnemy.nameTxt;
+        if (deadEnemy is EnemyControl bot)
+        {
+            spareBots.Push(bot);
+        }
+
+        SpawnAI(label);
     }
 
     public Player? GetPlayerWithID(int id)
@@ -332,15 +349,17 @@ public sealed class GameManager : Component
         adController.current?.ShowInterstitial(() => { });
     }
 
-    private BodyPart BuildHead(Vector2 position)
+    /// <summary>A head from the head copies, in a reborn bot's own wrapper where it has one.</summary>
+    private BodyPart BuildHead(Vector2 position, BodyPart? wrapper)
     {
         ObjectTemplate template = aiTemplate ?? throw new InvalidOperationException("The scene has no creature head template.");
         SceneObject? copy = headCopies.FirstFree();
         if (copy != null)
         {
-            foreach (SceneObject horn in copy.Children)
+            IReadOnlyList<SceneObject> horns = copy.Children;
+            for (int i = 0; i < horns.Count; i++)
             {
-                horn.Animation?.Stop();
+                horns[i].Animation?.Stop();
             }
         }
         else
@@ -357,7 +376,8 @@ public sealed class GameManager : Component
             copy.Sprite.Color = Color.White;
         }
 
-        var head = new BodyPart { Node = copy, Sprite = copy.Sprite };
+        BodyPart head = wrapper ?? new BodyPart();
+        head.Wrap(copy);
         head.Position = copy.Position;
         return head;
     }

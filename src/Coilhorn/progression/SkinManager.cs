@@ -87,20 +87,17 @@ public sealed class SkinManager : Component
 
         costAsset = text;
         costArray = text.Split('\n');
-        for (int i = 0; i < costArray.Length; i++)
+        if (!TextTable.TryReadIntegers("primativeCoins", text, costs, out string? error))
         {
-            string line = costArray[i].Trim();
-            if (line.Length == 0 && i == costArray.Length - 1)
-            {
-                break;
-            }
+            throw new InvalidDataException($"The skin prices {error}: every price must be a whole number of coins above 0.");
+        }
 
-            if (!int.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int price) || price <= 0)
+        for (int i = 0; i < costs.Count; i++)
+        {
+            if (costs[i] <= 0)
             {
-                throw new InvalidDataException($"The skin prices \"primativeCoins\" need a whole number of coins above 0 on every line; line {i + 1} reads \"{line}\".");
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The skin prices \"primativeCoins\", line {i + 1}, hold {costs[i]}: every price must be a whole number of coins above 0."));
             }
-
-            costs.Add(price);
         }
     }
 

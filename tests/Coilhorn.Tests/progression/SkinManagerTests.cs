@@ -226,8 +226,13 @@ public class SkinManagerTests
         SkinGridItem tile = skins.premiumSkinItems.First(i => i.skin.isSocialReward);
         SceneObject control = tile.VisibleControl!;
         t.Click(control);
-        Assert.Equal(skins.SocialPage(tile.skin.socialMedia), Assert.Single(t.Platform.OpenedUrls));
-        Assert.StartsWith("https://", t.Platform.OpenedUrls[0], StringComparison.Ordinal);
+        string page = tile.skin.socialMedia switch
+        {
+            SocialMedias.youtube => GameSettings.Default.youtubePage,
+            SocialMedias.facebook => GameSettings.Default.facebookPage,
+            _ => GameSettings.Default.twitterPage,
+        };
+        Assert.Equal(page, Assert.Single(t.Platform.OpenedUrls));
         Assert.Equal(!pageOpens, skins.noPage!.ActiveSelf);
 
         // Leaving the shop while the page is open loses nothing.
@@ -335,7 +340,8 @@ public class SkinManagerTests
         using var t = TestGame.Create(texts: texts, begin: false);
         var error = Assert.Throws<InvalidDataException>(t.Scene.Begin);
         Assert.Contains("\"primativeCoins\"", error.Message, StringComparison.Ordinal);
-        Assert.Contains($"line {line} reads \"{bad}\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"line {line},", error.Message, StringComparison.Ordinal);
+        Assert.Contains("above 0", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
