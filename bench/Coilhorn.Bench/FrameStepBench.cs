@@ -3,7 +3,7 @@ using Coilhorn.Engine;
 
 namespace Coilhorn.Bench;
 
-/// <summary>The whole frame step behind the menu (bots roaming, fighting, dying and respawning) after a minute of play.</summary>
+/// <summary>The whole frame step behind the menu (bots roaming, fighting, dying and respawning) after a minute of play; the memory column is the bytes allocated per frame.</summary>
 [MemoryDiagnoser]
 public class FrameStepBench
 {

@@ -10,10 +10,7 @@ public static class HeadlessMatch
     public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
     {
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()));
-
-        // Building the scene sets the bot count back to the game's; the bots spawn when it begins.
-        GameManager.enemyCount = bots;
+        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = bots } });
         scene.Begin();
         for (int i = 0; i < warmFrames; i++)
         {

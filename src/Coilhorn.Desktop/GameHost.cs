@@ -68,6 +68,7 @@ internal static class GameHost
             {
                 Log = Console.WriteLine,
                 DebugKeys = options.Debug,
+                SettingsFile = GameSetup.ShippedSettingsFile,
             };
             // A damaged profile is reported once, through the game's own log.
             CoilhornGame game = CoilhornScene.BuildGame(setup);

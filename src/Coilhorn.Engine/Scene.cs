@@ -17,8 +17,9 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> canvases = [];
     private readonly List<Component> components = [];
     private readonly List<Component> updateList = [];
-    private readonly List<Animation> animations = [];
-    private readonly List<ParticleEffect> particleEffects = [];
+    // Every creature's horns can play at once; room for a crowded arena keeps the list from growing in play.
+    private readonly List<Animation> animations = new(256);
+    private readonly List<ParticleEffect> particleEffects = new(256);
     private readonly List<Component> toStart = [];
     private IPointerHandler? captured;
     private int serial;
@@ -163,8 +164,7 @@ public sealed class Scene : IDisposable
         updateList.Insert(at, component);
         if (HasBegun)
         {
-            component.Awoken = true;
-            component.Awake();
+            component.Wake();
             toStart.Add(component);
         }
     }
@@ -194,8 +194,7 @@ public sealed class Scene : IDisposable
             Component c = components[i];
             if (!c.Awoken)
             {
-                c.Awoken = true;
-                c.Awake();
+                c.Wake();
             }
         }
 

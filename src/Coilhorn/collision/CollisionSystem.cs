@@ -11,6 +11,11 @@ public sealed class CollisionSystem : Component
 {
     public static CollisionSystem? instance;
 
+    // Room for what a busy cell holds, made at start, so cells do not grow during play. Heads held at
+    // the border slide along it and mark its cells far more often than any cell inside.
+    private const int CellCapacity = 32;
+    private const int RimCellCapacity = 128;
+
     public List<ColInfo>[] map = [];
     private readonly int resolution;
     public ObjectTemplate? egg1;
@@ -27,6 +32,12 @@ public sealed class CollisionSystem : Component
     // at all ten thousand; the lists are reused once their creature is cleared.
     private readonly Dictionary<int, List<int>> markedCells = [];
     private readonly Stack<List<int>> freeCellLists = new();
+    private int[] cellStamps = [];
+    private int compactStamp;
+
+    // Made at start, so that steady play finds its entries and lists ready instead of making them.
+    private const int SpareEntries = 4096;
+    private const int MarkedCellsCapacity = 512;
 
     /// <summary>
     /// A head ate a piece at a point: the eater and where. The flag says whether this meal shows the eat
@@ -61,7 +72,16 @@ public sealed class CollisionSystem : Component
         map = new List<ColInfo>[resolution * resolution];
         for (int i = 0; i < map.Length; i++)
         {
-            map[i] = [];
+            int column = i % resolution, row = i / resolution;
+            bool rim = column == 0 || row == 0 || column == resolution - 1 || row == resolution - 1;
+            map[i] = new List<ColInfo>(rim ? RimCellCapacity : CellCapacity);
+        }
+
+        cellStamps = new int[map.Length];
+        for (int i = 0; i < SpareEntries; i++)
+        {
+            freeEntries.Push(new ColInfo(0, 0f, 0));
+            freeStatics.Push(new ColInfo(0f, null, false));
         }
 
         GameRandom random = Scene.Random;
@@ -117,14 +137,56 @@ public sealed class CollisionSystem : Component
         cell.Add(entry);
         if (!markedCells.TryGetValue(playerID, out List<int>? cells))
         {
-            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : [];
+            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new List<int>(MarkedCellsCapacity);
             markedCells[playerID] = cells;
         }
 
         if (cells.Count == 0 || cells[^1] != cellIndex)
         {
+            if (cells.Count == cells.Capacity)
+            {
+                ForgetLeftCells(cells, playerID);
+            }
+
             cells.Add(cellIndex);
         }
+    }
+
+    /// <summary>
+    /// A creature's list of marked cells only grows as it roams; when it is full, the cells it has left
+    /// (its tail cleared them) and the repeats go, so a long life reuses the list instead of growing it.
+    /// Clearing such a cell would find nothing, so clearing the creature later gives the same cells.
+    /// </summary>
+    private void ForgetLeftCells(List<int> cells, int playerID)
+    {
+        compactStamp++;
+        int write = 0;
+        for (int read = 0; read < cells.Count; read++)
+        {
+            int c = cells[read];
+            if (cellStamps[c] == compactStamp || !Holds(map[c], playerID))
+            {
+                continue;
+            }
+
+            cellStamps[c] = compactStamp;
+            cells[write++] = c;
+        }
+
+        cells.RemoveRange(write, cells.Count - write);
+    }
+
+    private static bool Holds(List<ColInfo> cell, int playerID)
+    {
+        for (int i = 0; i < cell.Count; i++)
+        {
+            if (cell[i].playerID == playerID)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Removes every entry of a creature from the cell of <paramref name="position"/> only.</summary>
@@ -286,7 +348,7 @@ public sealed class CollisionSystem : Component
         // A zero heading would never leave the start; it looks at nothing.
         if (!(direction.LengthSquared() > 0f))
         {
-            return new ColResult(-1, maxDistance, 0, 0);
+            return new ColResult(-1, maxDistance);
         }
 
         Vector2 step = Vector2.Normalize(direction) * stepLength;
@@ -298,12 +360,12 @@ public sealed class CollisionSystem : Component
             if (r != -1)
             {
                 player.PlayBoynuzAnimation();
-                return new ColResult(r, n, 0, 0);
+                return new ColResult(r, n);
             }
 
             if ((p - start).LengthSquared() > limit)
             {
-                return new ColResult(-1, maxDistance, 0, 0);
+                return new ColResult(-1, maxDistance);
             }
 
             p += step;

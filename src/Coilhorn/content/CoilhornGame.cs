@@ -35,10 +35,12 @@ public sealed class CoilhornGame
 
     public required PauseScreen PauseScreen { get; init; }
 
-    public required SettingsScreen Settings { get; init; }
+    public required SettingsScreen SettingsScreen { get; init; }
 
     /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
     public required SceneObject Notice { get; init; }
 
     public required Label NoticeText { get; init; }
+
+    public required GameSettings Settings { get; init; }
 }

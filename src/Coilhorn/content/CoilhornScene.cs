@@ -4,16 +4,12 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// The composition root: builds the whole scene (camera, arena, templates, managers, screens) and wires
-/// the controls to the operations they call.
+/// The composition root: builds the managers and the screens of a scene and wires the controls to the
+/// operations they call.
 /// </summary>
 public static class CoilhornScene
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
-    private const int FloorOrder = -1000;
-    private const int EggOrder = -10;
-    private const float TileOverlap = 1.004f;
 
     // Painting the art takes a moment and its result never changes, so every scene shares one set.
     private static readonly Lazy<GameArt> SharedArt = new(GameArt.Build);
@@ -33,21 +29,23 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
+        GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
+        GameManager.enemyCount = settings.botCount;
         GameArt art = Art;
         SkinCatalogue catalogue = SharedSkins.Value;
 
         scene.Camera.Background = new Color(0.03f, 0.05f, 0.09f, 1f);
         scene.Camera.OrthographicSize = 12f;
         scene.Camera.Position = new Vector3(50f, 50f, -10f);
-        BuildArena(scene, art);
+        Arena.Build(scene, art);
 
         SceneObject managers = scene.CreateObject("Managers");
         var pools = managers.AddComponent(new poolManager
         {
-            bodyPart = SegmentTemplate(),
-            eatableObject = PlainTemplate("eatable", art.Egg4),
-            ejectedMass = PlainTemplate("ejected mass", art.Egg1),
-            virus = PlainTemplate("virus", art.Egg1),
+            bodyPart = Templates.Segment(catalogue.DefaultSkin),
+            eatableObject = Templates.Plain("eatable", art.Egg4),
+            ejectedMass = Templates.Plain("ejected mass", art.Egg1),
+            virus = Templates.Plain("virus", art.Egg1),
         });
         var skins = managers.AddComponent(new SkinManager
         {
@@ -62,20 +60,26 @@ public static class CoilhornScene
             debugKeys = setup.DebugKeys,
             myCamera = scene.Camera,
             nameCanvas = nameLayer,
-            nameTxtTemplate = NameLabelTemplate(),
-            aiTemplate = HeadTemplate(),
+            nameTxtTemplate = Templates.NameLabel(),
+            aiTemplate = Templates.Head(catalogue.DefaultSkin),
+            settings = settings,
         };
         managers.AddComponent(gm);
+        SceneObject ring = scene.CreateObject("player ring");
+        ring.Sprite = new SpriteView { Sprite = art.OwnRing, SortingOrder = -5 };
+        ring.SetActive(false);
+        gm.playerRing = ring;
+        gm.playerNameColor = Theme.Gold;
         var names = managers.AddComponent(new nameScript());
         var grid = managers.AddComponent(new CollisionSystem
         {
-            egg1 = EggTemplate("egg1", art.Egg1, null),
-            egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
+            egg1 = Templates.Egg("egg1", art.Egg1, null),
+            egg4 = Templates.Egg("egg4", art.Egg4, art.EggPalette),
         });
         var xp = managers.AddComponent(new XpManager());
-        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art) });
+        var particles = managers.AddComponent(new ParticleManager { particleTemplate = Templates.EatEffect(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
-        managers.AddComponent(new adController());
+        managers.AddComponent(new adController { ads = setup.Ads });
 
         var gui = new GUiManager();
         GameScreens screens = GameScreens.Build(scene, art, gui);
@@ -87,6 +91,12 @@ public static class CoilhornScene
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
+        skins.skinGridTemplate = screens.Shop.TileTemplate;
+        skins.premiumSkinGrid = screens.Shop.PremiumGrid;
+        skins.veteranSkinGrid = screens.Shop.VeteranGrid;
+        skins.noCoins = screens.Shop.NoCoins;
+        skins.noPage = screens.Shop.NoPage;
+        skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
         var options = new GameOptions(prefs);
         var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
@@ -95,13 +105,13 @@ public static class CoilhornScene
         // Over every screen, the loading panel included: the pause and the settings it opens.
         SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
         PauseScreen pauseScreen = PauseScreen.Build(overlay);
-        SettingsScreen settings = SettingsScreen.Build(overlay, options);
-        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settings });
+        SettingsScreen settingsScreen = SettingsScreen.Build(overlay, options);
+        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settingsScreen });
         pauseScreen.Resume.Clicked += pause.Resume;
-        pauseScreen.Settings.Clicked += settings.Show;
+        pauseScreen.Settings.Clicked += settingsScreen.Show;
         pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
         pauseScreen.Quit.Clicked += scene.Platform.Quit;
-        screens.Menu.SettingsButton.Clicked += settings.Show;
+        screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
         screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
         SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
         Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
@@ -111,7 +121,7 @@ public static class CoilhornScene
             playButton = screens.Menu.PlayButton,
             ghostUse = screens.InGame.GhostUse,
             growUse = screens.InGame.GrowUse,
-            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settings.Panel }.OfType<SceneObject>()],
+            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel }.OfType<SceneObject>()],
         });
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -136,33 +146,11 @@ public static class CoilhornScene
             Options = options,
             Pause = pause,
             PauseScreen = pauseScreen,
-            Settings = settings,
+            SettingsScreen = settingsScreen,
             Notice = notice,
             NoticeText = noticeText,
+            Settings = settings,
         };
-
-        ObjectTemplate SegmentTemplate() => new("segment", s =>
-        {
-            SceneObject o = s.CreateObject("segment");
-            o.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Govde };
-            return o;
-        });
-
-        ObjectTemplate HeadTemplate() => new("head", s =>
-        {
-            SceneObject head = s.CreateObject("head");
-            head.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Kafa };
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                SceneObject horn = s.CreateObject(side > 0 ? "boynuz1" : "boynuz2", head);
-                horn.LocalPosition = new Vector3(0.3f * side, 0.42f, 0f);
-                horn.LocalScale = new Vector3(side, 1f, 1f);
-                horn.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Boynuz, RelativeToParent = true, SortBias = -0.5f };
-                horn.Animation = new Animation { Duration = 0.4f, Amplitude = 16f * side, Frequency = 5f };
-            }
-
-            return head;
-        });
     }
 
     /// <summary>
@@ -215,6 +203,7 @@ public static class CoilhornScene
     {
         MainMenuScreen menu = screens.Menu;
         menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.ShopButton.Clicked += screens.Shop.Open;
         menu.GhostBuy.Clicked += gui.BuyGhostBooster;
         menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
         screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
@@ -226,115 +215,18 @@ public static class CoilhornScene
         menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
-        // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo, menu.ShopButton])
+        // Rewarded videos are not in the game yet: their controls show, greyed out.
+        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo])
         {
             waiting.Interactable = false;
         }
     }
 
-    private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>
+    /// <summary>The pages whose visit earns a social-reward skin, as the settings give them.</summary>
+    private static Dictionary<SocialMedias, string> SocialPages(GameSettings settings) => new()
     {
-        SceneObject o = s.CreateObject(name);
-        o.Sprite = new SpriteView { Sprite = sprite, SortingOrder = EggOrder };
-        return o;
-    });
-
-    private static ObjectTemplate EggTemplate(string name, Sprite sprite, IReadOnlyList<Color>? tints) => new(name, s =>
-    {
-        SceneObject o = s.CreateObject(name);
-        // The tint only decorates, so it comes from the object's number, never from the game's random draws.
-        Color tint = tints is { Count: > 0 } ? tints[(int)(Hash((uint)o.Serial) % (uint)tints.Count)] : Color.White;
-        o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
-        return o;
-    });
-
-    private static ObjectTemplate EatEffectTemplate(GameArt art) => new("eat effect", s =>
-    {
-        SceneObject o = s.CreateObject("eat effect");
-        o.Particles = new ParticleEffect
-        {
-            Sprite = art.Particle,
-            Count = 9,
-            Duration = 0.55f,
-            Speed = 2.6f,
-            Size = 0.22f,
-            Color = new Color(1f, 0.95f, 0.7f, 1f),
-        };
-        return o;
-    });
-
-    private static ObjectTemplate NameLabelTemplate() => new("name", s =>
-    {
-        SceneObject o = s.CreateObject("name");
-        o.Label = new Label { FontSize = 0.55f, Color = Color.White, Outline = true };
-        return o;
-    });
-
-    /// <summary>The floor inside the arena, a darker ground beyond it, and a lit border at 0 and 100.</summary>
-    private static void BuildArena(Scene scene, GameArt art)
-    {
-        SceneObject arena = scene.CreateObject("Arena");
-        float tile = art.ArenaTile.WorldWidth;
-        int tiles = (int)MathF.Ceiling(100f / tile);
-        for (int i = 0; i < tiles; i++)
-        {
-            for (int j = 0; j < tiles; j++)
-            {
-                SceneObject t = scene.CreateObject("floor", arena);
-                t.LocalPosition = new Vector3((i + 0.5f) * tile, (j + 0.5f) * tile, 0f);
-                t.Sprite = new SpriteView { Sprite = art.ArenaTile, SortingOrder = FloorOrder };
-
-                // A hair of overlap hides the seam that smooth filtering can leave between tiles.
-                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
-            }
-        }
-
-        float outside = art.ArenaOutside.WorldWidth;
-        int ring = (int)MathF.Ceiling(40f / outside);
-        for (int i = -ring; i < tiles * tile / outside + ring; i++)
-        {
-            for (int j = -ring; j < tiles * tile / outside + ring; j++)
-            {
-                float cx = (i + 0.5f) * outside, cy = (j + 0.5f) * outside;
-                if (cx > 0f && cx < 100f && cy > 0f && cy < 100f)
-                {
-                    continue;
-                }
-
-                SceneObject t = scene.CreateObject("outside", arena);
-                t.LocalPosition = new Vector3(cx, cy, 0f);
-                t.Sprite = new SpriteView { Sprite = art.ArenaOutside, SortingOrder = FloorOrder - 1 };
-                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
-            }
-        }
-
-        const float thickness = 0.8f;
-        Sprite border = art.ArenaBorder;
-        (Vector3 Pos, float Rot)[] edges =
-        [
-            (new Vector3(50f, 0f, 0f), 0f),
-            (new Vector3(50f, 100f, 0f), 0f),
-            (new Vector3(0f, 50f, 0f), 90f),
-            (new Vector3(100f, 50f, 0f), 90f),
-        ];
-        foreach ((Vector3 pos, float rot) in edges)
-        {
-            SceneObject edge = scene.CreateObject("border", arena);
-            edge.LocalPosition = pos;
-            edge.LocalRotation = rot;
-            edge.LocalScale = new Vector3((100f + thickness) / border.WorldWidth, thickness / border.WorldHeight, 1f);
-            edge.Sprite = new SpriteView { Sprite = border, SortingOrder = FloorOrder + 1 };
-        }
-    }
-
-    private static uint Hash(uint x)
-    {
-        x ^= x >> 16;
-        x *= 0x7feb352d;
-        x ^= x >> 15;
-        x *= 0x846ca68b;
-        x ^= x >> 16;
-        return x;
-    }
+        [SocialMedias.youtube] = settings.youtubePage,
+        [SocialMedias.facebook] = settings.facebookPage,
+        [SocialMedias.twitter] = settings.twitterPage,
+    };
 }

@@ -2,11 +2,23 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>What a host hands the game: the seed, where the profile lives, the text resources and the platform.</summary>
+/// <summary>What a host hands the game: the seed, where the profile lives, the text resources, the platform, the advertising service and the settings.</summary>
 public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResources Texts, IPlatform Platform)
 {
     public Action<string>? Log { get; init; }
 
     /// <summary>The keys that kill creatures and dash for testing (M, H, Q) work only when this is set.</summary>
     public bool DebugKeys { get; init; }
+
+    /// <summary>Interstitials and rewarded videos; by default a service that never has one ready.</summary>
+    public IAdService Ads { get; init; } = NoAdService.Instance;
+
+    /// <summary>The settings to play with when no settings file is given.</summary>
+    public GameSettings Settings { get; init; } = GameSettings.Default;
+
+    /// <summary>A settings file to read at start instead; what it lacks, or has wrong, takes the default.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Where the game finds the settings file it ships with.</summary>
+    public static string ShippedSettingsFile => Path.Combine(AppContext.BaseDirectory, "content", GameSettings.FileName);
 }

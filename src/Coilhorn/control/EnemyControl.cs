@@ -9,7 +9,9 @@ namespace Coilhorn;
 /// </summary>
 public sealed class EnemyControl : Player
 {
-    private const float Rad2Deg = 57.29578f;
+    // Enough trail for a long bot, made with the bot, which is reborn rather than made again.
+    private const int SpareTrailPoints = 128;
+    private const int SparePartSlots = 128;
 
     private readonly float TurnRate;
     private float randomPointTime;
@@ -19,7 +21,25 @@ public sealed class EnemyControl : Player
 
     public EnemyControl()
     {
-        TurnRate = 750f;
+        TurnRate = Angles.TurnRate;
+        TakeNextNumber();
+        currentPath.Reserve(SpareTrailPoints);
+        bodyParts.Capacity = SparePartSlots;
+    }
+
+    /// <summary>A dead bot born again as a new one: a fresh number and a newborn's state.</summary>
+    public void Reborn()
+    {
+        Renew();
+        randomPointTime = 0f;
+        randomPoint = Vector3.Zero;
+        attackDecisionTime = 0f;
+        inputVectorForMove = Vector3.Zero;
+        TakeNextNumber();
+    }
+
+    private void TakeNextNumber()
+    {
         Items.IDs++;
         playerID = Items.IDs;
     }
@@ -65,7 +85,7 @@ public sealed class EnemyControl : Player
             return 0f;
         }
 
-        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / q, -1f, 1f)) * Rad2Deg;
+        return MathF.Acos(Math.Clamp(Vector2.Dot(u, w) / q, -1f, 1f)) * Angles.Rad2Deg;
     }
 
     private void MakeMoveDecision()
@@ -89,7 +109,11 @@ public sealed class EnemyControl : Player
         inputVectorForMove = GameObj.SafeNormalize(randomPoint);
     }
 
-    /// <summary>The heading of a wander vector, counter-clockwise from +y (from +x on an axis, as it always was).</summary>
+    /// <summary>
+    /// The heading of a wander vector, counter-clockwise from +y. A vector on an axis (x or y drawn as
+    /// exactly 0, which is rare) has no side to measure from, so its heading is the atan2 of the vector
+    /// less the bot's position; the head's picture turns toward that until the next wander.
+    /// </summary>
     public static float WanderAngle(Vector2 r, Vector2 position)
     {
         var up = new Vector2(0f, 1f);
@@ -103,7 +127,7 @@ public sealed class EnemyControl : Player
             return AngleBetween(up, r);
         }
 
-        return MathF.Atan2(r.Y - position.Y, r.X - position.X) * Rad2Deg;
+        return MathF.Atan2(r.Y - position.Y, r.X - position.X) * Angles.Rad2Deg;
     }
 
     private void MakeAttackDecision()
@@ -174,8 +198,9 @@ public sealed class EnemyControl : Player
     }
 
     /// <summary>
-    /// Sizes up an encounter by the angle between the two headings. The other's position is taken as
-    /// a vector from the arena's origin, as the bots have always read it.
+    /// Sizes up an encounter by the angle between the two headings. The other's position goes in as it
+    /// is, a vector from the arena's corner at (0, 0) rather than its bearing from this bot, so whether a
+    /// bot sees the other ahead or behind depends on where in the arena they meet.
     /// </summary>
     public static (EnemyAIState? State, BotMove Move) ClassifyEncounter(float angle, Vector2 enemyPosition, Vector2 heading, bool isApproaching)
     {

@@ -64,14 +64,7 @@ public sealed class FireJoystick : Component, IPointerHandler
         isDown = false;
     }
 
-    public void MyUpdate(Vector2 pointer)
-    {
-        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, out Vector2 d, out float a))
-        {
-            direction = d;
-            angle = a;
-        }
-    }
+    public void MyUpdate(Vector2 pointer) => StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle);
 
     public void ResetJoystick()
     {

@@ -29,10 +29,8 @@ public sealed class MoveJoystick : Component, IPointerHandler
 
     public void MyUpdate(Vector2 pointer)
     {
-        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, out Vector2 d, out float a))
+        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle))
         {
-            direction = d;
-            angle = a;
             LastUsedFrame = Scene.Time.FrameCount;
         }
     }

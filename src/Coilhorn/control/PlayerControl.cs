@@ -11,7 +11,7 @@ public sealed class PlayerControl : Player
 
     public PlayerControl()
     {
-        TurnRate = 750f;
+        TurnRate = Angles.TurnRate;
         playerID = 1;
     }
 
@@ -57,7 +57,7 @@ public sealed class PlayerControl : Player
         if (inputVectorForMove.LengthSquared() > 0.001f)
         {
             Vector3 n = Vector3.Normalize(inputVectorForMove);
-            TargetForward = MathF.Atan2(n.Y, n.X) * 57.29578f - 90f;
+            TargetForward = MathF.Atan2(n.Y, n.X) * Angles.Rad2Deg - 90f;
         }
     }
 }

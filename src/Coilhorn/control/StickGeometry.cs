@@ -6,11 +6,12 @@ namespace Coilhorn;
 /// <summary>What both sticks do with a finger: the knob follows within range, the direction is the full offset.</summary>
 public static class StickGeometry
 {
-    /// <summary>False, changing nothing, when the finger is on the base's very centre.</summary>
-    public static bool Follow(UiRect? buttonBack, UiRect? buttonKnob, int movementRange, Vector2 pointer, out Vector2 direction, out float angle)
+    /// <summary>
+    /// Moves the knob toward the finger and writes the stick's direction and angle; false, changing
+    /// nothing, when the finger is on the base's very centre.
+    /// </summary>
+    public static bool Follow(UiRect? buttonBack, UiRect? buttonKnob, int movementRange, Vector2 pointer, ref Vector2 direction, ref float angle)
     {
-        direction = default;
-        angle = 0f;
         if (buttonBack == null)
         {
             return false;
@@ -26,7 +27,7 @@ public static class StickGeometry
         Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : pointer;
         buttonKnob?.SetCanvasCenter(knob);
         direction = Vector2.Normalize(offset);
-        angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+        angle = MathF.Atan2(direction.Y, direction.X) * Angles.Rad2Deg;
         return true;
     }
 

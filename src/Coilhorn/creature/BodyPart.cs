@@ -19,20 +19,26 @@ public class BodyPart : GameObj
             obj.Tag = part;
         }
 
-        part._position = obj.Position;
-        part._scale = 0f;
-        part._forwardAngle = 0f;
-        part.partIndex = 0;
-        part.isLive = true;
-        part.Node = obj;
-        part.Sprite = obj.Sprite;
-
-        // A reused segment may have been cut from a ghost; a creature that is not one must not look it.
-        if (part.Sprite != null)
-        {
-            part.Sprite.Color = Color.White;
-        }
-
+        part.Wrap(obj);
         return part;
+    }
+
+    /// <summary>A new part's values around <paramref name="obj"/>.</summary>
+    public void Wrap(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        _position = obj.Position;
+        _scale = 0f;
+        _forwardAngle = 0f;
+        partIndex = 0;
+        isLive = true;
+        Node = obj;
+        Sprite = obj.Sprite;
+
+        // A reused object may have been cut from a ghost; a creature that is not one must not look it.
+        if (Sprite != null)
+        {
+            Sprite.Color = Color.White;
+        }
     }
 }

@@ -9,8 +9,6 @@ namespace Coilhorn;
 /// </summary>
 public class GameObj
 {
-    private const float SegmentTurnRate = 750f;
-
     public Vector3 _position;
     public float _scale;
     public float _forwardAngle;
@@ -57,7 +55,7 @@ public class GameObj
         set => _forwardAngle = value;
     }
 
-    /// <summary>Turns the element toward its direction of travel from pos1 to pos2, at most 750 degrees a second.</summary>
+    /// <summary>Turns the element toward its direction of travel from pos1 to pos2, at most <see cref="Angles.TurnRate"/> degrees a second.</summary>
     public void SetForwardAgle(Vector3 pos1, Vector3 pos2, bool isPlayer = false) =>
         TurnToward(pos1, pos2, Node?.Scene.Time.DeltaTime ?? 0f);
 
@@ -69,37 +67,10 @@ public class GameObj
     internal void TurnToward(Vector3 pos1, Vector3 pos2, float frameTime)
     {
         float target = MathF.Atan2(pos2.Y - pos1.Y, pos2.X - pos1.X) * (180f / MathF.PI) - 90f;
-        float reduced = mod(target, 360f);
-        if (_forwardAngle == reduced)
-        {
-            return;
-        }
-
-        float delta = DeltaAngle(_forwardAngle, target);
-        float step = MathF.Min(MathF.Abs(delta), SegmentTurnRate * frameTime);
-        _forwardAngle = mod(_forwardAngle + step * MathF.Sign(delta), 360f);
-        if (Node != null)
+        if (Angles.TurnToward(ref _forwardAngle, target, Angles.TurnRate * frameTime) && Node != null)
         {
             Node.LocalRotation = _forwardAngle;
         }
-    }
-
-    public float mod(float a, float b) => a - MathF.Floor(a / b) * b;
-
-    /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
-    public static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d <= -180f)
-        {
-            d += 360f;
-        }
-
-        return d;
     }
 
     /// <summary>Normalises, giving zero for a zero vector instead of NaN.</summary>

@@ -52,6 +52,9 @@ public sealed class PathQuorvel
         if (free != null)
         {
             poolPoint.nextPoint = free.nextPoint;
+
+            // A point from the free list still links on into it; a trail's first point must end the trail.
+            free.nextPoint = null;
             return free;
         }
 
@@ -71,7 +74,8 @@ public sealed class PathQuorvel
         }
 
         // Pushing the run newest first would leave the oldest point at the front of the free list;
-        // reversing it first hands the points over oldest first, as the recursive walk does.
+        // reversing it first hands the points over oldest first, so the point right behind the cut is
+        // the first to be reused.
         Point? run = toDelete.nextPoint;
         toDelete.nextPoint = null;
         Point? reversed = null;
@@ -89,6 +93,30 @@ public sealed class PathQuorvel
             deletePathPoint(reversed);
             reversed = next;
         }
+    }
+
+    /// <summary>Puts <paramref name="count"/> new points on the free list, so the trail grows without making any.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            deletePathPoint(new Point());
+        }
+    }
+
+    /// <summary>Hands every point to the free list, for a creature that is born again.</summary>
+    public void Clear()
+    {
+        Point? p = head;
+        while (p != null)
+        {
+            Point? next = p.nextPoint;
+            deletePathPoint(p);
+            p = next;
+        }
+
+        head = null;
+        tempPoint = null;
     }
 
     public void deletePathPoint(Point toDelete)

@@ -54,16 +54,51 @@ public class Player
 
     public Player()
     {
-        speedScale = 1f;
-        _direction = new Vector3(1f, 0f, 0f);
-        tempDirection = new Vector3(1f, 0f, 0f);
-        bodySize = 1f;
-        previousPosition = Vector3.Zero;
-        attackMaxDurationTime = 1.4f;
         maxTimeForBoosters = 30f;
         currentPath = new PathQuorvel();
         bodyParts = [];
+        Renew();
+    }
+
+    /// <summary>
+    /// Back to a newborn creature: every value as a new one starts with. A bot that died is reborn this
+    /// way, keeping its lists, its trail's points and its head's wrapper, so a respawn allocates nothing.
+    /// </summary>
+    protected void Renew()
+    {
         isDead = false;
+        headNode = null;
+        Position = default;
+        ForwardAngle = 0f;
+        TargetForward = 0f;
+        MoveVector = default;
+        name = string.Empty;
+        sprite = null;
+        score = 0;
+        maxScore = 0;
+        nameTxt = null;
+        speedScale = 1f;
+        aistate = default;
+        _direction = new Vector3(1f, 0f, 0f);
+        tempDirection = new Vector3(1f, 0f, 0f);
+        bodyParts.Clear();
+        currentPath.Clear();
+        length = 0f;
+        playerColor = default;
+        skin = null;
+        bodySize = 1f;
+        previousPosition = Vector3.Zero;
+        attackMaxDurationTime = 1.4f;
+        attackTime = 0f;
+        isOnAttack = false;
+        boynuz1Anim = null;
+        boynuz2Anim = null;
+        isUsingGhostBooster = false;
+        isUsingDoubleGrowBooster = false;
+        timeForGhostBooster = 0f;
+        timeForDoubleGrowBooster = 0f;
+        isHurt = false;
+        isNearEndOfAttack = false;
     }
 
     /// <summary>The heading the head moves in. Setting it sets the desired heading, which the motion bends toward.</summary>
@@ -142,9 +177,13 @@ public class Player
 
         length = startLength;
         int count = startLength <= 0 ? 10 : startLength / 10;
-        if (!IsPlayer())
+
+        // The score is the creature's length from its first frame, the player's too: a counter reading 0
+        // beside a creature of length 80 that jumps to 80 at the first meal would be plainly wrong.
+        score = (int)length;
+        if (IsPlayer())
         {
-            score = (int)length;
+            maxScore = score;
         }
 
         poolManager pools = poolManager.instance ?? throw new InvalidOperationException("The pools are not ready.");
@@ -200,18 +239,7 @@ public class Player
     {
     }
 
-    private void TurnHead(float maxStep)
-    {
-        float target = mod(TargetForward, 360f);
-        if (ForwardAngle == target)
-        {
-            return;
-        }
-
-        float delta = GameObj.DeltaAngle(ForwardAngle, TargetForward);
-        float step = MathF.Min(MathF.Abs(delta), maxStep);
-        ForwardAngle = mod(ForwardAngle + step * MathF.Sign(delta), 360f);
-    }
+    private void TurnHead(float maxStep) => Angles.TurnToward(ref ForwardAngle, TargetForward, maxStep);
 
     /// <summary>Moves the head by its base step and lays every segment along the trail behind it.</summary>
     public void RepositionBodyParts()
@@ -292,8 +320,6 @@ public class Player
             prev = e.Position;
         }
     }
-
-    public float mod(float a, float b) => a - MathF.Floor(a / b) * b;
 
     /// <summary>The creature ate something worth <paramref name="value"/>.</summary>
     public void Earn(float value)
@@ -420,38 +446,46 @@ public class Player
             }
         }
 
-        if (isUsingDoubleGrowBooster)
+        RunDown(ref isUsingDoubleGrowBooster, ref timeForDoubleGrowBooster, dt);
+        if (RunDown(ref isUsingGhostBooster, ref timeForGhostBooster, dt))
         {
-            timeForDoubleGrowBooster -= dt;
-            if (timeForDoubleGrowBooster <= 0f)
-            {
-                isUsingDoubleGrowBooster = false;
-            }
+            GhostTexture();
+        }
+    }
+
+    /// <summary>Counts a running booster down and switches it off when its time is up; true in the frame it ran out.</summary>
+    private static bool RunDown(ref bool running, ref float time, float dt)
+    {
+        if (!running)
+        {
+            return false;
         }
 
-        if (isUsingGhostBooster)
+        time -= dt;
+        if (time <= 0f)
         {
-            timeForGhostBooster -= dt;
-            if (timeForGhostBooster <= 0f)
-            {
-                isUsingGhostBooster = false;
-                GhostTexture();
-            }
+            running = false;
+            return true;
         }
+
+        return false;
     }
 
     public void UseGhostBooster()
     {
         isUsingGhostBooster = true;
-        timeForGhostBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+        timeForGhostBooster = BoosterDuration;
         GhostTexture();
     }
 
     public void UseDoubleGrowBooster()
     {
         isUsingDoubleGrowBooster = true;
-        timeForDoubleGrowBooster = IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
+        timeForDoubleGrowBooster = BoosterDuration;
     }
+
+    /// <summary>A booster lasts its full time for the player and half of it for a bot.</summary>
+    private float BoosterDuration => IsPlayer() ? maxTimeForBoosters : maxTimeForBoosters / 2f;
 
     /// <summary>Appends one segment at the tail, taken from the pool outside the arena until the next step places it.</summary>
     public void addBodyPart()
@@ -463,7 +497,7 @@ public class Player
         if (part.Sprite != null)
         {
             part.Sprite.Sprite = bodyParts.Count < 6 ? skin?.Govde : skin?.Kuyruk;
-            part.Sprite.Color = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+            part.Sprite.Color = PartTint;
             if (bodyParts.Count > 0 && bodyParts[^1].Sprite is { } last)
             {
                 part.Sprite.SortingOrder = last.SortingOrder - 1;
@@ -532,9 +566,12 @@ public class Player
         }
     }
 
+    /// <summary>A ghost's parts are see-through, so the player can tell at a glance it cannot be cut.</summary>
+    private Color PartTint => isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+
     public void GhostTexture()
     {
-        Color c = isUsingGhostBooster ? Color.White.WithAlpha(0.35f) : Color.White;
+        Color c = PartTint;
         foreach (GameObj part in bodyParts)
         {
             if (part.Sprite != null)

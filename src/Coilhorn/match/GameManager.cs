@@ -28,8 +28,17 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>The soft ring that marks the player's own creature among bots that may wear the same skin.</summary>
+    public SceneObject? playerRing;
+
+    /// <summary>The colour of the player's own name above its head.</summary>
+    public Color playerNameColor = new(1f, 0.84f, 0.26f, 1f);
+
     /// <summary>Whether the testing keys (M kills the first creature, H dashes, Q knocks the player out) work.</summary>
     public bool debugKeys;
+
+    /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
+    public GameSettings settings = GameSettings.Default;
 
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;
@@ -45,11 +54,11 @@ public sealed class GameManager : Component
     // remains were eaten is reused rather than piling up in the scene.
     private readonly PooledList headCopies = new();
 
+    // A dead bot's creature object, lists and trail wait here to be born again as the next bot.
+    private readonly Stack<EnemyControl> spareBots = new();
+
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
     private readonly HeadBuckets spawnGuard = new(SpawnDistance);
-
-    /// <summary>Clears a dead creature's marks from the grid, so rays do not stop on ghosts of dead bots.</summary>
-    public bool clearDeadOccupancy = true;
 
     // The match manager steps every creature after the controls have read this frame's input.
     public override int UpdateOrder => 100;
@@ -88,9 +97,19 @@ public sealed class GameManager : Component
     /// <summary>Creates one bot at a free spot, with a name, and adds it to the creatures.</summary>
     public void SpawnAI(Label? label)
     {
-        var bot = new EnemyControl();
+        EnemyControl bot;
+        if (spareBots.TryPop(out EnemyControl? spare))
+        {
+            spare.Reborn();
+            bot = spare;
+        }
+        else
+        {
+            bot = new EnemyControl();
+        }
+
         Vector2 position = GetUniquePosition();
-        bot.head = BuildHead(position);
+        bot.head = BuildHead(position, bot.head);
         bot.name = RequireNames().getRandomName(false);
         bot.nameTxt = label ?? CreateNameLabel(position);
         bot.nameTxt.Text = bot.name;
@@ -133,7 +152,7 @@ public sealed class GameManager : Component
         var player = new PlayerControl();
         myPlayer = player;
         Vector2 position = GetUniquePosition();
-        player.head = BuildHead(position);
+        player.head = BuildHead(position, null);
         player.score = 0;
         player.maxScore = 0;
         nameScript n = RequireNames();
@@ -141,6 +160,7 @@ public sealed class GameManager : Component
         player.nameTxt = CreateNameLabel(position);
         player.name = n.getPlayerName();
         player.nameTxt.Text = player.name;
+        player.nameTxt.Color = playerNameColor;
         player.MyStart();
         int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
         player.MyStart(new Vector3(position, 0f), startLength);
@@ -205,10 +225,8 @@ public sealed class GameManager : Component
                 continue;
             }
 
-            if (clearDeadOccupancy)
-            {
-                grid?.ClearPlayer(p.playerID);
-            }
+            // A dead creature's marks leave the grid, so rays do not stop on the ghosts of dead bots.
+            grid?.ClearPlayer(p.playerID);
 
             if (p.IsPlayer())
             {
@@ -232,6 +250,28 @@ public sealed class GameManager : Component
         }
 
         playerView.Show(myPlayer, guiManager, myCamera);
+        MarkPlayer();
+    }
+
+    /// <summary>Keeps the ring under the living player's head, a little wider as the creature grows.</summary>
+    private void MarkPlayer()
+    {
+        if (playerRing == null)
+        {
+            return;
+        }
+
+        bool show = gameState == GameState.InGame && myPlayer is { isDead: false };
+        if (playerRing.ActiveSelf != show)
+        {
+            playerRing.SetActive(show);
+        }
+
+        if (show)
+        {
+            playerRing.Position = myPlayer!.head.Position;
+            playerRing.LocalScale = new Vector3(myPlayer.bodySize, myPlayer.bodySize, 1f);
+        }
     }
 
     /// <summary>Turns every head's picture and puts every name label above its head.</summary>
@@ -270,7 +310,13 @@ public sealed class GameManager : Component
             deadEnemy.nameTxt.Text = string.Empty;
         }
 
-        SpawnAI(deadEnemy.nameTxt);
+        Label? label = deadEnemy.nameTxt;
+        if (deadEnemy is EnemyControl bot)
+        {
+            spareBots.Push(bot);
+        }
+
+        SpawnAI(label);
     }
 
     public Player? GetPlayerWithID(int id)
@@ -335,15 +381,17 @@ public sealed class GameManager : Component
         adController.current?.ShowInterstitial(() => { });
     }
 
-    private BodyPart BuildHead(Vector2 position)
+    /// <summary>A head from the head copies, in a reborn bot's own wrapper where it has one.</summary>
+    private BodyPart BuildHead(Vector2 position, BodyPart? wrapper)
     {
         ObjectTemplate template = aiTemplate ?? throw new InvalidOperationException("The scene has no creature head template.");
         SceneObject? copy = headCopies.FirstFree();
         if (copy != null)
         {
-            foreach (SceneObject horn in copy.Children)
+            IReadOnlyList<SceneObject> horns = copy.Children;
+            for (int i = 0; i < horns.Count; i++)
             {
-                horn.Animation?.Stop();
+                horns[i].Animation?.Stop();
             }
         }
         else
@@ -360,7 +408,8 @@ public sealed class GameManager : Component
             copy.Sprite.Color = Color.White;
         }
 
-        var head = new BodyPart { Node = copy, Sprite = copy.Sprite };
+        BodyPart head = wrapper ?? new BodyPart();
+        head.Wrap(copy);
         head.Position = copy.Position;
         return head;
     }

@@ -12,6 +12,8 @@ public sealed class HeadBuckets
 
     private readonly float size;
     private readonly int side;
+    private const int BucketCapacity = 8;
+
     private readonly List<Vector2>[] buckets;
 
     public HeadBuckets(float distance)
@@ -21,7 +23,8 @@ public sealed class HeadBuckets
         buckets = new List<Vector2>[side * side];
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = [];
+            // Room for a crowd of heads from the start, so filling the buckets during play makes nothing.
+            buckets[i] = new List<Vector2>(BucketCapacity);
         }
     }
 

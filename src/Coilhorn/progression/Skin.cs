@@ -2,16 +2,22 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>A creature's look: head, body segment, horn and tail sprites.</summary>
+/// <summary>A creature's look: head, body segment, horn and tail sprites. Painted once, never changed.</summary>
 public sealed class Skin
 {
-    public string name = string.Empty;
-    public Sprite? Kafa;
-    public Sprite? Govde;
-    public Sprite? Boynuz;
-    public Sprite? Kuyruk;
-    public bool isSocialReward;
-    public SocialMedias socialMedia;
+    public string name { get; init; } = string.Empty;
+
+    public Sprite? Kafa { get; init; }
+
+    public Sprite? Govde { get; init; }
+
+    public Sprite? Boynuz { get; init; }
+
+    public Sprite? Kuyruk { get; init; }
+
+    public bool isSocialReward { get; init; }
+
+    public SocialMedias socialMedia { get; init; }
 
     public override string ToString() => name;
 }

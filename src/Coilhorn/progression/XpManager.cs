@@ -67,22 +67,10 @@ public sealed class XpManager : Component
 
         xpLimitsAsset = text;
         xpLimitsArray = text.Split('\n');
-        for (int i = 0; i < xpLimitsArray.Length; i++)
+        if (!TextTable.TryReadIntegers("XPlimits", text, xpLevelLimits, out string? error))
         {
-            string line = xpLimitsArray[i];
-            if (int.TryParse(line.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            {
-                xpLevelLimits.Add(value);
-            }
-            else if (line.Trim().Length == 0 && i == xpLimitsArray.Length - 1)
-            {
-                break;
-            }
-            else
-            {
-                Scene.Log($"The level table \"XPlimits\" has a line that is not a number (line {i + 1}); the table stops there.");
-                return false;
-            }
+            Scene.Log($"The level table {error}; the table stops there.");
+            return false;
         }
 
         return true;
@@ -101,7 +89,7 @@ public sealed class XpManager : Component
     /// <summary>Pays the coins of a level-up into the profile and returns the amount, for the popup to show.</summary>
     public static int PayLevelUpReward()
     {
-        Items.coinCountPlayerHas += levelUpCoins;
+        Items.AddCoins(levelUpCoins);
         return levelUpCoins;
     }
 

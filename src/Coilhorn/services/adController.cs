@@ -3,12 +3,17 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// Paces interstitials between matches. Until the house-ad cards exist, none is ever ready, so the
-/// continuation runs at once.
+/// Paces interstitials between matches. With no interstitial ready the continuation runs at once; with
+/// one, it runs when the interstitial has closed.
 /// </summary>
 public sealed class adController : Component
 {
     public static adController? current;
+
+    /// <summary>The advertising service the game was given; by default one that never has an advertisement.</summary>
+    public IAdService ads = NoAdService.Instance;
+
+    private Action? afterInterstitial;
 
     /// <summary>What a rewarded video for coins pays.</summary>
     public const int coinsForVideo = 50;
@@ -26,7 +31,23 @@ public sealed class adController : Component
     public void ShowInterstitial(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback();
+        if (!ads.IsInterstitialReady)
+        {
+            callback();
+            return;
+        }
+
+        afterInterstitial = callback;
+        ads.InterstitialClosed += InterstitialAdClosed;
+        ads.ShowInterstitial();
+    }
+
+    private void InterstitialAdClosed()
+    {
+        ads.InterstitialClosed -= InterstitialAdClosed;
+        Action? then = afterInterstitial;
+        afterInterstitial = null;
+        then?.Invoke();
     }
 
     /// <summary>A match with the longer start, after a rewarded video; nothing until videos can be shown.</summary>

@@ -11,11 +11,20 @@ public sealed class ParticleManager : Component
 {
     public static ParticleManager? instance;
 
+    private const float EffectLifetime = 4f;
+
     private readonly Stack<SceneObject> particles = new(500);
-    private readonly List<Action> recyclers = [];
+
+    // Every effect plays for the same time, so they end in the order they started: one queue of due
+    // times, looked at once a frame, stops them with nothing made per effect.
+    private readonly Queue<(SceneObject Effect, double Due)> playing = new(500);
+    private int created;
     public ObjectTemplate? particleTemplate;
 
-    public int Created => recyclers.Count;
+    /// <summary>Effects made in one go with the first, as many as a busy arena plays at once, so play never makes more.</summary>
+    public int warmEffects;
+
+    public int Created => created;
 
     public int Waiting => particles.Count;
 
@@ -40,6 +49,16 @@ public sealed class ParticleManager : Component
 
     public void PlayParticle(Vector3 pos)
     {
+        if (created == 0)
+        {
+            for (int i = 0; i < warmEffects; i++)
+            {
+                SceneObject spare = Make(pos);
+                spare.Particles?.Stop();
+                particles.Push(spare);
+            }
+        }
+
         SceneObject effect;
         if (particles.Count > 0)
         {
@@ -49,20 +68,30 @@ public sealed class ParticleManager : Component
         }
         else
         {
-            effect = particleTemplate?.Instantiate(Scene, pos) ?? Scene.CreateObject("eat effect");
-            effect.LocalRotation = 0f;
-            effect.Position = pos;
+            effect = Make(pos);
             effect.Particles?.Play();
-            effect.PoolSlot = recyclers.Count;
-            recyclers.Add(() => AddAfterDie(effect));
         }
 
-        Invoke(recyclers[effect.PoolSlot], 4f);
+        playing.Enqueue((effect, Scene.Time.Time + EffectLifetime));
     }
 
-    private void AddAfterDie(SceneObject effect)
+    protected override void Update()
     {
-        effect.Particles?.Stop();
-        particles.Push(effect);
+        double now = Scene.Time.Time;
+        while (playing.TryPeek(out (SceneObject Effect, double Due) oldest) && oldest.Due <= now)
+        {
+            playing.Dequeue();
+            oldest.Effect.Particles?.Stop();
+            particles.Push(oldest.Effect);
+        }
+    }
+
+    private SceneObject Make(Vector3 pos)
+    {
+        SceneObject effect = particleTemplate?.Instantiate(Scene, pos) ?? Scene.CreateObject("eat effect");
+        effect.LocalRotation = 0f;
+        effect.Position = pos;
+        created++;
+        return effect;
     }
 }

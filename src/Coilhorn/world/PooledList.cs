@@ -10,7 +10,9 @@ namespace Coilhorn;
 public sealed class PooledList
 {
     private readonly List<SceneObject> objects = [];
-    private readonly PriorityQueue<int, int> maybeFree = new();
+    // An object can go inactive again before its old place in the heap is looked at, so the heap can
+    // hold more than the pool; made roomy at start, it does not grow during play.
+    private readonly PriorityQueue<int, int> maybeFree = new(4096);
     private readonly Action<SceneObject> onDeactivated;
 
     public PooledList()

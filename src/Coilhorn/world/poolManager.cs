@@ -16,6 +16,11 @@ public sealed class poolManager : Component
     public ObjectTemplate? virus;
     public ObjectTemplate? ejectedMass;
 
+    // Enough for every creature of a full arena and the pieces they lose, made before play starts.
+    private const int BodyPartCopies = 1000;
+    private const int EjectedMassCopies = 200;
+    private const int EatableCopies = 750;
+
     private readonly PooledList eatablePool = new();
     private readonly PooledList bodyPartPool = new();
     private readonly PooledList virusPool = new();
@@ -44,17 +49,17 @@ public sealed class poolManager : Component
 
     protected override void Start()
     {
-        for (int i = 0; i < 1000; i++)
+        for (int i = 0; i < BodyPartCopies; i++)
         {
             PoolBodyPart();
         }
 
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < EjectedMassCopies; i++)
         {
             PoolEjectedMass();
         }
 
-        for (int i = 0; i < 750; i++)
+        for (int i = 0; i < EatableCopies; i++)
         {
             PoolEatableObject();
         }
@@ -73,7 +78,13 @@ public sealed class poolManager : Component
         return free;
     }
 
-    private SceneObject PoolBodyPart() => Pool(bodyPart, bodyPartPool);
+    /// <summary>A new segment copy with its part wrapper made now, not the first time a creature grows into it.</summary>
+    private SceneObject PoolBodyPart()
+    {
+        SceneObject obj = Pool(bodyPart, bodyPartPool);
+        BodyPart.For(obj);
+        return obj;
+    }
 
     private SceneObject PoolEjectedMass() => Pool(ejectedMass, ejectedMassPool);
 

@@ -24,7 +24,7 @@ public class RayCastTests
         using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(column + 0.5f, 10.5f));
         ColResult r = world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster);
-        Assert.Equal(new ColResult(9, distance, 0, 0), r);
+        Assert.Equal(new ColResult(9, distance), r);
         Assert.True(caster.boynuz1Anim!.IsPlaying);
     }
 
@@ -34,7 +34,7 @@ public class RayCastTests
         (CreatureWorld world, PlayerControl caster) = Setup();
         using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(16.5f, 10.5f));
-        Assert.Equal(new ColResult(-1, 4, 0, 0), world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(-1, 4), world.Grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
         Assert.False(caster.boynuz1Anim!.IsPlaying);
     }
 
@@ -43,11 +43,11 @@ public class RayCastTests
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
         using IDisposable teardown = world;
-        Assert.Equal(new ColResult(0, 0, 0, 0), world.Grid!.RayCastForPlayers(new Vector2(100f, 50f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(0, 0), world.Grid!.RayCastForPlayers(new Vector2(100f, 50f), new Vector2(1f, 0f), 4, caster));
 
         // 98.5 rounds to 98, so the cell at 98 is read before the border.
         world.Grid.AddBodyPart(9, 1f, 0, new Vector2(98.2f, 50.2f));
-        Assert.Equal(new ColResult(9, 0, 0, 0), world.Grid.RayCastForPlayers(new Vector2(98f, 50f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(9, 0), world.Grid.RayCastForPlayers(new Vector2(98f, 50f), new Vector2(1f, 0f), 4, caster));
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public class RayCastTests
         (CreatureWorld world, PlayerControl caster) = Setup();
         using IDisposable teardown = world;
         world.Grid!.AddBodyPart(9, 1f, 0, new Vector2(15.5f, 10.5f));
-        Assert.Equal(new ColResult(9, 4, 0, 0), world.Grid.RayCast(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
+        Assert.Equal(new ColResult(9, 4), world.Grid.RayCast(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 4, caster));
     }
 
     [Fact]
@@ -89,6 +89,6 @@ public class RayCastTests
     {
         (CreatureWorld world, PlayerControl caster) = Setup();
         using IDisposable teardown = world;
-        Assert.Equal(new ColResult(-1, 4, 0, 0), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
+        Assert.Equal(new ColResult(-1, 4), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
     }
 }

@@ -1,5 +1,7 @@
 using Coilhorn.Engine;
 
+using Coilhorn.Tests.art;
+
 namespace Coilhorn.Tests.content;
 
 public class SkinCatalogueTests
@@ -49,7 +51,7 @@ public class SkinCatalogueTests
     {
         Skin skin = Named(name);
         Sprite segment = skin.Govde!, head = skin.Kafa!, horn = skin.Boynuz!, tail = skin.Kuyruk!;
-        Assert.All([segment, head, horn, tail], s => Assert.Equal(SkinCatalogue.PixelsPerUnit, s.PixelsPerUnit));
+        Assert.All([segment, head, horn, tail], s => Assert.Equal(SkinPainter.PixelsPerUnit, s.PixelsPerUnit));
 
         // The circle, not the canvas with its shadow, is one unit across.
         Assert.InRange(SpriteMeasure.RowSpan(segment, segment.Height / 2), 0.97f, 1.03f);

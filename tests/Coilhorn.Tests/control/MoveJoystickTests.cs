@@ -47,7 +47,7 @@ public class MoveJoystickTests
     [Fact]
     public void ReleasingKeepsTheLastDirectionAndKnob()
     {
-        (_, UiRect knob, Scene scene) = NewStick();
+        (MoveJoystick stick, UiRect knob, Scene scene) = NewStick();
         Canvas canvas = scene.Canvases[0].Canvas!;
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, canvas.CanvasToScreen(new Vector2(230f, 230f))));
         scene.Input.AddPointer(new PointerEvent(PointerPhase.Move, canvas.CanvasToScreen(new Vector2(150f, 250f))));
@@ -62,6 +62,31 @@ public class MoveJoystickTests
         scene.Step(1f / 60f);
         Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
         Assert.Equal(new Vector2(150f, 250f), knob.CanvasCenter);
+
+        // Only a reset (a match's start or end) takes the direction away and recentres the knob.
+        stick.ResetJoystick();
+        Assert.Equal(Vector2.Zero, MoveJoystick.direction);
+        Assert.Equal(new Vector2(200f, 200f), knob.CanvasCenter);
+    }
+
+    [Fact]
+    public void TheFireStickFollowsTheFingerLikeTheMoveStickButSteersOnlyItself()
+    {
+        using Scene scene = CoilhornScene.NewScene(1, new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+        SceneObject canvas = scene.CreateCanvas("screen", new Canvas(new Vector2(1280f, 720f)));
+        SceneObject back = scene.CreateObject("fire base", canvas);
+        back.Rect = new UiRect(back) { Anchor = Vector2.Zero, Offset = new Vector2(200f, 200f), Size = new Vector2(240f, 240f), RaycastTarget = true };
+        SceneObject knob = scene.CreateObject("fire knob", back);
+        knob.Rect = new UiRect(knob) { Size = new Vector2(100f, 100f) };
+        var stick = back.AddComponent(new FireJoystick { isJusrPress = false, movementRange = 100, buttonBack = back.Rect, buttonKnob = knob.Rect });
+        scene.Begin();
+
+        stick.MyUpdate(new Vector2(500f, 200f));
+
+        Assert.Equal(new Vector2(1f, 0f), FireJoystick.direction);
+        Assert.Equal(0f, FireJoystick.angle, 3);
+        Assert.Equal(new Vector2(300f, 200f), knob.Rect.CanvasCenter);
+        Assert.Equal(Vector2.Zero, MoveJoystick.direction);
     }
 
     [Fact]

@@ -54,7 +54,13 @@ public class GameManagerTests
         Player p = t.Manager.myPlayer!;
         Assert.Equal(length, p.length);
         Assert.Equal(length / 10 + 1, p.bodyParts.Count);
-        Assert.Equal(0, p.score);
+
+        // The score reads the length from the first frame, and the match's best follows it.
+        Assert.Equal(length, p.score);
+        Assert.Equal(length, p.maxScore);
+        t.Step();
+        Assert.Equal($"{length}", t.Game.Gui.scoreInGameTxt!.Text);
+        Assert.Equal($"{length}", t.Game.Gui.maxScoreInGameTxt!.Text);
     }
 
     [Fact]
@@ -101,11 +107,14 @@ public class GameManagerTests
         using TestGame t = TestGame.Create(seed: 3);
         t.Manager.debugKeys = true;
         Player first = t.Manager.allPlayers[0];
+        int firstNumber = first.playerID;
         Label label = first.nameTxt!;
 
         t.TapKey(Key.M);
 
-        Assert.DoesNotContain(first, t.Manager.allPlayers);
+        // The dead bot's object is reused for its replacement, so it is gone by its number.
+        Assert.DoesNotContain(t.Manager.allPlayers, c => c.playerID == firstNumber);
+        Assert.Same(first, t.Manager.allPlayers[^1]);
         Player replacement = t.Manager.allPlayers[^1];
         Assert.Equal(22, replacement.playerID);
         Assert.Same(label, replacement.nameTxt);
@@ -119,16 +128,17 @@ public class GameManagerTests
     {
         using TestGame t = TestGame.Create(seed: 4);
         Player a = t.Manager.allPlayers[0], b = t.Manager.allPlayers[1];
+        int aNumber = a.playerID, bNumber = b.playerID;
         a.Loose(1, false);
         b.Loose(1, false);
 
         t.Step();
-        Assert.DoesNotContain(a, t.Manager.allPlayers);
+        Assert.DoesNotContain(t.Manager.allPlayers, c => c.playerID == aNumber);
         Assert.Same(b, t.Manager.allPlayers[0]);
         Assert.Equal(22, t.Manager.allPlayers[^1].playerID);
 
         t.Step();
-        Assert.DoesNotContain(b, t.Manager.allPlayers);
+        Assert.DoesNotContain(t.Manager.allPlayers, c => c.playerID == bNumber);
         Assert.Equal(23, t.Manager.allPlayers[^1].playerID);
     }
 
@@ -155,9 +165,9 @@ public class GameManagerTests
         using TestGame t = TestGame.Create();
         t.Manager.debugKeys = true;
         PlayerControl p = t.StartMatch();
-        Player firstBot = t.Manager.allPlayers[0];
+        int firstBot = t.Manager.allPlayers[0].playerID;
         t.TapKey(Key.M);
-        Assert.DoesNotContain(firstBot, t.Manager.allPlayers);
+        Assert.DoesNotContain(t.Manager.allPlayers, c => c.playerID == firstBot);
         Assert.False(p.isDead);
     }
 

@@ -69,12 +69,12 @@ public class GameOptionsTests
         using TestGame t = TestGame.Create(store: store);
         t.StepUntil(() => t.Game.Gui.loadingPanel is not { ActiveSelf: true }, 4 * 60, "the loading panel to close");
         t.Click(t.Game.Screens.Menu.SettingsButton.GameObject);
-        t.Click(t.Game.Settings.Steering.GameObject);
-        t.Click(t.Game.Settings.VolumeDown.GameObject);
+        t.Click(t.Game.SettingsScreen.Steering.GameObject);
+        t.Click(t.Game.SettingsScreen.VolumeDown.GameObject);
         Assert.False(t.Game.Options.SteerWithPointer);
         Assert.False(t.Game.Pointer.enabled);
         Assert.Equal(70, t.Game.Options.Volume);
-        Assert.Equal("Stick", t.Game.Settings.Steering.GameObject.Children[0].Label!.Text);
+        Assert.Equal("Stick", t.Game.SettingsScreen.Steering.GameObject.Children[0].Label!.Text);
 
         Dictionary<string, PrefValue> saved = store.Load(out _);
         Assert.Equal(PrefValue.Of(0), saved[GameOptions.SteerWithPointerKey]);

@@ -127,8 +127,9 @@ public class XpManagerTests
     [Fact]
     public void ADamagedLevelTableStopsWithAMessageInsteadOfACrash()
     {
-        var texts = new MemoryTextResources().Add("XPlimits", "10\n20\nthirty\n40\n").Add("primativeCoins", "5\n");
-        using var t = TestGame.Create(texts: texts, expectLog: ["\"XPlimits\" has a line that is not a number (line 3)", "beyond the level table"]);
+        string prices = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "text", "primativeCoins.txt"));
+        var texts = new MemoryTextResources().Add("XPlimits", "10\n20\nthirty\n40\n").Add("primativeCoins", prices);
+        using var t = TestGame.Create(texts: texts, expectLog: ["\"XPlimits\", line 3, holds \"thirty\"", "beyond the level table"]);
         XpManager xp = XpManager.instance!;
         GUiManager gui = t.Game.Gui;
 

@@ -70,9 +70,9 @@ public class PauseTests
         t.StartMatch();
         t.TapKey(Key.Escape);
         t.Click(t.Game.PauseScreen.Settings.GameObject);
-        Assert.True(t.Game.Settings.Panel.ActiveInHierarchy);
+        Assert.True(t.Game.SettingsScreen.Panel.ActiveInHierarchy);
         t.TapKey(Key.Escape);
-        Assert.False(t.Game.Settings.Panel.ActiveInHierarchy);
+        Assert.False(t.Game.SettingsScreen.Panel.ActiveInHierarchy);
         Assert.True(t.Scene.Paused);
         t.TapKey(Key.Escape);
         Assert.False(t.Scene.Paused);

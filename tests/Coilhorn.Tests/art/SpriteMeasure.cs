@@ -1,6 +1,6 @@
 using Coilhorn.Engine;
 
-namespace Coilhorn.Tests.content;
+namespace Coilhorn.Tests.art;
 
 /// <summary>Reads sizes and colours back out of painted sprites, counting a pixel as solid from three-quarters opacity, so that soft shadows and glows do not count.</summary>
 public static class SpriteMeasure

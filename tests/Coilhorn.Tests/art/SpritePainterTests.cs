@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coilhorn.Engine;
 
-namespace Coilhorn.Tests.content;
+namespace Coilhorn.Tests.art;
 
 public class SpritePainterTests
 {

@@ -12,7 +12,7 @@ public sealed class GameArt
     /// <summary>UI art is drawn into rectangles, so its scale only matters for sprites placed in the world.</summary>
     public const float UiPixelsPerUnit = 64f;
 
-    private static readonly Color Gold = SpritePainter.Hex("#FFC93C");
+    private static readonly Color Gold = SkinCatalogue.Gold;
     private static readonly Color GoldDark = SpritePainter.Hex("#C7851A");
     private static readonly Color GoldLight = SpritePainter.Hex("#FFF0A8");
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
@@ -56,17 +56,18 @@ public sealed class GameArt
 
     public Sprite Particle { get; private init; } = null!;
 
-    public Sprite Crown { get; private init; } = null!;
-
     public Sprite Star { get; private init; } = null!;
 
     /// <summary>A plain white ring, tinted and cut by a radial fill to show a booster's time left.</summary>
     public Sprite TimerRing { get; private init; } = null!;
 
+    /// <summary>The soft gold ring under the head of the player's own creature, about two units across.</summary>
+    public Sprite OwnRing { get; private init; } = null!;
+
     public IEnumerable<Sprite> All =>
     [
         Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
-        FireButton, GhostIcon, DoubleGrowIcon, Particle, Crown, Star, TimerRing,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing,
     ];
 
     public static GameArt Build() => new()
@@ -83,10 +84,19 @@ public sealed class GameArt
         GhostIcon = PaintGhostIcon(),
         DoubleGrowIcon = PaintDoubleGrowIcon(),
         Particle = PaintParticle(),
-        Crown = PaintCrown(),
         Star = PaintStar(),
         TimerRing = PaintTimerRing(),
+        OwnRing = PaintOwnRing(),
     };
+
+    private static Sprite PaintOwnRing()
+    {
+        const float across = 2.1f;
+        var painter = new SpritePainter(128, 128, 128f / across);
+        Color gold = new(1f, 0.84f, 0.26f, 1f);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.98f), SpritePainter.Radial(Vector2.Zero, 0.98f, gold.WithAlpha(0f), gold.WithAlpha(0.1f), gold.WithAlpha(0.55f), gold.WithAlpha(0f)));
+        return painter.ToSprite("OwnRing");
+    }
 
     private static Sprite PaintTimerRing()
     {
@@ -98,7 +108,7 @@ public sealed class GameArt
     /// <summary>An egg 0.5 units tall standing on its round end, with a highlight and a soft shadow.</summary>
     private static Sprite PaintEgg(string name, bool golden)
     {
-        var painter = new SpritePainter(60, 64, SkinCatalogue.PixelsPerUnit);
+        var painter = new SpritePainter(60, 64, SkinPainter.PixelsPerUnit);
         var centre = new Vector2(0f, 0.015f);
         var egg = SpritePainter.Egg(centre, 0.19f, 0.275f, 0.225f);
         Color light = golden ? GoldLight : Color.White;
@@ -135,7 +145,7 @@ public sealed class GameArt
         {
             var q = new Vector2(p.X / columnWidth, p.Y / rowPeriod * MathF.Sqrt(3f));
             HexOffset(q, out Vector2 cell);
-            float cellShade = Unit(HashCell(cell)) * 0.04f;
+            float cellShade = ArtHash.Unit(HashCell(cell)) * 0.04f;
             return SpritePainter.Lighter(floor, 0.04f + cellShade);
         });
         painter.Fill(p =>
@@ -288,25 +298,6 @@ public sealed class GameArt
         return painter.ToSprite("Particle", UiPixelsPerUnit);
     }
 
-    private static Sprite PaintCrown()
-    {
-        var painter = Icon(64);
-        var crown = SpritePainter.Offset(SpritePainter.Polygon(
-            new Vector2(-0.7f, -0.5f), new Vector2(0.7f, -0.5f), new Vector2(0.78f, 0.42f), new Vector2(0.4f, 0.05f),
-            new Vector2(0f, 0.6f), new Vector2(-0.4f, 0.05f), new Vector2(-0.78f, 0.42f)), 0.04f);
-        painter.Fill(SpritePainter.Offset(crown, 0.08f), GoldDark);
-        painter.Fill(crown, SpritePainter.Linear(new Vector2(0f, 0.6f), new Vector2(0f, -0.5f), GoldLight, Gold, SpritePainter.Hex("#F0A826")));
-        painter.Fill(SpritePainter.RoundedRect(new Vector2(0f, -0.36f), new Vector2(0.72f, 0.1f), 0.05f), SpritePainter.Hex("#E8951C"));
-        foreach (var (x, y, hex) in new[] { (-0.78f, 0.5f, "#FF5A6E"), (0f, 0.68f, "#5EC8FF"), (0.78f, 0.5f, "#7ED957") })
-        {
-            painter.Fill(SpritePainter.Circle(new Vector2(x, y), 0.13f), SpritePainter.Hex(hex));
-            painter.Fill(SpritePainter.Circle(new Vector2(x - 0.04f, y + 0.04f), 0.045f), Color.White, 0.8f);
-        }
-
-        painter.DropShadow(new Vector2(0f, -0.07f), 0.12f, Shadow);
-        return painter.ToSprite("Crown", UiPixelsPerUnit);
-    }
-
     private static Sprite PaintStar()
     {
         var painter = Icon(64);
@@ -338,10 +329,10 @@ public sealed class GameArt
         for (int i = 0; i < flecks.Length; i++)
         {
             uint h = HashCell(new Vector2(i % 14, i / 14));
-            float reach = MathF.Sqrt((i + 0.5f) / flecks.Length) * (0.8f + 0.2f * Unit(h));
-            float angle = i * goldenAngle + Unit(h >> 8);
+            float reach = MathF.Sqrt((i + 0.5f) / flecks.Length) * (0.8f + 0.2f * ArtHash.Unit(h));
+            float angle = i * goldenAngle + ArtHash.Unit(h >> 8);
             var at = centre + new Vector2(MathF.Cos(angle) * halfWidth, MathF.Sin(angle) * halfHeight) * reach;
-            flecks[i] = (at, radius * (0.6f + 0.8f * Unit(h >> 16)));
+            flecks[i] = (at, radius * (0.6f + 0.8f * ArtHash.Unit(h >> 16)));
         }
 
         return p =>
@@ -392,10 +383,7 @@ public sealed class GameArt
     {
         uint x = (uint)(((int)MathF.Round(cell.X) % 14 + 14) % 14);
         uint y = (uint)(((int)MathF.Round(cell.Y) % 8 + 8) % 8);
-        uint h = x * 374761393u + y * 668265263u + 1442695041u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return h ^ (h >> 16);
+        return ArtHash.Of(x, y, 1442695041u);
     }
 
-    private static float Unit(uint h) => (h & 0xFF) / 255f;
 }

@@ -1,6 +1,6 @@
 using Coilhorn.Engine;
 
-namespace Coilhorn.Tests.content;
+namespace Coilhorn.Tests.art;
 
 public class GameArtTests
 {
@@ -88,7 +88,6 @@ public class GameArtTests
     [InlineData("GhostIcon", 128)]
     [InlineData("DoubleGrowIcon", 128)]
     [InlineData("Particle", 32)]
-    [InlineData("Crown", 64)]
     [InlineData("Star", 64)]
     public void UiIconsAreSquareAndDrawSomethingInsideAClearBorder(string name, int size)
     {

@@ -111,11 +111,11 @@ public sealed class SkinPattern
             {
                 int gx = cx + i, gy = cy + j;
                 // Rows repeat every second row so that the field repeats with the segment spacing.
-                uint h = Hash((uint)(gx & 3), (uint)(gy & 1));
+                uint h = ArtHash.Of((uint)(gx & 3), (uint)(gy & 1));
                 var centre = new Vector2(
-                    (gx + 0.3f + 0.4f * Unit(h)) * cellW,
-                    (gy + 0.3f + 0.4f * Unit(h >> 8)) * cellH);
-                float radius = 0.045f + 0.04f * Unit(h >> 16);
+                    (gx + 0.3f + 0.4f * ArtHash.Unit(h)) * cellW,
+                    (gy + 0.3f + 0.4f * ArtHash.Unit(h >> 8)) * cellH);
+                float radius = 0.045f + 0.04f * ArtHash.Unit(h >> 16);
                 best = MathF.Min(best, Vector2.Distance(p, centre) - radius);
             }
         }
@@ -162,12 +162,4 @@ public sealed class SkinPattern
         return best;
     }
 
-    private static uint Hash(uint x, uint y)
-    {
-        uint h = x * 374761393u + y * 668265263u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return h ^ (h >> 16);
-    }
-
-    private static float Unit(uint h) => (h & 0xFF) / 255f;
 }
