@@ -64,10 +64,12 @@ internal static class GameHost
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
+            using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
             var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
             {
                 Log = Console.WriteLine,
                 DebugKeys = options.Debug,
+                Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                 SettingsFile = GameSetup.ShippedSettingsFile,
             };
             // A damaged profile is reported once, through the game's own log.

@@ -37,6 +37,8 @@ public sealed class CoilhornGame
 
     public required SettingsScreen SettingsScreen { get; init; }
 
+    public required SoundCues Sounds { get; init; }
+
     /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
     public required SceneObject Notice { get; init; }
 

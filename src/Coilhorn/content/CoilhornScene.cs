@@ -113,6 +113,10 @@ public static class CoilhornScene
         pauseScreen.Quit.Clicked += scene.Platform.Quit;
         screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
         screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
+        var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
+        grid.FoodEaten += sounds.OnFoodEaten;
+        grid.PartCut += sounds.OnPartCut;
+        sounds.ListenToButtons();
         SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
         Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
         notice.SetActive(false);
@@ -147,6 +151,7 @@ public static class CoilhornScene
             Pause = pause,
             PauseScreen = pauseScreen,
             SettingsScreen = settingsScreen,
+            Sounds = sounds,
             Notice = notice,
             NoticeText = noticeText,
             Settings = settings,
