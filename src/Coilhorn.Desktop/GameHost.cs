@@ -77,6 +77,10 @@ internal static class GameHost
             Scene scene = game.Scene;
             var window = new DesktopWindow(game, !options.NoFocusPause);
 
+            // A name is drawn with the game's font; a character it has no picture for would show as "?".
+            var drawable = new HashSet<int>(TextRenderer.Codepoints());
+            game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
+
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
 
             // Starting the scene's components here rather than in the first step changes nothing in the

@@ -220,10 +220,25 @@ public static class CoilhornScene
         menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
-        // Rewarded videos are not in the game yet: their controls show, greyed out.
+        // Rewarded videos are not in the game yet: the two end-of-match offers say so, greyed out, and
+        // the menu's video offers are not shown.
         foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo])
         {
             waiting.Interactable = false;
+        }
+
+        menu.LongerStartButton.GameObject.SetActive(false);
+        menu.CoinsVideoButton.GameObject.SetActive(false);
+        SetLabel(screens.XpOffer.DoubleXp.GameObject.Parent, "double hint", "Videos are not in the game yet");
+        SetLabel(screens.SkinOffer.UnlockSkinVideo.GameObject, "unlock video caption", "No videos yet");
+    }
+
+    private static void SetLabel(SceneObject? parent, string name, string text)
+    {
+        Label? label = parent?.Children.FirstOrDefault(c => c.Name == name)?.Label;
+        if (label != null)
+        {
+            label.Text = text;
         }
     }
 
