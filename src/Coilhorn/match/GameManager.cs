@@ -116,7 +116,7 @@ public sealed class GameManager : Component
     /// </summary>
     public void StartGame(bool isRewarded)
     {
-        if (gameState == GameState.InGame)
+        if (gameState == GameState.InGame || HomeScreen.instance is { IsBusy: true })
         {
             return;
         }

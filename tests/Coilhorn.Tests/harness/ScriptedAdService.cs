@@ -9,6 +9,7 @@ namespace Coilhorn.Tests.harness;
 public sealed class ScriptedAdService : IAdService
 {
     private AdNotificationQueue? queue;
+    private Action? held;
 
     public event Action? InterstitialClosed;
 
@@ -23,6 +24,9 @@ public sealed class ScriptedAdService : IAdService
     public ScriptedOutcome Outcome { get; set; } = ScriptedOutcome.Completes;
 
     public float ShowLength { get; set; } = 5f;
+
+    /// <summary>A shown advertisement's closed notification waits for <see cref="Close"/>.</summary>
+    public bool HoldClose { get; set; }
 
     /// <summary>What the game told the service at start; null until it started.</summary>
     public AdServiceSettings? Settings { get; private set; }
@@ -53,9 +57,20 @@ public sealed class ScriptedAdService : IAdService
     public void ShowInterstitial()
     {
         InterstitialsShown++;
-        if (Outcome != ScriptedOutcome.NeverCloses)
+        held = () => InterstitialClosed?.Invoke();
+        if (Outcome != ScriptedOutcome.NeverCloses && !HoldClose)
         {
-            queue!.Post(() => InterstitialClosed?.Invoke());
+            Close();
+        }
+    }
+
+    /// <summary>The advertisement now showing closes (its notification comes next frame).</summary>
+    public void Close()
+    {
+        if (held is { } close)
+        {
+            held = null;
+            queue!.Post(close);
         }
     }
 
@@ -67,9 +82,10 @@ public sealed class ScriptedAdService : IAdService
             queue!.Post(() => RewardedVideoRewarded?.Invoke());
         }
 
-        if (Outcome != ScriptedOutcome.NeverCloses)
+        held = () => RewardedVideoClosed?.Invoke();
+        if (Outcome != ScriptedOutcome.NeverCloses && !HoldClose)
         {
-            queue!.Post(() => RewardedVideoClosed?.Invoke());
+            Close();
         }
     }
 }
