@@ -98,6 +98,12 @@ public static class CoilhornScene
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
+        skins.skinGridTemplate = screens.Shop.TileTemplate;
+        skins.premiumSkinGrid = screens.Shop.PremiumGrid;
+        skins.veteranSkinGrid = screens.Shop.VeteranGrid;
+        skins.noCoins = screens.Shop.NoCoins;
+        skins.noPage = screens.Shop.NoPage;
+        skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
@@ -176,6 +182,7 @@ public static class CoilhornScene
     {
         MainMenuScreen menu = screens.Menu;
         menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.ShopButton.Clicked += screens.Shop.Open;
         menu.GhostBuy.Clicked += gui.BuyGhostBooster;
         menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
         screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
@@ -183,9 +190,6 @@ public static class CoilhornScene
         screens.Statistics.Close.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
         screens.XpOffer.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
-
-        // The skin shop is not in the game yet: its control shows, greyed out.
-        menu.ShopButton.Interactable = false;
     }
 
     /// <summary>The rewarded-video controls, the consent panel's and the tracking prompt's.</summary>
@@ -201,4 +205,12 @@ public static class CoilhornScene
         screens.TrackingPrompt.Allow.Clicked += tracking.Allow;
         screens.TrackingPrompt.AskNotToTrack.Clicked += tracking.AskNotToTrack;
     }
+
+    /// <summary>The pages whose visit earns a social-reward skin, as the settings give them.</summary>
+    private static Dictionary<SocialMedias, string> SocialPages(GameSettings settings) => new()
+    {
+        [SocialMedias.youtube] = settings.youtubePage,
+        [SocialMedias.facebook] = settings.facebookPage,
+        [SocialMedias.twitter] = settings.twitterPage,
+    };
 }
