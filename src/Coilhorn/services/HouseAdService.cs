@@ -162,6 +162,7 @@ public sealed class HouseAdService : IAdService
     {
         GameArt art = CoilhornScene.Art;
         List<Skin>? skins = SkinManager.instance?.skins;
+        Sprite? horn = null;
         switch (turn % 3)
         {
             case 0 when skins is { Count: > 0 }:
@@ -169,6 +170,7 @@ public sealed class HouseAdService : IAdService
                 c.Title.Text = "A new look for your creature";
                 c.Line.Text = "Find this skin and many more in the shop";
                 c.Picture.Sprite = skin.Kafa;
+                horn = skin.Boynuz;
                 break;
             case 1:
                 c.Title.Text = "Ghost booster";
@@ -180,6 +182,12 @@ public sealed class HouseAdService : IAdService
                 c.Line.Text = "Spend your coins on skins the others will envy";
                 c.Picture.Sprite = art.Star;
                 break;
+        }
+
+        foreach (UiImage h in c.Horns)
+        {
+            h.Sprite = horn;
+            h.Owner!.SetActive(horn != null);
         }
     }
 }

@@ -25,6 +25,9 @@ public sealed class HouseAdCardScreen
 
     public required UiImage Picture { get; init; }
 
+    /// <summary>The horns over a promoted skin's head; hidden for other promotions.</summary>
+    public required UiImage[] Horns { get; init; }
+
     public required Label Countdown { get; init; }
 
     public required Button Close { get; init; }
@@ -40,7 +43,11 @@ public sealed class HouseAdCardScreen
         SceneObject card = Layout.Panel(cover, "ad promotion", new Vector2(720f, 520f), Theme.BigCard);
         Label kind = Layout.Label(card, "ad kind", string.Empty, Theme.Font(Theme.BodyText, Theme.SoftText), new Vector2(680f, 30f), Anchor.TopCentre, new Vector2(0f, Theme.Gap));
         Label title = Layout.Label(card, "ad title", string.Empty, Theme.Font(Theme.HeadingText, Theme.Gold), new Vector2(680f, 56f), Anchor.TopCentre, new Vector2(0f, 60f));
-        SceneObject picture = Layout.Image(card, "ad picture", null, new Vector2(200f, 200f), offset: new Vector2(0f, 10f));
+        // Horns first, so the head is drawn over their roots as on a creature.
+        SceneObject leftHorn = Layout.Image(card, "ad horn left", null, new Vector2(66f, 86f), offset: new Vector2(-52f, 68f));
+        SceneObject rightHorn = Layout.Image(card, "ad horn right", null, new Vector2(66f, 86f), offset: new Vector2(52f, 68f));
+        leftHorn.Image!.FlipX = true;
+        SceneObject picture = Layout.Image(card, "ad picture", null, new Vector2(200f, 200f), offset: new Vector2(0f, -14f));
         Label line = Layout.Label(card, "ad line", string.Empty, Theme.Font(Theme.ValueText, Theme.Text), new Vector2(680f, 40f), Anchor.BottomCentre, new Vector2(0f, 70f));
         Label countdown = Layout.Label(card, "ad countdown", string.Empty, Theme.Font(Theme.BodyText, Theme.SoftText), new Vector2(680f, 30f), Anchor.BottomCentre, new Vector2(0f, 25f));
         Button close = Layout.Button(cover, "ad close", "Close", Theme.Button(Theme.Coral, Theme.ButtonText), new Vector2(160f, 56f), Anchor.TopRight, new Vector2(Theme.Gap, Theme.Gap));
@@ -53,6 +60,7 @@ public sealed class HouseAdCardScreen
             Title = title,
             Line = line,
             Picture = picture.Image!,
+            Horns = [leftHorn.Image!, rightHorn.Image!],
             Countdown = countdown,
             Close = close,
         };
