@@ -109,6 +109,7 @@ public class AdvertisingTests
         using TestGame t = Game();
         EndFirstMatch(t);
         int earned = XpManager.instance!.earnedXP, xp = Items.currentInterXp;
+        Assert.True(earned > 0);
         t.Scripted.RewardedReady = true;
 
         t.Click(t.Game.Screens.XpOffer.DoubleXp.GameObject);
@@ -116,7 +117,8 @@ public class AdvertisingTests
 
         Assert.Equal(0, Reward(t));
         Assert.False(t.Game.Gui.doubleXpPopup!.ActiveSelf);
-        Assert.True(Items.currentInterXp == xp + 2 * earned || Items.currentXpLevel > 1);
+        Assert.Equal(1, Items.currentXpLevel);
+        Assert.Equal(xp + 2 * earned, Items.currentInterXp);
     }
 
     [Fact]
