@@ -45,6 +45,9 @@ internal sealed class CommandLine
     /// <summary>Losing the window's focus never pauses (--no-pause-on-focus-loss).</summary>
     public bool NoFocusPause { get; private set; }
 
+    /// <summary>Absolute path of a settings file given with --settings, or null for the one the game ships with.</summary>
+    public string? SettingsPath { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
@@ -67,6 +70,7 @@ internal sealed class CommandLine
         options.ProfileDirectory = result.GetValue(flags.Profile);
         options.Debug = result.GetValue(flags.Debug);
         options.NoFocusPause = result.GetValue(flags.NoFocusPause);
+        options.SettingsPath = result.GetValue(flags.Settings);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         return true;
     }
@@ -183,10 +187,12 @@ internal sealed class CommandLine
                 ResolvePath, "a directory path", workingDirectory);
             Debug = Switch("--debug", "turn on the testing keys: M knocks out the first creature, H dashes, Q knocks out your own");
             NoFocusPause = Switch("--no-pause-on-focus-loss", "keep a match running when the window loses focus, whatever the settings say (for runs under a virtual screen)");
+            Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Debug, NoFocusPause, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, HelpFlag,
             };
         }
 
@@ -205,6 +211,8 @@ internal sealed class CommandLine
         public Option<bool> Debug { get; }
 
         public Option<bool> NoFocusPause { get; }
+
+        public Option<string?> Settings { get; }
 
         public HelpOption HelpFlag { get; }
 

@@ -70,7 +70,8 @@ internal static class GameHost
                 Log = Console.WriteLine,
                 DebugKeys = options.Debug,
                 Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
-                SettingsFile = GameSetup.ShippedSettingsFile,
+                SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
+                Ads = new HouseAdService(),
             };
             // A damaged profile is reported once, through the game's own log.
             CoilhornGame game = CoilhornScene.BuildGame(setup);

@@ -45,4 +45,10 @@ public sealed class CoilhornGame
     public required Label NoticeText { get; init; }
 
     public required GameSettings Settings { get; init; }
+
+    public required HomeScreen Home { get; init; }
+
+    public required GDRP Consent { get; init; }
+
+    public required TrackingPrompt Tracking { get; init; }
 }

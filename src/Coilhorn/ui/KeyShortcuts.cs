@@ -18,6 +18,32 @@ public sealed class KeyShortcuts : Component
     // The name field reads Enter first and lets go of the keyboard with it, so Enter both ends typing and plays.
     public override int UpdateOrder => 10;
 
+    /// <summary>Whether a click at the control's middle would reach it: nothing (a panel, a card, a prompt) lies over it.</summary>
+    private bool OnTop(Button button)
+    {
+        SceneObject root = button.GameObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        if (root.Canvas == null || button.GameObject.Rect == null)
+        {
+            return false;
+        }
+
+        System.Numerics.Vector2 screen = root.Canvas.CanvasToScreen(button.GameObject.Rect.CanvasCenter);
+        for (SceneObject? hit = Scene.HitTest(screen, out _); hit != null; hit = hit.Parent)
+        {
+            if (ReferenceEquals(hit, button.GameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override void Update()
     {
         InputState input = Scene.Input;
@@ -26,7 +52,8 @@ public sealed class KeyShortcuts : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.Enter) && playButton != null && playButton.GameObject.ActiveInHierarchy && !overMenu.Exists(o => o.ActiveInHierarchy))
+        if (input.GetKeyDown(Key.Enter) && playButton != null && playButton.GameObject.ActiveInHierarchy
+            && !overMenu.Exists(o => o.ActiveInHierarchy) && OnTop(playButton))
         {
             playButton.Click();
         }

@@ -21,7 +21,7 @@ public class EndOfMatchScreenshotTests(DisplayFixture display)
     private static readonly (int R, int G, int B) Green = (77, 204, 92);
 
     private static GameRuns.Shot Shoot(string screen, string name, int frames, Action<GameProcess>? drive = null) =>
-        GameRuns.Shoot(screen, nameof(EndOfMatchScreenshotTests), name, Seed, frames, OneXpFromTheNextLevel, drive, "--debug");
+        GameRuns.Shoot(screen, nameof(EndOfMatchScreenshotTests), name, Seed, frames, OneXpFromTheNextLevel, drive, extraArgs: ["--debug"]);
 
     /// <summary>Plays from the menu to the creature's end, then lets <paramref name="after"/> go on driving the window.</summary>
     private static GameRuns.Shot PlayToTheEnd(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? after = null)
