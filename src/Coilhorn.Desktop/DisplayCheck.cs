@@ -17,34 +17,25 @@ internal static class DisplayCheck
             return false;
         }
 
-        // A DISPLAY that names no running server is as good as none: open it and close it again.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11))
+        // A DISPLAY that names no running server is as good as none: open it and close it again. The
+        // library stays loaded, as the window library loads it again a moment later.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
         {
             return false;
         }
 
-        try
+        unsafe
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
+            nint display = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (display == 0)
             {
                 return false;
             }
 
-            unsafe
-            {
-                nint display = ((delegate* unmanaged<nint, nint>)open)(0);
-                if (display == 0)
-                {
-                    return false;
-                }
-
-                _ = ((delegate* unmanaged<nint, int>)close)(display);
-                return true;
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
+            _ = ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
         }
     }
 }

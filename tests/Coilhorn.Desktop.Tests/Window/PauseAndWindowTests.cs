@@ -38,6 +38,7 @@ public partial class PauseAndWindowTests(DisplayFixture display)
         string screen = display.Require();
         PointerAndKeysTests.RequireXdoTool();
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
         var xdo = new XdoTool(screen);
         const int settingsOpen = GameRuns.MenuShownStep + 60;
 
