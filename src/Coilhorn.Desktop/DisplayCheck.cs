@@ -1,4 +1,5 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Coilhorn.Desktop;
 
@@ -12,30 +13,75 @@ internal static class DisplayCheck
             return true;
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
             return false;
         }
 
-        // A DISPLAY that names no running server is as good as none: open it and close it again. The
-        // library stays loaded, as the window library loads it again a moment later.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)
-            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
+        // A DISPLAY that names no running server is as good as none. The check only knocks on the server's
+        // socket and never speaks X: a client that connects and leaves would make a server with no other
+        // clients reset itself, and the window library's own connection a moment later could land in that reset.
+        return ServerAnswers(display) ?? true;
+    }
+
+    /// <summary>Whether the server named by a DISPLAY value accepts a connection; null where the value is of a form we do not read.</summary>
+    internal static bool? ServerAnswers(string display)
+    {
+        if (Parse(display) is not (string host, int number))
         {
-            return false;
+            return null;
         }
 
-        unsafe
+        try
         {
-            nint display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0)
+            if (host.Length == 0 || host == "unix")
             {
-                return false;
+                string path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
+                return Connects(new UnixDomainSocketEndPoint("\0" + path)) || Connects(new UnixDomainSocketEndPoint(path));
             }
 
-            _ = ((delegate* unmanaged<nint, int>)close)(display);
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>":0", ":1.0", "unix:2", "host:3.0" as (host, display number).</summary>
+    internal static (string Host, int Number)? Parse(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return null;
+        }
+
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.', StringComparison.Ordinal);
+        string digits = dot < 0 ? rest : rest[..dot];
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number > 59535)
+        {
+            return null;
+        }
+
+        string host = display[..colon];
+        return host.Contains('/', StringComparison.Ordinal) ? null : (host, number);
+    }
+
+    private static bool Connects(UnixDomainSocketEndPoint endPoint)
+    {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(endPoint);
             return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 }

@@ -85,10 +85,12 @@ public partial class PauseAndWindowTests(DisplayFixture display)
         File.Delete(path);
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsWithACode()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59123")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsWithACode(string? display)
     {
-        AppRun run = DesktopApp.Run(null, ["--frames", "2"], expectedErrors: "no display");
+        AppRun run = DesktopApp.Run(display, ["--frames", "2"], expectedErrors: "no display");
         Assert.True(run.ExitCode == 3, run.ToString());
         Assert.Equal("Coilhorn: no display: set DISPLAY or run under a virtual screen", run.Errors.Trim());
     }
