@@ -310,7 +310,7 @@ public class Player
             if (i == n - 1)
             {
                 currentPath.deletePoint(p);
-                grid?.RemoveBodyPart(playerID, new Vector2(e.Position.X, e.Position.Y));
+                grid?.TailPassed(playerID, new Vector2(e.Position.X, e.Position.Y));
             }
 
             prev = e.Position;
