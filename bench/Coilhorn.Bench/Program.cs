@@ -8,6 +8,12 @@ if (args.Length > 0 && args[0] == "--quick")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--stages")
+{
+    StageRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--steady")
 {
     // The steady arena minute by minute: time per live part and the grid's entries, to show drift.

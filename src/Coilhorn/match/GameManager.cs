@@ -59,6 +59,12 @@ public sealed class GameManager : Component
     private int indexedCount = -1;
     private const int SpareIndexSlots = 1024;
 
+    /// <summary>The heads filed for the bots' turns of a frame, so a bot sizing up its neighbours looks only near itself.</summary>
+    public readonly NearbyHeads nearbyHeads = new(10f);
+
+    /// <summary>The bots' shared list of candidates from <see cref="nearbyHeads"/>, reused by every bot.</summary>
+    public readonly List<int> nearbyCandidates = new(256);
+
     // The match manager steps every creature after the controls have read this frame's input.
     public override int UpdateOrder => 100;
 
@@ -201,6 +207,7 @@ public sealed class GameManager : Component
             CameraUpdate();
         }
 
+        nearbyHeads.Fill(allPlayers, Scene.Time.DeltaTime);
         for (int i = 0; i < allPlayers.Count; i++)
         {
             Player p = allPlayers[i];
@@ -209,6 +216,8 @@ public sealed class GameManager : Component
                 p.MyUpdate();
             }
         }
+
+        nearbyHeads.Close();
 
         SetPlayers();
         CollisionSystem? grid = CollisionSystem.instance;
