@@ -27,6 +27,35 @@ public abstract class Component
 
     internal void AttachTo(SceneObject obj) => owner = obj;
 
+    /// <summary>Awakes the component and, when its object is active, enables it.</summary>
+    internal void Wake()
+    {
+        Awoken = true;
+        Awake();
+        if (GameObject.ActiveInHierarchy)
+        {
+            OnEnable();
+        }
+    }
+
+    /// <summary>The object became active or inactive in the hierarchy; a component not yet awake hears of it when it wakes.</summary>
+    internal void ActivityChanged(bool active)
+    {
+        if (!Awoken || GameObject.Scene.IsDisposed)
+        {
+            return;
+        }
+
+        if (active)
+        {
+            OnEnable();
+        }
+        else
+        {
+            OnDisable();
+        }
+    }
+
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component's object goes inactive first.</summary>
     public InvokeHandle Invoke(Action action, float seconds) => Scene.Invoke(action, seconds, GameObject);
 
@@ -38,6 +67,16 @@ public abstract class Component
     }
 
     protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>After Awake when the object is active, and each time the object becomes active in the hierarchy again.</summary>
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Each time the object stops being active in the hierarchy.</summary>
+    protected virtual void OnDisable()
     {
     }
 

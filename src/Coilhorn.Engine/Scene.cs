@@ -152,8 +152,7 @@ public sealed class Scene : IDisposable
         updateList.Insert(at, component);
         if (HasBegun)
         {
-            component.Awoken = true;
-            component.Awake();
+            component.Wake();
             toStart.Add(component);
         }
     }
@@ -183,8 +182,7 @@ public sealed class Scene : IDisposable
             Component c = components[i];
             if (!c.Awoken)
             {
-                c.Awoken = true;
-                c.Awake();
+                c.Wake();
             }
         }
 

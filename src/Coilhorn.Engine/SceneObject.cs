@@ -15,6 +15,8 @@ public sealed class SceneObject
     private UiImage? image;
     private Animation? animation;
     private ParticleEffect? particles;
+    private float tiltX;
+    private float tiltY;
 
     internal SceneObject(Scene scene, string name, int serial)
     {
@@ -48,6 +50,21 @@ public sealed class SceneObject
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation { get; set; }
+
+    /// <summary>
+    /// The rotation as Euler angles in degrees: z is <see cref="LocalRotation"/>; a turn about x or y tilts
+    /// a flat picture away from the viewer, so it is drawn narrower (and mirrored once past a quarter turn).
+    /// </summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => new(tiltX, tiltY, LocalRotation);
+        set
+        {
+            tiltX = value.X;
+            tiltY = value.Y;
+            LocalRotation = value.Z;
+        }
+    }
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
@@ -171,6 +188,11 @@ public sealed class SceneObject
             Scene.RemoveActive(this);
         }
 
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].ActivityChanged(now);
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
             children[i].RefreshActivity();
@@ -215,6 +237,18 @@ public sealed class SceneObject
             LocalScale.X == 0f ? 0f : rotated.X / LocalScale.X,
             LocalScale.Y == 0f ? 0f : rotated.Y / LocalScale.Y,
             LocalScale.Z == 0f ? 0f : rotated.Z / LocalScale.Z);
+    }
+
+    /// <summary>Moves the object to the front of its parent's children: laid out first, drawn first.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+
+        Parent.children.Remove(this);
+        Parent.children.Insert(0, this);
     }
 
     public T AddComponent<T>(T component)

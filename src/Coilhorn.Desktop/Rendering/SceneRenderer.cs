@@ -326,7 +326,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawImage(SceneObject obj, UiImage image, UiRect rect, Canvas canvas)
     {
         float amount = image.FillAmount;
-        ScreenRect box = ToScreen(rect, canvas);
+        Vector3 turn = obj.LocalEulerAngles;
+        (ScreenRect box, bool mirrored) = ToScreen(rect, canvas).Tilted(turn.X, turn.Y);
         if (amount <= 0f || box.IsEmpty)
         {
             return;
@@ -351,7 +352,7 @@ internal sealed class SceneRenderer : IDisposable
             else
             {
                 float sourceWidth = uv.Width * texture.Width;
-                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, image.FlipX ? -sourceWidth : sourceWidth, uv.Height * texture.Height);
+                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, image.FlipX != mirrored ? -sourceWidth : sourceWidth, uv.Height * texture.Height);
                 Raylib.DrawTexturePro(texture, source, new Rectangle(cut.X, cut.Y, cut.Width, cut.Height), Vector2.Zero, 0f, tint);
             }
 

@@ -4,16 +4,12 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// The composition root: builds the whole scene (camera, arena, templates, managers, screens) and wires
-/// the controls to the operations they call.
+/// The composition root: builds the managers and the screens of a scene and wires the controls to the
+/// operations they call.
 /// </summary>
 public static class CoilhornScene
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
-    private const int FloorOrder = -1000;
-    private const int EggOrder = -10;
-    private const float TileOverlap = 1.004f;
 
     // Painting the art takes a moment and its result never changes, so every scene shares one set.
     private static readonly Lazy<GameArt> SharedArt = new(GameArt.Build);
@@ -41,15 +37,15 @@ public static class CoilhornScene
         scene.Camera.Background = new Color(0.03f, 0.05f, 0.09f, 1f);
         scene.Camera.OrthographicSize = 12f;
         scene.Camera.Position = new Vector3(50f, 50f, -10f);
-        BuildArena(scene, art);
+        Arena.Build(scene, art);
 
         SceneObject managers = scene.CreateObject("Managers");
         var pools = managers.AddComponent(new poolManager
         {
-            bodyPart = SegmentTemplate(),
-            eatableObject = PlainTemplate("eatable", art.Egg4),
-            ejectedMass = PlainTemplate("ejected mass", art.Egg1),
-            virus = PlainTemplate("virus", art.Egg1),
+            bodyPart = Templates.Segment(catalogue.DefaultSkin),
+            eatableObject = Templates.Plain("eatable", art.Egg4),
+            ejectedMass = Templates.Plain("ejected mass", art.Egg1),
+            virus = Templates.Plain("virus", art.Egg1),
         });
         var skins = managers.AddComponent(new SkinManager
         {
@@ -63,19 +59,19 @@ public static class CoilhornScene
         {
             myCamera = scene.Camera,
             nameCanvas = nameLayer,
-            nameTxtTemplate = NameLabelTemplate(),
-            aiTemplate = HeadTemplate(),
+            nameTxtTemplate = Templates.NameLabel(),
+            aiTemplate = Templates.Head(catalogue.DefaultSkin),
             settings = settings,
         };
         managers.AddComponent(gm);
         var names = managers.AddComponent(new nameScript());
         var grid = managers.AddComponent(new CollisionSystem
         {
-            egg1 = EggTemplate("egg1", art.Egg1, null),
-            egg4 = EggTemplate("egg4", art.Egg4, art.EggPalette),
+            egg1 = Templates.Egg("egg1", art.Egg1, null),
+            egg4 = Templates.Egg("egg4", art.Egg4, art.EggPalette),
         });
         var xp = managers.AddComponent(new XpManager());
-        var particles = managers.AddComponent(new ParticleManager { particleTemplate = EatEffectTemplate(art), warmEffects = 96 });
+        var particles = managers.AddComponent(new ParticleManager { particleTemplate = Templates.EatEffect(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
         managers.AddComponent(new adController { ads = setup.Ads });
 
@@ -89,6 +85,12 @@ public static class CoilhornScene
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
         screens.Root.AddComponent(gui);
+        skins.skinGridTemplate = screens.Shop.TileTemplate;
+        skins.premiumSkinGrid = screens.Shop.PremiumGrid;
+        skins.veteranSkinGrid = screens.Shop.VeteranGrid;
+        skins.noCoins = screens.Shop.NoCoins;
+        skins.noPage = screens.Shop.NoPage;
+        skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -111,29 +113,6 @@ public static class CoilhornScene
             Names = names,
             Settings = settings,
         };
-
-        ObjectTemplate SegmentTemplate() => new("segment", s =>
-        {
-            SceneObject o = s.CreateObject("segment");
-            o.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Govde };
-            return o;
-        });
-
-        ObjectTemplate HeadTemplate() => new("head", s =>
-        {
-            SceneObject head = s.CreateObject("head");
-            head.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Kafa };
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                SceneObject horn = s.CreateObject(side > 0 ? "boynuz1" : "boynuz2", head);
-                horn.LocalPosition = new Vector3(0.3f * side, 0.42f, 0f);
-                horn.LocalScale = new Vector3(side, 1f, 1f);
-                horn.Sprite = new SpriteView { Sprite = catalogue.DefaultSkin.Boynuz, RelativeToParent = true, SortBias = -0.5f };
-                horn.Animation = new Animation { Duration = 0.4f, Amplitude = 16f * side, Frequency = 5f };
-            }
-
-            return head;
-        });
     }
 
     /// <summary>
@@ -186,6 +165,7 @@ public static class CoilhornScene
     {
         MainMenuScreen menu = screens.Menu;
         menu.PlayButton.Clicked += () => gm.StartGame(false);
+        menu.ShopButton.Clicked += screens.Shop.Open;
         menu.GhostBuy.Clicked += gui.BuyGhostBooster;
         menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
         screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
@@ -197,105 +177,18 @@ public static class CoilhornScene
         menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
 
-        // Rewarded videos and the skin shop are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo, menu.ShopButton])
+        // Rewarded videos are not in the game yet: their controls show, greyed out.
+        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo])
         {
             waiting.Interactable = false;
         }
     }
 
-    private static ObjectTemplate PlainTemplate(string name, Sprite sprite) => new(name, s =>
+    /// <summary>The pages whose visit earns a social-reward skin, as the settings give them.</summary>
+    private static Dictionary<SocialMedias, string> SocialPages(GameSettings settings) => new()
     {
-        SceneObject o = s.CreateObject(name);
-        o.Sprite = new SpriteView { Sprite = sprite, SortingOrder = EggOrder };
-        return o;
-    });
-
-    private static ObjectTemplate EggTemplate(string name, Sprite sprite, IReadOnlyList<Color>? tints) => new(name, s =>
-    {
-        SceneObject o = s.CreateObject(name);
-        // The tint only decorates, so it comes from the object's number, never from the game's random draws.
-        Color tint = tints is { Count: > 0 } ? tints[(int)(ArtHash.Of((uint)o.Serial) % (uint)tints.Count)] : Color.White;
-        o.Sprite = new SpriteView { Sprite = sprite, Color = tint, SortingOrder = EggOrder };
-        return o;
-    });
-
-    private static ObjectTemplate EatEffectTemplate(GameArt art) => new("eat effect", s =>
-    {
-        SceneObject o = s.CreateObject("eat effect");
-        o.Particles = new ParticleEffect
-        {
-            Sprite = art.Particle,
-            Count = 9,
-            Duration = 0.55f,
-            Speed = 2.6f,
-            Size = 0.22f,
-            Color = new Color(1f, 0.95f, 0.7f, 1f),
-        };
-        return o;
-    });
-
-    private static ObjectTemplate NameLabelTemplate() => new("name", s =>
-    {
-        SceneObject o = s.CreateObject("name");
-        o.Label = new Label { FontSize = 0.55f, Color = Color.White, Outline = true };
-        return o;
-    });
-
-    /// <summary>The floor inside the arena, a darker ground beyond it, and a lit border at 0 and 100.</summary>
-    private static void BuildArena(Scene scene, GameArt art)
-    {
-        SceneObject arena = scene.CreateObject("Arena");
-        float tile = art.ArenaTile.WorldWidth;
-        int tiles = (int)MathF.Ceiling(100f / tile);
-        for (int i = 0; i < tiles; i++)
-        {
-            for (int j = 0; j < tiles; j++)
-            {
-                SceneObject t = scene.CreateObject("floor", arena);
-                t.LocalPosition = new Vector3((i + 0.5f) * tile, (j + 0.5f) * tile, 0f);
-                t.Sprite = new SpriteView { Sprite = art.ArenaTile, SortingOrder = FloorOrder };
-
-                // A hair of overlap hides the seam that smooth filtering can leave between tiles.
-                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
-            }
-        }
-
-        float outside = art.ArenaOutside.WorldWidth;
-        int ring = (int)MathF.Ceiling(40f / outside);
-        for (int i = -ring; i < tiles * tile / outside + ring; i++)
-        {
-            for (int j = -ring; j < tiles * tile / outside + ring; j++)
-            {
-                float cx = (i + 0.5f) * outside, cy = (j + 0.5f) * outside;
-                if (cx > 0f && cx < 100f && cy > 0f && cy < 100f)
-                {
-                    continue;
-                }
-
-                SceneObject t = scene.CreateObject("outside", arena);
-                t.LocalPosition = new Vector3(cx, cy, 0f);
-                t.Sprite = new SpriteView { Sprite = art.ArenaOutside, SortingOrder = FloorOrder - 1 };
-                t.LocalScale = new Vector3(TileOverlap, TileOverlap, 1f);
-            }
-        }
-
-        const float thickness = 0.8f;
-        Sprite border = art.ArenaBorder;
-        (Vector3 Pos, float Rot)[] edges =
-        [
-            (new Vector3(50f, 0f, 0f), 0f),
-            (new Vector3(50f, 100f, 0f), 0f),
-            (new Vector3(0f, 50f, 0f), 90f),
-            (new Vector3(100f, 50f, 0f), 90f),
-        ];
-        foreach ((Vector3 pos, float rot) in edges)
-        {
-            SceneObject edge = scene.CreateObject("border", arena);
-            edge.LocalPosition = pos;
-            edge.LocalRotation = rot;
-            edge.LocalScale = new Vector3((100f + thickness) / border.WorldWidth, thickness / border.WorldHeight, 1f);
-            edge.Sprite = new SpriteView { Sprite = border, SortingOrder = FloorOrder + 1 };
-        }
-    }
+        [SocialMedias.youtube] = settings.youtubePage,
+        [SocialMedias.facebook] = settings.facebookPage,
+        [SocialMedias.twitter] = settings.twitterPage,
+    };
 }

@@ -46,6 +46,13 @@ public static class Items
         set => SetAndSave("coinCountPlayerHas", value, nameof(coinCountPlayerHas));
     }
 
+    /// <summary>Adds earned coins; the count stops at the largest number it can hold rather than wrapping round to a debt.</summary>
+    public static void AddCoins(int amount)
+    {
+        long sum = (long)coinCountPlayerHas + amount;
+        coinCountPlayerHas = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
+
     public static int currentInterXp
     {
         get => Store.GetInt("currentInterXp", 0);

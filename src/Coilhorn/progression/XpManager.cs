@@ -89,7 +89,7 @@ public sealed class XpManager : Component
     /// <summary>Pays the coins of a level-up into the profile and returns the amount, for the popup to show.</summary>
     public static int PayLevelUpReward()
     {
-        Items.coinCountPlayerHas += levelUpCoins;
+        Items.AddCoins(levelUpCoins);
         return levelUpCoins;
     }
 

@@ -101,6 +101,9 @@ public sealed class GUiManager : Component
     public void SetEndGameUI()
     {
         ShowBoosterCounts();
+
+        // A booster used in the match may have brought its count below the limit: offer it again now.
+        SetBoostersBtn();
         SetShown(coinInterface, SkinManager.instance?.useSkinManager ?? true);
         SetShown(mainMenuPanel, true);
         SetShown(InGameMenuPanel, false);
@@ -217,7 +220,7 @@ public sealed class GUiManager : Component
     public void AfterEarnCoinWithVideo()
     {
         coinParticleEarndVideo?.Play();
-        Items.coinCountPlayerHas += adController.coinsForVideo;
+        Items.AddCoins(adController.coinsForVideo);
     }
 
     public void BuyGhostBooster() => BuyBooster(BoosterKind.ghost);

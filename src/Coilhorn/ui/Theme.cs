@@ -18,6 +18,14 @@ public static class Theme
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.07f, 0.72f);
     public static readonly Color LoadingBackground = new(0.04f, 0.06f, 0.12f, 1f);
     public static readonly Color PipPassive = new(1f, 1f, 1f, 0.25f);
+    public static readonly Color DarkText = new(0.16f, 0.12f, 0.05f, 1f);
+    public static readonly Color LockedColor = new(0.30f, 0.33f, 0.45f, 1f);
+    public static readonly Color YouTubeRed = new(1f, 0.23f, 0.23f, 1f);
+    public static readonly Color FacebookBlue = new(0.26f, 0.40f, 1f, 1f);
+    public static readonly Color TwitterBlue = new(0.11f, 0.63f, 0.95f, 1f);
+    public static readonly Color ShopBackdrop = new(0.03f, 0.05f, 0.11f, 0.88f);
+    public static readonly Color StandColor = new(0.20f, 0.26f, 0.45f, 1f);
+    public static readonly Color VeteranCardColor = new(0.17f, 0.13f, 0.30f, 1f);
 
     public const float SmallText = 18f;
     public const float SmallValueText = 19f;
@@ -38,6 +46,13 @@ public static class Theme
     public const float PlayText = 56f;
     public const float TitleText = 74f;
     public const float LoadingTitleText = 90f;
+
+    // A shop tile is drawn in its own large units and scaled down to fit its grid, about a third.
+    public const float TileLevelText = 54f;
+    public const float TilePriceText = 64f;
+    public const float TileButtonText = 60f;
+    public const float TileBadgeText = 44f;
+    public const float TileRadius = 64f;
 
     public const float SmallRadius = 20f;
     public const float PanelRadius = 24f;

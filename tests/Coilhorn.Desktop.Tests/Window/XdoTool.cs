@@ -65,6 +65,20 @@ internal sealed class XdoTool
         Must("keyup", key);
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> over a control's middle: down (towards the end of a strip) for a positive count.</summary>
+    public void Wheel(string window, UiControl control, int notches)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        (int x, int y) = Controls.Centre(control);
+        Must("mousemove", "--window", window, $"{x}", $"{y}");
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            // Each notch in a frame of its own, so the game sees every one.
+            Must("click", notches > 0 ? "5" : "4");
+            Thread.Sleep(ClickHold);
+        }
+    }
+
     public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");
 
     private void Must(params string[] args)

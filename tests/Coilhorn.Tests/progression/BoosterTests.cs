@@ -66,4 +66,22 @@ public class BoosterTests
         gui.UseDoubleGrowBooster();
         Assert.False(p.isUsingDoubleGrowBooster);
     }
+
+    [Fact]
+    public void ABoosterUsedBelowTheLimitCanBeBoughtBackWhenTheMenuReturns()
+    {
+        using TestGame t = WithProfile(100, 3, 3);
+        GUiManager gui = t.Game.Gui;
+        t.StartMatch();
+        t.Click(t.Game.Screens.InGame.GhostUse.GameObject);
+        Assert.Equal(2, Items.ghostBoosterYouHave);
+
+        t.Scene.Input.PressKey(Key.Q);
+        t.StepUntil(() => gui.mainMenuPanel!.ActiveSelf, 5 * 60, "the menu after the match");
+        Assert.True(gui.ghostBuyBtn!.ActiveSelf);
+        Assert.False(gui.growBuyBtn!.ActiveSelf);
+        gui.BuyGhostBooster();
+        Assert.Equal((3, 50), (Items.ghostBoosterYouHave, Items.coinCountPlayerHas));
+        Assert.False(gui.ghostBuyBtn.ActiveSelf);
+    }
 }

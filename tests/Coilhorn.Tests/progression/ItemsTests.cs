@@ -282,4 +282,17 @@ public sealed class ItemsTests : IDisposable
     private static T Read<T>(string property) => (T)Property(property).GetValue(null)!;
 
     private static void Write(string property, object value) => Property(property).SetValue(null, value);
+
+    [Theory]
+    [InlineData(120, 50, 170)]
+    [InlineData(int.MaxValue - 10, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    public void EarnedCoinsStopAtTheLargestCountInsteadOfTurningNegative(int held, int earned, int after)
+    {
+        var preferences = new Preferences(new MemoryPreferencesStore());
+        StartProgram(preferences);
+        Items.coinCountPlayerHas = held;
+        Items.AddCoins(earned);
+        Assert.Equal(after, Items.coinCountPlayerHas);
+    }
 }

@@ -127,7 +127,8 @@ public class XpManagerTests
     [Fact]
     public void ADamagedLevelTableStopsWithAMessageInsteadOfACrash()
     {
-        var texts = new MemoryTextResources().Add("XPlimits", "10\n20\nthirty\n40\n").Add("primativeCoins", "5\n");
+        string prices = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "text", "primativeCoins.txt"));
+        var texts = new MemoryTextResources().Add("XPlimits", "10\n20\nthirty\n40\n").Add("primativeCoins", prices);
         using var t = TestGame.Create(texts: texts, expectLog: ["\"XPlimits\", line 3, holds \"thirty\"", "beyond the level table"]);
         XpManager xp = XpManager.instance!;
         GUiManager gui = t.Game.Gui;

@@ -139,4 +139,18 @@ public class GUiManagerTests
         Assert.True(gui.mainMenuPanel.ActiveSelf && gui.coinInterface.ActiveSelf);
         Assert.False(gui.InGameMenuPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void CoinRewardsNearTheLargestCountStopThereAndTheLabelSaysSo()
+    {
+        var store = new MemoryPreferencesStore();
+        store.Save(new Dictionary<string, PrefValue> { ["coinCountPlayerHas"] = PrefValue.Of(int.MaxValue - 10) });
+        using TestGame t = TestGame.Create(store: store);
+        t.Game.Gui.AfterEarnCoinWithVideo();
+        Assert.Equal(int.MaxValue, Items.coinCountPlayerHas);
+        Items.coinCountPlayerHas = int.MaxValue - 1;
+        t.Game.Gui.ShowXpLevelReachedPopUp(7, false);
+        Assert.Equal(int.MaxValue, Items.coinCountPlayerHas);
+        Assert.Equal("2147483647", t.Game.Gui.coinCountTxt!.Text);
+    }
 }

@@ -4,7 +4,7 @@ namespace Coilhorn;
 
 /// <summary>
 /// Every screen and popup on the screen canvas, built in drawing order: the in-game display at the bottom,
-/// the menu over it, the coin panels, the end-of-match popups over a dimmed backdrop, and the loading panel
+/// the menu over it, the skin shop over the menu, the coin panels, the end-of-match popups over a dimmed backdrop, and the loading panel
 /// above everything.
 /// </summary>
 public sealed class GameScreens
@@ -14,6 +14,8 @@ public sealed class GameScreens
     public required InGameScreen InGame { get; init; }
 
     public required MainMenuScreen Menu { get; init; }
+
+    public required ShopScreen Shop { get; init; }
 
     public required StatisticsScreen Statistics { get; init; }
 
@@ -29,6 +31,8 @@ public sealed class GameScreens
         SceneObject root = scene.CreateCanvas("Screen", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 10 });
         InGameScreen inGame = InGameScreen.Build(root, art, gui);
         MainMenuScreen menu = MainMenuScreen.Build(root, art, gui);
+        ShopScreen shop = ShopScreen.Build(root, art);
+        shop.Menu = menu.Panel;
         CoinPanels.Build(root, art, gui);
 
         SceneObject dim = Layout.Fill(root, "popup backdrop");
@@ -48,6 +52,7 @@ public sealed class GameScreens
             Root = root,
             InGame = inGame,
             Menu = menu,
+            Shop = shop,
             Statistics = statistics,
             XpOffer = xpOffer,
             SkinOffer = skinOffer,
