@@ -14,6 +14,23 @@ if (args.Length > 0 && args[0] == "--stages")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--match")
+{
+    // Ten minutes of the steered match, then the median frame step of one more minute.
+    var scene = SteeredMatch.Create(20, 10);
+    var times = new double[3600];
+    for (int i = 0; i < times.Length; i++)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SteeredMatch.Step(scene);
+        times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    Array.Sort(times);
+    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"match, 20 bots, minute 11: median {times[1800]:F4} ms, player {Coilhorn.GameManager.instance!.myPlayer?.bodyParts.Count} parts"));
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--steady")
 {
     // The steady arena minute by minute: time per live part and the grid's entries, to show drift.
