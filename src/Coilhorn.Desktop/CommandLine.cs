@@ -39,6 +39,9 @@ internal sealed class CommandLine
     /// <summary>Absolute path of the profile directory given with --profile, or null for the default.</summary>
     public string? ProfileDirectory { get; private set; }
 
+    /// <summary>Absolute path of a settings file given with --settings, or null for the one the game ships with.</summary>
+    public string? SettingsPath { get; private set; }
+
     /// <summary>A crowded arena for measuring the renderer: 200 bots and a long player's creature in view, drawn as fast as it goes.</summary>
     public bool Crowd { get; private set; }
 
@@ -62,6 +65,7 @@ internal sealed class CommandLine
         options.ScreenshotPath = result.GetValue(flags.Screenshot);
         options.UiDumpPath = result.GetValue(flags.UiDump);
         options.ProfileDirectory = result.GetValue(flags.Profile);
+        options.SettingsPath = result.GetValue(flags.Settings);
         options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         return true;
@@ -177,11 +181,13 @@ internal sealed class CommandLine
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json",
                 ResolvePath, "a directory path", workingDirectory);
+            Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             CrowdFlag = new Option<bool>("--crowd") { Description = "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped" };
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, CrowdFlag, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, CrowdFlag, HelpFlag,
             };
         }
 
@@ -196,6 +202,8 @@ internal sealed class CommandLine
         public Option<string?> UiDump { get; }
 
         public Option<string?> Profile { get; }
+
+        public Option<string?> Settings { get; }
 
         public Option<bool> CrowdFlag { get; }
 

@@ -55,7 +55,8 @@ internal static class GameHost
             var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
             {
                 Log = Console.WriteLine,
-                SettingsFile = GameSetup.ShippedSettingsFile,
+                SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
+                Ads = new HouseAdService(),
             };
             // A damaged profile is reported once, through the game's own log.
             Scene scene = CoilhornScene.Build(setup);

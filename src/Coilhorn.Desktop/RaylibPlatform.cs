@@ -13,6 +13,7 @@ internal sealed class RaylibPlatform : IPlatform
     private readonly Action<ProcessStartInfo> startProcess;
     private int targetFrameRate = GameHost.StepsPerSecond;
     private float masterVolume = 1f;
+    private float advertisingFactor = 1f;
 
     public RaylibPlatform(bool audioReady, Action<string> log, Action<ProcessStartInfo>? startProcess = null)
     {
@@ -42,10 +43,28 @@ internal sealed class RaylibPlatform : IPlatform
         set
         {
             masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (audioReady)
-            {
-                Raylib.SetMasterVolume(masterVolume);
-            }
+            ApplyVolume();
+        }
+    }
+
+    public float AdvertisingVolumeFactor
+    {
+        get => advertisingFactor;
+        set
+        {
+            advertisingFactor = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>What the speakers play at: the player's volume times the advertising's factor.</summary>
+    public float HeardVolume => masterVolume * advertisingFactor;
+
+    private void ApplyVolume()
+    {
+        if (audioReady)
+        {
+            Raylib.SetMasterVolume(HeardVolume);
         }
     }
 

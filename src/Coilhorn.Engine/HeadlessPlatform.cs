@@ -9,6 +9,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public float MasterVolume { get; set; } = 1f;
 
+    public float AdvertisingVolumeFactor { get; set; } = 1f;
+
     public List<string> OpenedUrls { get; } = [];
 
     public bool QuitRequested { get; private set; }

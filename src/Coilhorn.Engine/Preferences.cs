@@ -9,11 +9,15 @@ public sealed class Preferences
     private readonly IPreferencesStore store;
     private readonly Dictionary<string, PrefValue> values;
 
+    // The values as the store last had them, for forgetting what was written since.
+    private readonly Dictionary<string, PrefValue> saved;
+
     public Preferences(IPreferencesStore store)
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         values = store.Load(out string? problem);
         LoadProblem = problem;
+        saved = new Dictionary<string, PrefValue>(values);
     }
 
     /// <summary>What was wrong with the stored data when it was read, or null.</summary>
@@ -47,12 +51,30 @@ public sealed class Preferences
 
     public void DeleteKey(string key) => IsDirty |= values.Remove(key);
 
+    /// <summary>Forgets every write since the last flush, as if the program had been killed then; nothing reaches the store.</summary>
+    public void DiscardUnsaved()
+    {
+        values.Clear();
+        foreach (KeyValuePair<string, PrefValue> kv in saved)
+        {
+            values[kv.Key] = kv.Value;
+        }
+
+        IsDirty = false;
+    }
+
     /// <summary>Flushes to the store. A failed flush keeps every value in memory and reports why, for the next try.</summary>
     public bool Save()
     {
         try
         {
             store.Save(values);
+            saved.Clear();
+            foreach (KeyValuePair<string, PrefValue> kv in values)
+            {
+                saved[kv.Key] = kv.Value;
+            }
+
             IsDirty = false;
             SaveProblem = null;
             return true;

@@ -28,18 +28,20 @@ public class CommandLineTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.ProfileDirectory);
         Assert.Null(options.UiDumpPath);
+        Assert.Null(options.SettingsPath);
         Assert.False(options.ShowHelp);
     }
 
     [Fact]
     public void AllFlagsTogetherInAnyOrder()
     {
-        CommandLine options = Parse("--frames", "120", "--profile", "p", "--ui-dump", "ui.json", "--seed", "42", "--screenshot", "/tmp/shot.png");
+        CommandLine options = Parse("--frames", "120", "--profile", "p", "--ui-dump", "ui.json", "--seed", "42", "--settings", "quick.json", "--screenshot", "/tmp/shot.png");
         Assert.Equal(42UL, options.Seed);
         Assert.Equal(120, options.Frames);
         Assert.Equal("/tmp/shot.png", options.ScreenshotPath);
         Assert.Equal("/home/player/games/p", options.ProfileDirectory);
         Assert.Equal("/home/player/games/ui.json", options.UiDumpPath);
+        Assert.Equal("/home/player/games/quick.json", options.SettingsPath);
     }
 
     [Theory]
@@ -138,7 +140,7 @@ public class CommandLineTests
     public void UsageIsOneLineNamingEveryFlag()
     {
         Assert.DoesNotContain('\n', CommandLine.Usage);
-        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--help" })
+        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--settings", "--help" })
         {
             Assert.Contains(flag, CommandLine.Usage, StringComparison.Ordinal);
             Assert.Contains(flag, CommandLine.Help, StringComparison.Ordinal);

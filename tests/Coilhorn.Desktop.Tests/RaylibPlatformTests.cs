@@ -82,6 +82,18 @@ public class RaylibPlatformTests
     }
 
     [Fact]
+    public void AnAdvertisingPauseSilencesWithoutLosingThePlayersVolume()
+    {
+        var platform = new RaylibPlatform(false, _ => { });
+        platform.MasterVolume = 0.4f;
+        platform.AdvertisingVolumeFactor = 0f;
+        Assert.Equal(0f, platform.HeardVolume);
+        Assert.Equal(0.4f, platform.MasterVolume);
+        platform.AdvertisingVolumeFactor = 1f;
+        Assert.Equal(0.4f, platform.HeardVolume);
+    }
+
+    [Fact]
     public void QuitIsRememberedForTheLoopAndMemoryIsReported()
     {
         var platform = new RaylibPlatform(false, _ => { });

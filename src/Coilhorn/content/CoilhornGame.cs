@@ -28,4 +28,10 @@ public sealed class CoilhornGame
     public required nameScript Names { get; init; }
 
     public required GameSettings Settings { get; init; }
+
+    public required HomeScreen Home { get; init; }
+
+    public required GDRP Consent { get; init; }
+
+    public required TrackingPrompt Tracking { get; init; }
 }

@@ -73,10 +73,23 @@ public static class CoilhornScene
         var xp = managers.AddComponent(new XpManager());
         var particles = managers.AddComponent(new ParticleManager { particleTemplate = Templates.EatEffect(art), warmEffects = 96 });
         var leaderboard = managers.AddComponent(new LeaderboardManager());
-        managers.AddComponent(new adController { ads = setup.Ads });
+        var ads = managers.AddComponent(new adController());
+        ads.Configure(settings);
+        managers.AddComponent(new GameServicesController { leaderBoardNameIOS = settings.leaderBoardNameIOS });
 
         var gui = new GUiManager();
         GameScreens screens = GameScreens.Build(scene, art, gui);
+        var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
+        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
+        var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
+        var home = managers.AddComponent(new HomeScreen
+        {
+            ads = setup.Ads,
+            settings = settings,
+            trackingPrompt = tracking,
+            startAdsPanel = screens.AdNotices.Announcement,
+            addSkin = screens.AdNotices.SkinWon,
+        });
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
         gm.guiManager = gui;
@@ -92,6 +105,7 @@ public static class CoilhornScene
         skins.noPage = screens.Shop.NoPage;
         skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
+        WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
         {
@@ -112,6 +126,9 @@ public static class CoilhornScene
             Grid = grid,
             Names = names,
             Settings = settings,
+            Home = home,
+            Consent = consent,
+            Tracking = tracking,
         };
     }
 
@@ -172,16 +189,21 @@ public static class CoilhornScene
         screens.InGame.GrowUse.Clicked += gui.UseDoubleGrowBooster;
         screens.Statistics.Close.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
         screens.XpOffer.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
-        screens.XpOffer.DoubleXp.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleXP();
-        menu.LongerStartButton.Clicked += () => adController.current?.ShowIncentivizedAdForDoubleMass();
-        menu.CoinsVideoButton.Clicked += () => adController.current?.ShowIncentivizedAdForCoin();
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
+    }
 
-        // Rewarded videos are not in the game yet: their controls show, greyed out.
-        foreach (Button waiting in (Button[])[screens.XpOffer.DoubleXp, menu.LongerStartButton, menu.CoinsVideoButton, screens.SkinOffer.UnlockSkinVideo])
-        {
-            waiting.Interactable = false;
-        }
+    /// <summary>The rewarded-video controls, the consent panel's and the tracking prompt's.</summary>
+    private static void WireAdvertising(GameScreens screens, adController ads, UnlockSnakeController unlockSnake, GDRP consent, TrackingPrompt tracking)
+    {
+        screens.XpOffer.DoubleXp.Clicked += ads.ShowIncentivizedAdForDoubleXP;
+        screens.Menu.LongerStartButton.Clicked += ads.ShowIncentivizedAdForDoubleMass;
+        screens.Menu.CoinsVideoButton.Clicked += ads.ShowIncentivizedAdForCoin;
+        screens.SkinOffer.UnlockSkinVideo.Clicked += unlockSnake.ShowVideoAd;
+        screens.Consent.Accept.Clicked += consent.Close;
+        screens.Consent.Policy.Clicked += consent.OpenPolicy;
+        screens.Consent.Exit.Clicked += consent.Exit;
+        screens.TrackingPrompt.Allow.Clicked += tracking.Allow;
+        screens.TrackingPrompt.AskNotToTrack.Clicked += tracking.AskNotToTrack;
     }
 
     /// <summary>The pages whose visit earns a social-reward skin, as the settings give them.</summary>

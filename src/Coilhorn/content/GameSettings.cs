@@ -50,6 +50,9 @@ public sealed record GameSettings
     /// <summary>Seconds a house-ad card counts down before its close control appears.</summary>
     public float houseAdCloseDelay { get; init; } = 5f;
 
+    /// <summary>How long a house-ad card runs: a rewarded card pays at its end, an interstitial closes by itself.</summary>
+    public float houseAdLength { get; init; } = 12f;
+
     /// <summary>The bots that roam the arena.</summary>
     public int botCount { get; init; } = GameManager.defaultEnemyCount;
 
@@ -120,6 +123,7 @@ public sealed record GameSettings
                 skinRewardNoticeTime = r.Seconds(nameof(skinRewardNoticeTime), d.skinRewardNoticeTime),
                 houseAdLoadTime = r.Seconds(nameof(houseAdLoadTime), d.houseAdLoadTime),
                 houseAdCloseDelay = r.Seconds(nameof(houseAdCloseDelay), d.houseAdCloseDelay),
+                houseAdLength = r.Seconds(nameof(houseAdLength), d.houseAdLength),
                 botCount = r.Count(nameof(botCount), d.botCount),
             };
         }

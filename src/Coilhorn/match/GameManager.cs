@@ -123,19 +123,23 @@ public sealed class GameManager : Component
         Enlist(bot);
     }
 
-    /// <summary>The play control: the first match starts at once, later ones after an interstitial if one is ready.</summary>
+    /// <summary>
+    /// The play control: the first match starts at once, later ones after an interstitial if one is ready.
+    /// A request while a match runs, or while an advertisement is announced or showing, starts nothing, so
+    /// there is never a second player's creature.
+    /// </summary>
     public void StartGame(bool isRewarded)
     {
-        if (missAds)
+        if (gameState == GameState.InGame || HomeScreen.instance is { IsBusy: true })
         {
-            adController? ads = adController.current;
-            if (ads != null)
+            return;
+        }
+
+        if (missAds && HomeScreen.instance is { } home)
+        {
+            if (!home.ShowInterstitial(() => StartGameEndAds(isRewarded)))
             {
-                ads.ShowInterstitial(() => StartGameEndAds(isRewarded));
-            }
-            else
-            {
-                StartGameEndAds(isRewarded);
+                return;
             }
         }
         else
@@ -196,6 +200,13 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
+        // While an advertisement holds the game, the match stands still entirely, the steps that do not
+        // scale with frame time included.
+        if (Scene.Time.TimeScale == 0f)
+        {
+            return;
+        }
+
         if (Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
         {
             allPlayers[0].Loose(1, false);
@@ -420,7 +431,7 @@ public sealed class GameManager : Component
 
         XpManager.instance?.CalculateXPtoAdd();
         guiManager?.SetEndGameUI();
-        adController.current?.ShowInterstitial(() => { });
+        HomeScreen.instance?.ShowInterstitial(() => { });
     }
 
     /// <summary>A head from the head copies, in a reborn bot's own wrapper where it has one.</summary>

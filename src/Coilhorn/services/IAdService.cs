@@ -1,15 +1,24 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>
-/// What the game asks of an advertising service: whether an interstitial or a rewarded video is
-/// ready, to show one, and to hear when it closed and when a video was watched to its end. The
-/// notifications come on the game's own thread, at the start of a frame.
+/// What the game asks of an advertising service: to start with the player's settings, whether an
+/// interstitial or a rewarded video is ready, to show one, and to hear when it closed and when a video was
+/// watched to its end. The notifications come on the game's own thread, at the start of a later frame,
+/// never inside the call that asked for the show.
 /// </summary>
 public interface IAdService
 {
+    /// <summary>Starts the service in a scene; until then nothing is ready. <paramref name="settings"/> stays the game's and may change later.</summary>
+    void Initialize(Scene scene, AdServiceSettings settings, GameSettings game);
+
     bool IsInterstitialReady { get; }
 
     bool IsRewardedVideoReady { get; }
+
+    /// <summary>The longest a shown advertisement runs by itself, in real seconds; the game stops waiting for it some time after.</summary>
+    float ShowLength { get; }
 
     void ShowInterstitial();
 

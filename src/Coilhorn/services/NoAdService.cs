@@ -1,3 +1,5 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>An advertising service that never has an advertisement ready, so nothing ever shows or pauses the game.</summary>
@@ -8,6 +10,8 @@ public sealed class NoAdService : IAdService
     public bool IsInterstitialReady => false;
 
     public bool IsRewardedVideoReady => false;
+
+    public float ShowLength => 0f;
 
     // Nothing is ever shown, so nothing is ever closed or rewarded: no handler needs keeping.
     public event Action? InterstitialClosed
@@ -26,6 +30,10 @@ public sealed class NoAdService : IAdService
     {
         add { }
         remove { }
+    }
+
+    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    {
     }
 
     public void ShowInterstitial()

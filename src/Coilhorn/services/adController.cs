@@ -3,22 +3,43 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// Paces interstitials between matches. With no interstitial ready the continuation runs at once; with
-/// one, it runs when the interstitial has closed.
+/// The menu's requests for rewarded videos, each for its own reward, and an ad-to-ad timer for the
+/// interstitials it asks for itself.
 /// </summary>
 public sealed class adController : Component
 {
     public static adController? current;
 
-    /// <summary>The advertising service the game was given; by default one that never has an advertisement.</summary>
-    public IAdService ads = NoAdService.Instance;
-
-    private Action? afterInterstitial;
+    public int startGameDelayTime = 50;
+    public int ad2adDelayTime = 115;
+    public int afterIncentivizedDelay = 115;
+    public int afterIncentivizedDelayForIncentivized = 115;
+    public int gameStartCounter;
+    public bool timeCheck;
+    public bool timeCheckForIncentivized = true;
+    public bool showAds = true;
+    public Action? adSuccess;
 
     /// <summary>What a rewarded video for coins pays.</summary>
     public const int coinsForVideo = 50;
 
-    protected override void Awake() => current = this;
+    private InvokeHandle pendingActivate;
+
+    /// <summary>Takes the pacing from the settings file.</summary>
+    public void Configure(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        startGameDelayTime = settings.startGameDelayTime;
+        ad2adDelayTime = settings.ad2adDelayTime;
+        afterIncentivizedDelay = settings.afterIncentivizedDelay;
+        afterIncentivizedDelayForIncentivized = settings.afterIncentivizedDelayForIncentivized;
+    }
+
+    protected override void Awake()
+    {
+        current = this;
+        timeCheckForIncentivized = true;
+    }
 
     protected override void OnDestroy()
     {
@@ -28,40 +49,72 @@ public sealed class adController : Component
         }
     }
 
-    public void ShowInterstitial(Action callback)
+    /// <summary>Blocks <see cref="showAd"/> for <paramref name="delayTime"/> seconds, starting the wait afresh.</summary>
+    public void timeCheckStart(int delayTime)
     {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (!ads.IsInterstitialReady)
+        timeCheck = false;
+        pendingActivate.Cancel();
+        pendingActivate = Invoke(timeCheckActivate, delayTime);
+    }
+
+    private void timeCheckActivate() => timeCheck = true;
+
+    public void timeCheckStartForIncentivized(int delayTime) => timeCheckForIncentivized = true;
+
+    private void timeCheckActivateForIncentivized() => timeCheckForIncentivized = true;
+
+    /// <summary>An interstitial, at most once in every ad-to-ad delay.</summary>
+    public void showAd()
+    {
+        if (!timeCheck)
         {
-            callback();
             return;
         }
 
-        afterInterstitial = callback;
-        ads.InterstitialClosed += InterstitialAdClosed;
-        ads.ShowInterstitial();
+        HomeScreen.instance?.ShowInterstitial(() => { });
+        timeCheckStart(ad2adDelayTime);
     }
 
-    private void InterstitialAdClosed()
-    {
-        ads.InterstitialClosed -= InterstitialAdClosed;
-        Action? then = afterInterstitial;
-        afterInterstitial = null;
-        then?.Invoke();
-    }
-
-    /// <summary>A match with the longer start, after a rewarded video; nothing until videos can be shown.</summary>
-    public void ShowIncentivizedAdForDoubleMass()
+    public void fetchIncentivizedAd()
     {
     }
 
-    /// <summary>The match's XP doubled, after a rewarded video; nothing until videos can be shown.</summary>
-    public void ShowIncentivizedAdForDoubleXP()
+    public void onGameStart()
     {
     }
 
-    /// <summary>Fifty coins, after a rewarded video; nothing until videos can be shown.</summary>
-    public void ShowIncentivizedAdForCoin()
+    public bool isIncentivizedAvailable() => true;
+
+    public void ShowIncentivizedAd()
     {
+        GameManager.instance?.guiManager?.SetVideoButton(false);
+        HomeScreen.instance?.ShowRewardedAd();
+    }
+
+    public void onIncentivizedAdSuccess()
+    {
+        timeCheckStart(afterIncentivizedDelay);
+        GameManager.instance?.guiManager?.SetVideoButton(true);
+    }
+
+    /// <summary>A match with the longer start, after a rewarded video.</summary>
+    public void ShowIncentivizedAdForDoubleMass() => RequestReward(1);
+
+    /// <summary>The match's XP doubled, after a rewarded video.</summary>
+    public void ShowIncentivizedAdForDoubleXP() => RequestReward(2);
+
+    /// <summary>Fifty coins, after a rewarded video.</summary>
+    public void ShowIncentivizedAdForCoin() => RequestReward(3);
+
+    /// <summary>The code stays pending when no video can show, and the next video watched to its end pays it.</summary>
+    private void RequestReward(int code)
+    {
+        if (HomeScreen.instance is not { } home)
+        {
+            return;
+        }
+
+        Scene.Preferences.SetInt(HomeScreen.RewardKey, code);
+        home.ShowRewardedAd();
     }
 }

@@ -115,7 +115,9 @@ public sealed class GUiManager : Component
     public void SetDoubleXpPopUp(bool open, int earnedXP)
     {
         SetShown(doubleXpPopup, open);
-        SetShown(UnlockSnake, open);
+
+        // With every premium skin owned there is nothing for the skin offer to give.
+        SetShown(UnlockSnake, open && UnlockSnakeController.NextSkin() != null);
         if (!open)
         {
             return;

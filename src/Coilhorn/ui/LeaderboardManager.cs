@@ -12,7 +12,7 @@ public sealed class LeaderboardManager : Component
     private const string ColorEndTag = "</color>";
 
     // A cached delegate, so a refresh's sort does not allocate one.
-    private static readonly Comparison<PlayerInfo> HighestFirst = static (a, b) => a.CompareTo(b);
+    private static readonly IComparer<PlayerInfo> HighestFirst = Comparer<PlayerInfo>.Create(static (a, b) => a.CompareTo(b));
 
     public Label? leaderList;
     public float updateTime = 1f;
@@ -60,7 +60,11 @@ public sealed class LeaderboardManager : Component
     private void Refresh(List<Player> creatures)
     {
         sb.Clear();
-        for (int i = 0; i < creatures.Count; i++)
+
+        // Only the rows this refresh filled take part, so a smaller arena (a settings file with few bots)
+        // never ranks a stale row or reads past the rows there are.
+        int count = Math.Min(creatures.Count, playerList.Count);
+        for (int i = 0; i < count; i++)
         {
             Player creature = creatures[i];
             PlayerInfo row = playerList[i];
@@ -69,9 +73,10 @@ public sealed class LeaderboardManager : Component
             row.isPlayer = creature.IsPlayer();
         }
 
-        playerList.Sort(HighestFirst);
+        playerList.Sort(0, count, HighestFirst);
 
-        for (int place = 1; place <= ShownPlaces; place++)
+        int places = Math.Min(ShownPlaces, count);
+        for (int place = 1; place <= places; place++)
         {
             PlayerInfo row = playerList[place - 1];
 

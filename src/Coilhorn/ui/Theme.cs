@@ -17,6 +17,7 @@ public static class Theme
     public static readonly Color WellColor = new(0.05f, 0.07f, 0.14f, 0.85f);
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.07f, 0.72f);
     public static readonly Color LoadingBackground = new(0.04f, 0.06f, 0.12f, 1f);
+    public static readonly Color AdBackground = new(0.05f, 0.08f, 0.16f, 0.97f);
     public static readonly Color PipPassive = new(1f, 1f, 1f, 0.25f);
     public static readonly Color DarkText = new(0.16f, 0.12f, 0.05f, 1f);
     public static readonly Color LockedColor = new(0.30f, 0.33f, 0.45f, 1f);

@@ -79,6 +79,25 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void DiscardingForgetsEveryWriteSinceTheLastFlushAndStoresNothing()
+    {
+        var store = new MemoryPreferencesStore();
+        var prefs = new Preferences(store);
+        prefs.SetInt("kept", 1);
+        prefs.Save();
+        prefs.SetInt("kept", 2);
+        prefs.SetString("new", "x");
+        prefs.DeleteKey("kept");
+
+        prefs.DiscardUnsaved();
+
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(1, prefs.GetInt("kept"));
+        Assert.False(prefs.HasKey("new"));
+        Assert.Equal(1, store.SaveCount);
+    }
+
+    [Fact]
     public void DeletingAKeyMarksDirtyOnlyWhenThereWasOne()
     {
         var store = new MemoryPreferencesStore();

@@ -19,10 +19,11 @@ public sealed class TestGame : IDisposable
     private readonly List<string> expected;
     private readonly List<string> unexpected = [];
 
-    private TestGame(MemoryPreferencesStore store, HeadlessPlatform platform, IEnumerable<string> expectLog)
+    private TestGame(MemoryPreferencesStore store, HeadlessPlatform platform, IAdService ads, IEnumerable<string> expectLog)
     {
         Store = store;
         Platform = platform;
+        Ads = ads;
         expected = [.. expectLog];
     }
 
@@ -36,24 +37,41 @@ public sealed class TestGame : IDisposable
 
     public HeadlessPlatform Platform { get; }
 
+    /// <summary>The advertising service the scene was built with; a scripted one unless the test gave another.</summary>
+    public IAdService Ads { get; }
+
+    public ScriptedAdService Scripted => Assert.IsType<ScriptedAdService>(Ads);
+
     /// <summary>Every line the game logged, expected or not.</summary>
     public List<string> Log { get; } = [];
 
     /// <param name="expectLog">Parts of log lines this test expects, such as the message of a damaged table.</param>
+    /// <param name="settled">
+    /// A fresh store gets the consent panel accepted and the tracking prompt answered, as on every start after
+    /// the first, so that the menu takes the clicks; false leaves a first start's panels in the way.
+    /// </param>
     public static TestGame Create(
         ulong seed = 1,
         MemoryPreferencesStore? store = null,
         int? enemyCount = null,
         bool begin = true,
         ITextResources? texts = null,
+        IAdService? ads = null,
+        bool settled = true,
+        HeadlessPlatform? platform = null,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
         store ??= new MemoryPreferencesStore();
-        var platform = new HeadlessPlatform();
-        var test = new TestGame(store, platform, expectLog);
+        if (settled && !store.Saved.ContainsKey(GDRP.Key) && !store.Saved.ContainsKey(TrackingPrompt.Key))
+        {
+            Settle(store);
+        }
+
+        platform ??= new HeadlessPlatform();
+        var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        test.Game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = test.OnLog });
+        test.Game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads });
         if (enemyCount is int n)
         {
             // The bots are spawned when the scene begins, so the count can still change here.
@@ -67,6 +85,16 @@ public sealed class TestGame : IDisposable
         }
 
         return test;
+    }
+
+    /// <summary>A profile that has accepted the consent panel and allowed tracking, and nothing else.</summary>
+    public static void Settle(MemoryPreferencesStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Dictionary<string, PrefValue> values = store.Load(out _);
+        values[GDRP.Key] = PrefValue.Of(1);
+        values[TrackingPrompt.Key] = PrefValue.Of(TrackingPrompt.Allowed);
+        store.Save(values);
     }
 
     /// <summary>Lets log lines containing <paramref name="fragment"/> pass from here on.</summary>
@@ -124,7 +152,13 @@ public sealed class TestGame : IDisposable
     public Vector2 ScreenPointOf(SceneObject control)
     {
         UiRect rect = control.Rect ?? throw new InvalidOperationException($"{control.Name} has no rectangle.");
-        Canvas canvas = Scene.Canvases.Single(c => !c.Canvas!.WorldSpace).Canvas!;
+        SceneObject root = control;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        Canvas canvas = root.Canvas ?? throw new InvalidOperationException($"{control.Name} is not on a canvas.");
         return canvas.CanvasToScreen(rect.CanvasCenter);
     }
 

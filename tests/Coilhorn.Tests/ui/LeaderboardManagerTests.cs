@@ -122,6 +122,24 @@ public class LeaderboardManagerTests
     }
 
     [Fact]
+    public void AnArenaOfFewerThanFiveCreaturesRanksThemAllAndNoStaleRow()
+    {
+        using var b = new Board();
+        b.FillMatch(390);
+        b.Frame();
+
+        // A later, smaller arena (a settings file with two bots): only the three creatures there are ranked.
+        b.Manager.allPlayers.Clear();
+        b.AddBot("Zulu", 7);
+        b.Manager.allPlayers.Add(b.Player);
+        b.AddBot("Yankee", 450);
+        b.Frame();
+
+        Assert.Equal("Yankee 450\n" + Highlight + "Greed</color>\nZulu 7\n", b.Label.Text);
+        Assert.Equal(2, b.Leaderboard.playerRank);
+    }
+
+    [Fact]
     public void ThreeTenthSecondFramesRefreshOnTheFourthAndRestartAtExactlyOne()
     {
         using var b = new Board();

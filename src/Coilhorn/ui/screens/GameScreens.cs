@@ -4,8 +4,10 @@ namespace Coilhorn;
 
 /// <summary>
 /// Every screen and popup on the screen canvas, built in drawing order: the in-game display at the bottom,
-/// the menu over it, the skin shop over the menu, the coin panels, the end-of-match popups over a dimmed backdrop, and the loading panel
-/// above everything.
+/// the menu over it, the skin shop over the menu, the coin panels, the end-of-match popups over a dimmed
+/// backdrop, the advertising notices, then the modal panels in the order a first start meets them from the
+/// top: the loading panel, the consent panel, the tracking prompt. The advertising cards have a canvas of
+/// their own above all this.
 /// </summary>
 public sealed class GameScreens
 {
@@ -24,6 +26,12 @@ public sealed class GameScreens
     public required SkinOfferScreen SkinOffer { get; init; }
 
     public required LevelReachedScreen LevelReached { get; init; }
+
+    public required AdNoticeScreen AdNotices { get; init; }
+
+    public required TrackingPromptScreen TrackingPrompt { get; init; }
+
+    public required ConsentScreen Consent { get; init; }
 
     public static GameScreens Build(Scene scene, GameArt art, GUiManager gui)
     {
@@ -45,6 +53,9 @@ public sealed class GameScreens
         XpFlyIn.Build(root, gui);
         LevelReachedScreen levelReached = LevelReachedScreen.Build(root, art, gui);
         root.AddComponent(new PopupBackdrop { dim = dim, popups = [statistics.Popup, xpOffer.Popup, skinOffer.Popup, levelReached.Popup] });
+        AdNoticeScreen notices = AdNoticeScreen.Build(root);
+        TrackingPromptScreen tracking = TrackingPromptScreen.Build(root);
+        ConsentScreen consent = ConsentScreen.Build(root);
         LoadingScreen.Build(root, gui);
 
         return new GameScreens
@@ -57,6 +68,9 @@ public sealed class GameScreens
             XpOffer = xpOffer,
             SkinOffer = skinOffer,
             LevelReached = levelReached,
+            AdNotices = notices,
+            TrackingPrompt = tracking,
+            Consent = consent,
         };
     }
 }

@@ -1,0 +1,9 @@
+namespace Coilhorn;
+
+/// <summary>How eagerly the advertising service loads its next advertisement; chosen by the device's memory.</summary>
+public enum AdLoadingMode
+{
+    FastestRequests,
+    Optimal,
+    HighPerformance,
+}

@@ -1,0 +1,46 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The privacy consent panel: shown at every start until the player accepts it once.</summary>
+public sealed class GDRP : Component
+{
+    public const string Key = "GDRP";
+
+    public SceneObject? panel;
+    public string privacyPolicyPage = GameSettings.Default.privacyPolicyPage;
+
+    public bool IsAccepted => Scene.Preferences.GetInt(Key, 0) == 1;
+
+    protected override void Awake()
+    {
+        if (!IsAccepted)
+        {
+            GUiManager.SetShown(panel, true);
+        }
+    }
+
+    /// <summary>Accepts: the panel goes and stays gone once the profile is next saved.</summary>
+    public void Close()
+    {
+        GUiManager.SetShown(panel, false);
+        Scene.Preferences.SetInt(Key, 1);
+        HomeScreen.instance?.ConsentGiven();
+    }
+
+    /// <summary>Opens the privacy policy in the browser; the panel stays.</summary>
+    public void OpenPolicy()
+    {
+        if (!Scene.Platform.OpenUrl(privacyPolicyPage))
+        {
+            Scene.Log($"The privacy policy could not be opened; it is at {privacyPolicyPage}.");
+        }
+    }
+
+    /// <summary>Quits at once, keeping nothing of this run, so the panel asks again next time.</summary>
+    public void Exit()
+    {
+        Scene.Preferences.DiscardUnsaved();
+        Scene.Platform.Quit();
+    }
+}

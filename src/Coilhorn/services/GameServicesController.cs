@@ -1,0 +1,36 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>Counts the game's launches and keeps what an online leaderboard would need; it posts nothing anywhere.</summary>
+public sealed class GameServicesController : Component
+{
+    public const string OpenCountKey = "gameOpenCount";
+
+    public string leaderBoardNameIOS = GameSettings.Default.leaderBoardNameIOS;
+    public bool isIOSAuthenticated;
+    public int openCount;
+
+    protected override void Awake()
+    {
+        // Written without a flush: a launch counts once the profile is next saved.
+        int n = Scene.Preferences.GetInt(OpenCountKey, 0) + 1;
+        openCount = n;
+        Scene.Preferences.SetInt(OpenCountKey, n);
+    }
+
+    public void ProcessIOSAuthentication(bool a_success) => isIOSAuthenticated = a_success;
+
+    public void ShowLeaderboards()
+    {
+    }
+
+    /// <summary>Raises the local best score when <paramref name="score"/> beats it.</summary>
+    public static void PostScoreToLeaderboard(int score)
+    {
+        if (Items.bestScore < score)
+        {
+            Items.bestScore = score;
+        }
+    }
+}

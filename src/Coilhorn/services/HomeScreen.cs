@@ -1,0 +1,299 @@
+using System.Globalization;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// The game's side of advertising: sets the service up at start (after the tracking prompt has answered),
+/// shows interstitials after a short announcement and rewarded videos, each with the game paused, and pays
+/// a rewarded video's reward by the pending code in "Rewardvideo".
+/// </summary>
+public sealed class HomeScreen : Component
+{
+    public static HomeScreen? instance;
+
+    public SceneObject? startAdsPanel;
+    public SceneObject? addSkin;
+    public IAdService? adsManager;
+    public bool showad;
+    public Action? endShowEvent;
+
+    /// <summary>The service to set up; the manager once the tracking prompt has answered.</summary>
+    public IAdService ads = NoAdService.Instance;
+
+    public TrackingPrompt? trackingPrompt;
+    public GameSettings settings = GameSettings.Default;
+
+    /// <summary>What the service was told at start; consent given later in the run reaches it through the same object.</summary>
+    public AdServiceSettings serviceSettings = new();
+
+    /// <summary>How long past a card's own length the game waits for its closed notification before going on without it.</summary>
+    public const float closeGrace = 10f;
+
+    public const string RewardKey = "Rewardvideo";
+    public const string SkinKey = "skinnum";
+
+    private AdState state;
+    private double giveUpAt;
+    private Action? afterRewardedClose;
+
+    private enum AdState
+    {
+        Idle,
+        Announced,
+        ShowingInterstitial,
+        ShowingRewarded,
+    }
+
+    /// <summary>An interstitial is announced or showing, or a rewarded video is showing.</summary>
+    public bool IsBusy => state != AdState.Idle;
+
+    public bool IsPaused => state is AdState.ShowingInterstitial or AdState.ShowingRewarded;
+
+    protected override void Awake()
+    {
+        instance ??= this;
+        Initialize();
+        Invoke(Booltrue, settings.firstInterstitialDelay);
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void Initialize()
+    {
+        bool consent = Scene.Preferences.GetInt(GDRP.Key, 0) == 1;
+        serviceSettings.consent = consent;
+        serviceSettings.ccpaOptedOut = !consent;
+        serviceSettings.mainThreadDelivery = true;
+        serviceSettings.ChooseByMemory(Scene.Platform.DeviceMemoryMegabytes);
+        if (trackingPrompt != null)
+        {
+            trackingPrompt.RequestAuthorization(OnTrackingAnswered);
+        }
+        else
+        {
+            OnTrackingAnswered(false);
+        }
+    }
+
+    private void OnTrackingAnswered(bool authorized)
+    {
+        serviceSettings.doNotTrack = !authorized;
+        ads.Initialize(Scene, serviceSettings, settings);
+        adsManager = ads;
+    }
+
+    /// <summary>The consent panel was accepted: the service may use the player's data from now on.</summary>
+    public void ConsentGiven()
+    {
+        serviceSettings.consent = true;
+        serviceSettings.ccpaOptedOut = false;
+    }
+
+    /// <summary>
+    /// Shows an interstitial, if one is ready and the first seconds are over, and runs <paramref name="action"/>
+    /// when it has closed; otherwise runs it at once. While an advertisement is announced or shows, a second
+    /// request is refused and its action never runs, so a second press of Play starts nothing.
+    /// </summary>
+    /// <returns>False when the request was refused.</returns>
+    public bool ShowInterstitial(Action? action)
+    {
+        if (IsBusy)
+        {
+            return false;
+        }
+
+        if (adsManager is { IsInterstitialReady: true } && showad)
+        {
+            endShowEvent = action;
+            state = AdState.Announced;
+            GUiManager.SetShown(startAdsPanel, true);
+            Invoke(ShowInterstitialInvoke, settings.interstitialAnnounceTime);
+            return true;
+        }
+
+        action?.Invoke();
+        return true;
+    }
+
+    private void ShowInterstitialInvoke()
+    {
+        IAdService manager = adsManager!;
+        StartAds();
+        GUiManager.SetShown(startAdsPanel, false);
+        state = AdState.ShowingInterstitial;
+        giveUpAt = Scene.Time.UnscaledTime + manager.ShowLength + closeGrace;
+        manager.InterstitialClosed += InterstitialAdClosed;
+        manager.ShowInterstitial();
+    }
+
+    public void InterstitialAdClosed()
+    {
+        if (adsManager != null)
+        {
+            adsManager.InterstitialClosed -= InterstitialAdClosed;
+        }
+
+        if (state != AdState.ShowingInterstitial)
+        {
+            return;
+        }
+
+        state = AdState.Idle;
+        EndAds();
+        endShowEvent?.Invoke();
+    }
+
+    /// <summary>Shows a rewarded video with the game paused; with none ready (or another advertisement out) nothing happens.</summary>
+    public void ShowRewardedAd()
+    {
+        if (adsManager is not { IsRewardedVideoReady: true } manager || IsBusy)
+        {
+            return;
+        }
+
+        StartAds();
+        state = AdState.ShowingRewarded;
+        giveUpAt = Scene.Time.UnscaledTime + manager.ShowLength + closeGrace;
+        manager.RewardedVideoRewarded += RewardedVideoAdRewarded;
+        manager.RewardedVideoClosed += RewardedVideoAdClosed;
+        manager.ShowRewardedVideo();
+    }
+
+    /// <summary>The video was watched to its end: the pending reward is paid.</summary>
+    public void RewardedVideoAdRewarded()
+    {
+        if (adsManager != null)
+        {
+            adsManager.RewardedVideoRewarded -= RewardedVideoAdRewarded;
+        }
+
+        if (state != AdState.ShowingRewarded)
+        {
+            return;
+        }
+
+        Preferences prefs = Scene.Preferences;
+        switch (prefs.GetInt(RewardKey, 0))
+        {
+            case 1:
+                // The longer start waits for the card to close, so the match never begins under it.
+                afterRewardedClose = () => GameManager.instance?.StartGame(true);
+                prefs.SetInt(RewardKey, 0);
+                break;
+            case 2:
+                XpManager.instance?.CalculateXPlevel(true);
+                prefs.SetInt(RewardKey, 0);
+                break;
+            case 3:
+                GameManager.instance?.guiManager?.AfterEarnCoinWithVideo();
+                prefs.SetInt(RewardKey, 0);
+                break;
+            case 4:
+                PaySkin(prefs);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The skin a skin-unlock video gives: the first premium skin from "skinnum" on that the catalogue holds
+    /// and the player does not own yet. When none is left the code is cleared with nothing paid.
+    /// </summary>
+    private void PaySkin(Preferences prefs)
+    {
+        prefs.SetInt(RewardKey, 0);
+        if (UnlockSnakeController.NextSkin() is not int s)
+        {
+            return;
+        }
+
+        Items.unlockedPrimativeSkins += s.ToString(CultureInfo.InvariantCulture) + "_";
+        SkinManager.instance?.ChangeMySkin(s, 0);
+        prefs.SetInt(SkinKey, s + 2);
+        GUiManager.SetShown(addSkin, true);
+        Invoke(EndAddSkin, settings.skinRewardNoticeTime);
+    }
+
+    public void RewardedVideoAdClosed()
+    {
+        if (adsManager != null)
+        {
+            adsManager.RewardedVideoRewarded -= RewardedVideoAdRewarded;
+            adsManager.RewardedVideoClosed -= RewardedVideoAdClosed;
+        }
+
+        if (state != AdState.ShowingRewarded)
+        {
+            return;
+        }
+
+        state = AdState.Idle;
+        EndAds();
+        Action? then = afterRewardedClose;
+        afterRewardedClose = null;
+        then?.Invoke();
+    }
+
+    /// <summary>Pauses the game: game time stands still and the advertising's share of the volume goes to zero.</summary>
+    public void StartAds()
+    {
+        Scene.Time.TimeScale = 0f;
+        Scene.Platform.AdvertisingVolumeFactor = 0f;
+    }
+
+    /// <summary>Resumes the game; the player's own volume was never touched.</summary>
+    public void EndAds()
+    {
+        Scene.Time.TimeScale = 1f;
+        Scene.Platform.AdvertisingVolumeFactor = 1f;
+    }
+
+    public void ShowBanner()
+    {
+    }
+
+    public void HideBanner()
+    {
+    }
+
+    public void Booltrue() => showad = true;
+
+    public void EndAddSkin() => GUiManager.SetShown(addSkin, false);
+
+    /// <summary>An advertisement that never says it closed (or never showed) would hold the game paused for good: after its length and a grace, it counts as closed, with no reward.</summary>
+    protected override void Update()
+    {
+        if (!IsPaused || Scene.Time.UnscaledTime < giveUpAt)
+        {
+            return;
+        }
+
+        Scene.Log($"The advertisement did not close within {adsManager?.ShowLength + closeGrace:F0} s; the game goes on without it.");
+        if (state == AdState.ShowingInterstitial)
+        {
+            InterstitialAdClosed();
+        }
+        else
+        {
+            // A reward already paid (a longer start waiting for the close) still comes.
+            RewardedVideoAdClosed();
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (adsManager != null)
+        {
+            adsManager.InterstitialClosed -= InterstitialAdClosed;
+            adsManager.RewardedVideoRewarded -= RewardedVideoAdRewarded;
+            adsManager.RewardedVideoClosed -= RewardedVideoAdClosed;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>The end-of-match offer of a premium skin for watching a video.</summary>
+public sealed class UnlockSnakeController : Component
+{
+    public Label? Countertext;
+
+    /// <summary>
+    /// Asks for the video and marks the skin as the reward it pays; the offer then hides. With no video
+    /// ready the offer hides all the same and the reward stays pending for the next video watched to its end.
+    /// </summary>
+    public void ShowVideoAd()
+    {
+        if (HomeScreen.instance is not { } home)
+        {
+            return;
+        }
+
+        if (NextSkin() == null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
+        home.ShowRewardedAd();
+        Scene.Preferences.SetInt(HomeScreen.RewardKey, 4);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The premium skin the next skin-unlock video gives: the first from "skinnum" on that exists and is not owned; null when none is left.</summary>
+    public static int? NextSkin()
+    {
+        SkinManager? skins = SkinManager.instance;
+        if (skins == null)
+        {
+            return null;
+        }
+
+        string owned = Items.unlockedPrimativeSkins;
+        for (int id = Math.Max(1, Items.Store.GetInt(HomeScreen.SkinKey, 3)); id <= skins.skins.Count; id++)
+        {
+            if (!owned.Contains("_" + id.ToString(CultureInfo.InvariantCulture) + "_", StringComparison.Ordinal))
+            {
+                return id;
+            }
+        }
+
+        return null;
+    }
+}
