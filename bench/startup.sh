@@ -4,7 +4,8 @@
 # peak resident memory, then both medians and their ratios are printed. A second pass plays N frames
 # (MATCH_FRAMES, 600 unless given: ten seconds of bots fighting behind the menu) against the bare
 # window drawing as many, for the memory of a running arena. Runs under Xvfb on a free display when no
-# DISPLAY is set.
+# DISPLAY is set. The game runs on a profile that has answered the consent panel, as every start after
+# the first has.
 set -euo pipefail
 ROUNDS=${1:-7}
 MATCH_FRAMES=${MATCH_FRAMES:-600}
@@ -33,6 +34,7 @@ median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2]
 pass() {
   local frames=$1 gt=() gm=() bt=() bm=()
   for _ in $(seq "$ROUNDS"); do
+    echo '{"GDRP":1,"trackingAuthorization":1}' > "$PROFILE/profile.json"
     read -r t m < <(measure "$GAME" --seed 1 --frames "$frames" --profile "$PROFILE"); gt+=("$t"); gm+=("$m")
     read -r t m < <(measure "$BARE" --frames "$frames"); bt+=("$t"); bm+=("$m")
   done
