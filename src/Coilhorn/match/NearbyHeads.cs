@@ -13,16 +13,27 @@ public sealed class NearbyHeads
     private const float Span = 100f;
     private const int BucketCapacity = 16;
 
+    // Wide enough for a dash of a creature more than five times its newborn size; an arena holding a
+    // larger one is walked whole instead, so the buckets are made once and never again.
+    private const float BucketSize = 14f;
+
     private readonly float reach;
-    private List<int>[] buckets = [];
-    private float size;
-    private int side;
-
-    public NearbyHeads(float reach) => this.reach = reach;
-
+    private readonly List<int>[] buckets;
+    private readonly int side;
     private List<Player>? filled;
     private int filledCount;
     private bool open;
+
+    public NearbyHeads(float reach)
+    {
+        this.reach = reach;
+        side = (int)MathF.Ceiling(Span / BucketSize) + 1;
+        buckets = new List<int>[side * side];
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            buckets[i] = new List<int>(BucketCapacity);
+        }
+    }
 
     /// <summary>True between <see cref="Fill"/> and <see cref="Close"/> while the list is the one filed, unchanged in length.</summary>
     public bool IsOpenFor(List<Player> players) => open && players == filled && players.Count == filledCount;
@@ -31,6 +42,7 @@ public sealed class NearbyHeads
     public void Fill(List<Player> players, float frameTime)
     {
         ArgumentNullException.ThrowIfNull(players);
+        open = false;
         float largest = 1f;
         for (int i = 0; i < players.Count; i++)
         {
@@ -39,23 +51,14 @@ public sealed class NearbyHeads
 
         // A head's step: the base speed, plus the size step at the start of a dash, the fastest it goes.
         float farthestStep = (5f * frameTime) + (0.01f * largest * 35f);
-        size = reach + (2f * farthestStep) + 0.01f;
-        int wanted = (int)MathF.Ceiling(Span / size) + 1;
-        if (wanted != side)
+        if (reach + (2f * farthestStep) + 0.01f > BucketSize)
         {
-            side = wanted;
-            buckets = new List<int>[side * side];
-            for (int i = 0; i < buckets.Length; i++)
-            {
-                buckets[i] = new List<int>(BucketCapacity);
-            }
+            return;
         }
-        else
+
+        foreach (List<int> b in buckets)
         {
-            foreach (List<int> b in buckets)
-            {
-                b.Clear();
-            }
+            b.Clear();
         }
 
         for (int i = 0; i < players.Count; i++)
@@ -90,5 +93,5 @@ public sealed class NearbyHeads
         }
     }
 
-    private int Cell(float v) => Math.Clamp((int)(v / size), 0, side - 1);
+    private int Cell(float v) => Math.Clamp((int)(v / BucketSize), 0, side - 1);
 }
