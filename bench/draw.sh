@@ -21,5 +21,5 @@ for run in "menu, 20 bots:" "crowd:"; do
   echo '{"GDRP":1,"trackingAuthorization":1}' > "$PROFILE/profile.json"
   extra=(); [ "$run" = "crowd:" ] && extra=(--crowd)
   echo "$run"
-  "$GAME" --seed 1 --frames "$FRAMES" --profile "$PROFILE" "${extra[@]}" | grep -E 'drew|whole frames'
+  "$GAME" --seed 1 --frames "$FRAMES" --profile "$PROFILE" --no-pause-on-focus-loss "${extra[@]}" | grep -E 'drew|whole frames'
 done

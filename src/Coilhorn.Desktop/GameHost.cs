@@ -22,12 +22,22 @@ internal static class GameHost
     public const int WindowHeight = 720;
     public const string Title = "Coilhorn";
 
+    /// <summary>Exit code when no display can be opened.</summary>
+    public const int NoDisplay = 3;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        // Without a display the window library would crash the process; say so plainly instead.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
+            return NoDisplay;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -48,18 +58,29 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(StepsPerSecond);
+            ButtonEvents.TryInstall(Console.WriteLine);
+            // The host paces the frames itself, so that it can read input many times while it waits.
+            Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
+            using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
             var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
             {
                 Log = Console.WriteLine,
+                DebugKeys = options.Debug,
+                Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                 SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                 Ads = new HouseAdService(),
             };
             // A damaged profile is reported once, through the game's own log.
-            Scene scene = CoilhornScene.Build(setup);
+            CoilhornGame game = CoilhornScene.BuildGame(setup);
+            Scene scene = game.Scene;
+            var window = new DesktopWindow(game, !options.NoFocusPause);
+
+            // A name is drawn with the game's font; a character it has no picture for would show as "?".
+            var drawable = new HashSet<int>(TextRenderer.Codepoints());
+            game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
             if (options.Crowd)
             {
                 GameManager.enemyCount = CrowdBots;
@@ -72,6 +93,7 @@ internal static class GameHost
             scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Begin();
             renderer.Preload(scene);
+            window.Restore();
             if (options.Crowd)
             {
                 SetUpCrowd();
@@ -79,7 +101,8 @@ internal static class GameHost
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            int code = Loop(scene, platform, renderer, options, shownAt);
+            int code = Loop(scene, window, platform, renderer, options, shownAt);
+            window.Remember();
             if (scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
@@ -118,7 +141,7 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
+    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
@@ -130,6 +153,7 @@ internal static class GameHost
         var frameTimes = new List<double>();
         var cpuTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
+        long frameStart = previous;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
@@ -145,10 +169,10 @@ internal static class GameHost
                 }
             }
 
-            input.Poll(scene.Input);
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
+            window.Update(input);
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
             for (int i = 0; i < due && !platform.QuitRequested; i++)
             {
@@ -165,7 +189,7 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
+            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
             {
                 return 1;
             }
@@ -177,6 +201,7 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(frameTimes, drawTimes, cpuTimes);
+                    ReportGame(scene);
                 }
             }
 
@@ -192,17 +217,42 @@ internal static class GameHost
             {
                 return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
+
+            WaitForNextFrame(input, scene.Input, platform.TargetFrameRate, ref frameStart);
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
+            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
         {
             return 1;
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window about once a millisecond: a click whose press and
+    /// release both fall within one frame (a quick click, a touchpad tap) is seen as a press and a release.
+    /// </summary>
+    private static void WaitForNextFrame(RaylibInput input, InputState into, int frameRate, ref long frameStart)
+    {
+        double frame = frameRate > 0 ? 1.0 / frameRate : 0.0;
+
+        // Drawing the frame polled the window once; what it saw is read first.
+        input.Poll(into);
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < frame - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Poll(into);
+        }
+
+        // A frame that ran late starts the next one from now rather than rushing to catch up.
+        long now = Stopwatch.GetTimestamp();
+        double behind = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds - frame;
+        frameStart = behind > frame ? now : frameStart + (long)(frame * Stopwatch.Frequency);
     }
 
     private static bool WriteUiDump(Scene scene, string? path)
@@ -225,7 +275,7 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
+    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
     {
         Raylib.BeginDrawing();
         if (!minimised)
@@ -234,6 +284,15 @@ internal static class GameHost
             renderer.Draw(scene, width, height);
             cpuTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+
+        // The player's own screenshot shows the game as drawn, without the counter laid over it.
+        if (window.PendingScreenshot is { } asked)
+        {
+            string why = "the window is minimised";
+            window.ScreenshotTaken(!minimised && Screenshot.Save(asked, out why), why);
+        }
+
+        window.DrawOverlay();
 
         bool saved = true;
         if (screenshot != null)
@@ -252,6 +311,20 @@ internal static class GameHost
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>
+    /// Where a scripted run left the game, for whatever drove it: the game's own frame count (which stands
+    /// still while paused) and the heading of the player's creature in a match.
+    /// </summary>
+    private static void ReportGame(Scene scene)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(invariant, $"Coilhorn: game frame {scene.Time.FrameCount}"));
+        if (GameManager.instance?.myPlayer is { isDead: false } player)
+        {
+            Console.WriteLine(string.Create(invariant, $"Coilhorn: player heading {player.direction.X:F3} {player.direction.Y:F3}"));
+        }
     }
 
     /// <summary>
