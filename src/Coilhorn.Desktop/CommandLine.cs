@@ -48,6 +48,9 @@ internal sealed class CommandLine
     /// <summary>Absolute path of a settings file given with --settings, or null for the one the game ships with.</summary>
     public string? SettingsPath { get; private set; }
 
+    /// <summary>A crowded arena for measuring the renderer: 200 bots and a long player's creature in view, drawn as fast as it goes.</summary>
+    public bool Crowd { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
@@ -71,6 +74,7 @@ internal sealed class CommandLine
         options.Debug = result.GetValue(flags.Debug);
         options.NoFocusPause = result.GetValue(flags.NoFocusPause);
         options.SettingsPath = result.GetValue(flags.Settings);
+        options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         return true;
     }
@@ -189,10 +193,11 @@ internal sealed class CommandLine
             NoFocusPause = Switch("--no-pause-on-focus-loss", "keep a match running when the window loses focus, whatever the settings say (for runs under a virtual screen)");
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            CrowdFlag = Switch("--crowd", "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, HelpFlag,
             };
         }
 
@@ -213,6 +218,8 @@ internal sealed class CommandLine
         public Option<bool> NoFocusPause { get; }
 
         public Option<string?> Settings { get; }
+
+        public Option<bool> CrowdFlag { get; }
 
         public HelpOption HelpFlag { get; }
 
