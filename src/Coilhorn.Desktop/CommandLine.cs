@@ -44,6 +44,9 @@ internal sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Set by --repeat-operations: the game buys a booster and credits XP every frame, for the kill tests.</summary>
+    public bool RepeatOperations { get; private set; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
     public static bool TryParse(IReadOnlyList<string> args, string workingDirectory, out CommandLine options, out string error)
     {
@@ -64,6 +67,7 @@ internal sealed class CommandLine
         options.ProfileDirectory = result.GetValue(flags.Profile);
         options.SettingsPath = result.GetValue(flags.Settings);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
+        options.RepeatOperations = result.GetValue(flags.RepeatOperations);
         return true;
     }
 
@@ -179,10 +183,11 @@ internal sealed class CommandLine
                 ResolvePath, "a directory path", workingDirectory);
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            RepeatOperations = new Option<bool>("--repeat-operations") { Description = "buy a booster and credit XP every frame, each saved whole (for testing kills)", Arity = ArgumentArity.Zero };
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, RepeatOperations, HelpFlag,
             };
         }
 
@@ -199,6 +204,8 @@ internal sealed class CommandLine
         public Option<string?> Profile { get; }
 
         public Option<string?> Settings { get; }
+
+        public Option<bool> RepeatOperations { get; }
 
         public HelpOption HelpFlag { get; }
 

@@ -22,12 +22,23 @@ internal static class GameHost
     public const int WindowHeight = 720;
     public const string Title = "Coilhorn";
 
+    /// <summary>Exit code when another copy of the game holds the profile.</summary>
+    public const int ProfileInUse = 3;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        // One copy per profile: a second one would undo the first one's purchases with its own saves.
+        using ProfileLock? profileLock = ProfileLock.TryTake(profile, out string lockProblem);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.");
+            return ProfileInUse;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -44,6 +55,7 @@ internal static class GameHost
         }
 
         bool audio = false;
+        Scene? scene = null;
         try
         {
             // Escape belongs to the game, not to closing the window.
@@ -57,9 +69,10 @@ internal static class GameHost
                 Log = Console.WriteLine,
                 SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                 Ads = new HouseAdService(),
+                RepeatOperations = options.RepeatOperations,
             };
             // A damaged profile is reported once, through the game's own log.
-            Scene scene = CoilhornScene.Build(setup);
+            scene = CoilhornScene.Build(setup);
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
 
@@ -70,16 +83,16 @@ internal static class GameHost
             renderer.Preload(scene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            int code = Loop(scene, platform, renderer, options, shownAt);
-            if (scene.Preferences.IsDirty && !scene.Preferences.Save())
+            return Loop(scene, platform, renderer, options, shownAt);
+        }
+        finally
+        {
+            // Whatever ends the run (the window closed, a failed picture, an exception), what was earned is kept.
+            if (scene is { Preferences.IsDirty: true } && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
             }
 
-            return code;
-        }
-        finally
-        {
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }

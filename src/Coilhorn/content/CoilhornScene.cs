@@ -91,6 +91,11 @@ public static class CoilhornScene
 
         var gui = new GUiManager();
         GameScreens screens = GameScreens.Build(scene, art, gui);
+        if (setup.RepeatOperations)
+        {
+            managers.AddComponent(new OperationLoop());
+        }
+
         screens.Menu.Notice.startNotice = prefs.LoadProblem != null ? ProfileNotice.setAsideText : mended.Count > 0 ? ProfileNotice.mendedText : null;
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
         var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
