@@ -22,8 +22,11 @@ internal static class GameHost
     public const int WindowHeight = 720;
     public const string Title = "Coilhorn";
 
+    /// <summary>Exit code when no display can be opened.</summary>
+    public const int NoDisplay = 3;
+
     /// <summary>Exit code when another copy of the game holds the profile.</summary>
-    public const int ProfileInUse = 3;
+    public const int ProfileInUse = 4;
 
     public static int Run(CommandLine options)
     {
@@ -38,6 +41,13 @@ internal static class GameHost
         {
             Console.Error.WriteLine($"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.");
             return ProfileInUse;
+        }
+
+        // Without a display the window library would crash the process; say so plainly instead.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
+            return NoDisplay;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -60,19 +70,30 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(StepsPerSecond);
+            ButtonEvents.TryInstall(Console.WriteLine);
+            // The host paces the frames itself, so that it can read input many times while it waits.
+            Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
+            using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
             var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
             {
                 Log = Console.WriteLine,
+                DebugKeys = options.Debug,
+                Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                 SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                 Ads = new HouseAdService(),
                 RepeatOperations = options.RepeatOperations,
             };
             // A damaged profile is reported once, through the game's own log.
-            scene = CoilhornScene.Build(setup);
+            CoilhornGame game = CoilhornScene.BuildGame(setup);
+            scene = game.Scene;
+            var window = new DesktopWindow(game, !options.NoFocusPause);
+
+            // A name is drawn with the game's font; a character it has no picture for would show as "?".
+            var drawable = new HashSet<int>(TextRenderer.Codepoints());
+            game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
 
@@ -81,9 +102,12 @@ internal static class GameHost
             scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Begin();
             renderer.Preload(scene);
+            window.Restore();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            return Loop(scene, platform, renderer, options, shownAt);
+            int code = Loop(scene, window, platform, renderer, options, shownAt);
+            window.Remember();
+            return code;
         }
         finally
         {
@@ -98,7 +122,7 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
+    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
@@ -108,6 +132,7 @@ internal static class GameHost
         bool shown = false;
         var drawTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
+        long frameStart = previous;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
@@ -123,10 +148,10 @@ internal static class GameHost
                 }
             }
 
-            input.Poll(scene.Input);
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
+            window.Update(input);
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
             for (int i = 0; i < due && !platform.QuitRequested; i++)
             {
@@ -143,7 +168,7 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
+            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
             {
                 return 1;
             }
@@ -154,6 +179,7 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(drawTimes);
+                    ReportGame(scene);
                 }
             }
 
@@ -169,17 +195,42 @@ internal static class GameHost
             {
                 return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
+
+            WaitForNextFrame(input, scene.Input, platform.TargetFrameRate, ref frameStart);
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
+            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
         {
             return 1;
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window about once a millisecond: a click whose press and
+    /// release both fall within one frame (a quick click, a touchpad tap) is seen as a press and a release.
+    /// </summary>
+    private static void WaitForNextFrame(RaylibInput input, InputState into, int frameRate, ref long frameStart)
+    {
+        double frame = frameRate > 0 ? 1.0 / frameRate : 0.0;
+
+        // Drawing the frame polled the window once; what it saw is read first.
+        input.Poll(into);
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < frame - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Poll(into);
+        }
+
+        // A frame that ran late starts the next one from now rather than rushing to catch up.
+        long now = Stopwatch.GetTimestamp();
+        double behind = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds - frame;
+        frameStart = behind > frame ? now : frameStart + (long)(frame * Stopwatch.Frequency);
     }
 
     private static bool WriteUiDump(Scene scene, string? path)
@@ -202,13 +253,22 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
+    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
             renderer.Draw(scene, width, height);
         }
+
+        // The player's own screenshot shows the game as drawn, without the counter laid over it.
+        if (window.PendingScreenshot is { } asked)
+        {
+            string why = "the window is minimised";
+            window.ScreenshotTaken(!minimised && Screenshot.Save(asked, out why), why);
+        }
+
+        window.DrawOverlay();
 
         bool saved = true;
         if (screenshot != null)
@@ -227,6 +287,20 @@ internal static class GameHost
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>
+    /// Where a scripted run left the game, for whatever drove it: the game's own frame count (which stands
+    /// still while paused) and the heading of the player's creature in a match.
+    /// </summary>
+    private static void ReportGame(Scene scene)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(invariant, $"Coilhorn: game frame {scene.Time.FrameCount}"));
+        if (GameManager.instance?.myPlayer is { isDead: false } player)
+        {
+            Console.WriteLine(string.Create(invariant, $"Coilhorn: player heading {player.direction.X:F3} {player.direction.Y:F3}"));
+        }
     }
 
     /// <summary>How long drawing took in a scripted run, for measuring the renderer on a full arena.</summary>

@@ -11,7 +11,7 @@ public sealed class TextField : Component, IPointerHandler
     public string Text
     {
         get => text;
-        set => text = Clean(value ?? string.Empty, MaxLength);
+        set => text = Clean(value ?? string.Empty, MaxLength, Accepts);
     }
 
     public int MaxLength { get; set; } = 16;
@@ -28,6 +28,14 @@ public sealed class TextField : Component, IPointerHandler
     public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
 
     public event Action<string>? Changed;
+
+    /// <summary>The text's colour once it holds <see cref="MaxLength"/> characters, so the player sees why typing stops.</summary>
+    public Color? FullColor { get; set; }
+
+    /// <summary>Which characters the field takes; the host refuses those its font cannot draw. Null takes every printable one.</summary>
+    public Func<char, bool>? Accepts { get; set; }
+
+    public bool IsFull => text.Length >= MaxLength;
 
     public void Focus()
     {
@@ -86,12 +94,12 @@ public sealed class TextField : Component, IPointerHandler
             bool empty = text.Length == 0;
             Display.RichText = false;
             Display.Text = empty ? Placeholder : text + (IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0 ? "|" : string.Empty);
-            Display.Color = empty && !IsFocused ? PlaceholderColor : TextColor;
+            Display.Color = empty && !IsFocused ? PlaceholderColor : IsFull && FullColor is { } full ? full : TextColor;
         }
     }
 
     /// <summary>Keeps printable characters only, up to the length limit: what a field accepts as typed.</summary>
-    public static string Clean(string value, int maxLength)
+    public static string Clean(string value, int maxLength, Func<char, bool>? accepts = null)
     {
         ArgumentNullException.ThrowIfNull(value);
         var sb = new System.Text.StringBuilder(Math.Min(value.Length, maxLength));
@@ -102,7 +110,7 @@ public sealed class TextField : Component, IPointerHandler
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD')
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && (accepts?.Invoke(c) ?? true))
             {
                 sb.Append(c);
             }

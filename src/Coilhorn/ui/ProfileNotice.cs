@@ -9,9 +9,9 @@ namespace Coilhorn;
 /// </summary>
 public sealed class ProfileNotice : Component
 {
-    public const string saveFailedText = "Your progress could not be saved; the game keeps it and tries again.";
-    public const string setAsideText = "Your profile was damaged; it was kept aside and the game goes on without it.";
-    public const string mendedText = "Some values in your profile could not be used and were mended; the old file is kept.";
+    public const string saveFailedText = "Progress not saved; the game keeps it and tries again.";
+    public const string setAsideText = "Your profile was damaged; it was kept aside.";
+    public const string mendedText = "Bad values in your profile were mended; the old file is kept.";
 
     public Label? label;
 

@@ -122,7 +122,7 @@ public sealed class nameScript : Component
     /// </summary>
     public string getPlayerName()
     {
-        string stored = TextField.Clean(Prefs.GetString(PlayerNameKey, playerDefaultName), nameText?.MaxLength ?? nameLength);
+        string stored = TextField.Clean(Prefs.GetString(PlayerNameKey, playerDefaultName), nameText?.MaxLength ?? nameLength, nameText?.Accepts);
         return stored.Length == 0 ? playerDefaultName : stored;
     }
 

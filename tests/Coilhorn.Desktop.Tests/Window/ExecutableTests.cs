@@ -50,7 +50,7 @@ public class ExecutableTests
             using (new FileStream(Path.Combine(dir, "profile.json.lock"), FileMode.Create, FileAccess.ReadWrite, FileShare.None))
             {
                 AppRun run = DesktopApp.Run(null, ["--frames", "1", "--profile", dir], expectedErrors: "another copy of the game is running");
-                Assert.True(run.ExitCode == 3, run.ToString());
+                Assert.True(run.ExitCode == 4, run.ToString());
             }
 
             Assert.False(File.Exists(Path.Combine(dir, "profile.json")));

@@ -26,6 +26,9 @@ public class SoakTests(ITestOutputHelper output)
     public void FiveMinutesOfRandomPlayStaySoundAndBounded()
     {
         using TestGame t = TestGame.Create(seed: 13, expectLog: ["House advertising", "beyond the level table"]);
+
+        // Q (a knock-out of one's own) ends matches often enough to test their turnover.
+        t.Manager.debugKeys = true;
         var player = new GameRandom(2024);
         var controls = Controls(t);
         int frames = Frames, matches = 0, deaths = 0;
