@@ -53,6 +53,9 @@ internal sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Set by --repeat-operations: the game buys a booster and credits XP every frame, for the kill tests.</summary>
+    public bool RepeatOperations { get; private set; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
     public static bool TryParse(IReadOnlyList<string> args, string workingDirectory, out CommandLine options, out string error)
     {
@@ -76,6 +79,7 @@ internal sealed class CommandLine
         options.SettingsPath = result.GetValue(flags.Settings);
         options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
+        options.RepeatOperations = result.GetValue(flags.RepeatOperations);
         return true;
     }
 
@@ -194,10 +198,11 @@ internal sealed class CommandLine
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             CrowdFlag = Switch("--crowd", "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped");
+            RepeatOperations = Switch("--repeat-operations", "buy a booster and credit XP every frame, each saved whole (for testing kills)");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, HelpFlag,
             };
         }
 
@@ -220,6 +225,8 @@ internal sealed class CommandLine
         public Option<string?> Settings { get; }
 
         public Option<bool> CrowdFlag { get; }
+
+        public Option<bool> RepeatOperations { get; }
 
         public HelpOption HelpFlag { get; }
 

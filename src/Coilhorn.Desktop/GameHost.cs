@@ -25,12 +25,23 @@ internal static class GameHost
     /// <summary>Exit code when no display can be opened.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Exit code when another copy of the game holds the profile.</summary>
+    public const int ProfileInUse = 4;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        // One copy per profile: a second one would undo the first one's purchases with its own saves.
+        using ProfileLock? profileLock = ProfileLock.TryTake(profile, out string lockProblem);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.");
+            return ProfileInUse;
+        }
 
         // Without a display the window library would crash the process; say so plainly instead.
         if (!DisplayCheck.Available())
@@ -54,6 +65,7 @@ internal static class GameHost
         }
 
         bool audio = false;
+        Scene? scene = null;
         try
         {
             // Escape belongs to the game, not to closing the window.
@@ -72,10 +84,11 @@ internal static class GameHost
                 Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                 SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                 Ads = new HouseAdService(),
+                RepeatOperations = options.RepeatOperations,
             };
             // A damaged profile is reported once, through the game's own log.
             CoilhornGame game = CoilhornScene.BuildGame(setup);
-            Scene scene = game.Scene;
+            scene = game.Scene;
             var window = new DesktopWindow(game, !options.NoFocusPause);
 
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
@@ -103,15 +116,16 @@ internal static class GameHost
             long shownAt = Stopwatch.GetTimestamp();
             int code = Loop(scene, window, platform, renderer, options, shownAt);
             window.Remember();
-            if (scene.Preferences.IsDirty && !scene.Preferences.Save())
-            {
-                Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
-            }
-
             return code;
         }
         finally
         {
+            // Whatever ends the run (the window closed, a failed picture, an exception), what was earned is kept.
+            if (scene is { Preferences.IsDirty: true } && !scene.Preferences.Save())
+            {
+                Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
+            }
+
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }

@@ -19,6 +19,13 @@ internal static class Program
             return 0;
         }
 
+        // Checked before the window opens, so a bad path costs no run.
+        if (options.ScreenshotPath is { } shot && Screenshot.PathProblem(shot) is { } why)
+        {
+            Console.Error.WriteLine($"Coilhorn: --screenshot cannot save there: {why}; {CommandLine.Usage}");
+            return UsageError;
+        }
+
         try
         {
             return GameHost.Run(options);

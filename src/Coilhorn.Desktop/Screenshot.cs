@@ -6,19 +6,41 @@ namespace Coilhorn.Desktop;
 internal static class Screenshot
 {
     /// <summary>
+    /// Why a picture cannot be saved at this path, or null. Only a folder that exists takes one: a typing
+    /// slip must not make folders anywhere on the disk, and a folder's own name is not a file.
+    /// </summary>
+    public static string? PathProblem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full) || full.EndsWith(Path.DirectorySeparatorChar))
+        {
+            return $"{full} is a folder; give the name of a picture file inside it";
+        }
+
+        string? directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory) && !Directory.Exists(directory))
+        {
+            return $"the folder {directory} does not exist";
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// Reads the frame back before it is shown and writes it to an absolute path (the library's own
     /// screenshot call would put it below the working directory whatever it is told). The file appears
     /// whole or not at all: it is written beside its place and then moved there.
     /// </summary>
     public static bool Save(string path, out string problem)
     {
-        problem = string.Empty;
         string full = Path.GetFullPath(path);
-        string? directory = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(directory))
+        if (PathProblem(full) is { } why)
         {
-            Directory.CreateDirectory(directory);
+            problem = why;
+            return false;
         }
+
+        problem = string.Empty;
 
         // Draw calls are batched; flush them so the read-back sees the whole frame.
         Rlgl.DrawRenderBatchActive();
@@ -41,12 +63,20 @@ internal static class Screenshot
             File.Move(temporary, full, overwrite: true);
             return true;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
         finally
         {
             Raylib.UnloadImage(image);
-            if (File.Exists(temporary))
+            try
             {
                 File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
             }
         }
     }

@@ -124,6 +124,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
                 file.Flush(flushToDisk: true);
             }
 
+            KeepPermissions(target, temp);
             File.Move(temp, target, overwrite: true);
         }
         catch
@@ -131,6 +132,20 @@ public sealed class FilePreferencesStore : IPreferencesStore
             TryDelete(temp);
             throw;
         }
+
+        // The rename lives in the folder: until the folder is on the disk too, a power cut can undo it.
+        FolderSync.Flush(System.IO.Path.GetDirectoryName(target)!);
+    }
+
+    /// <summary>A player who made the profile private (or shared) keeps it so: the new file takes the old one's permissions.</summary>
+    private static void KeepPermissions(string target, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(target))
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
     }
 
     private static Dictionary<string, PrefValue> Empty() => new(StringComparer.Ordinal);
@@ -290,7 +305,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
                 }
 
                 string middle = name[prefix.Length..^TemporarySuffix.Length];
-                if (middle.All(char.IsAsciiDigit))
+                if (middle.All(char.IsAsciiDigit) && !IsRunning(middle))
                 {
                     TryDelete(file);
                 }
@@ -301,6 +316,29 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
         catch (UnauthorizedAccessException)
         {
+        }
+    }
+
+    /// <summary>Whether the copy of the game that named a temporary file may still be writing it.</summary>
+    private static bool IsRunning(string processId)
+    {
+        if (!int.TryParse(processId, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -317,8 +355,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
         return $"The profile {Path} {what} and could not be moved aside; it was left as it is, and the game starts from a fresh profile that will not be saved over it.";
     }
 
+    /// <summary>A copy of the profile under a free timestamped name beside it, the profile staying in place.</summary>
+    public string? KeepCopy() => File.Exists(Path) ? MoveAside(copyOnly: true) : null;
+
     /// <summary>Moves the profile to a free timestamped name beside it (or copies it there); returns that name, or null.</summary>
-    private string? MoveAside()
+    private string? MoveAside(bool copyOnly = false)
     {
         string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 1; n <= MaxAsideNames; n++)
@@ -329,6 +370,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
             if (System.IO.Path.Exists(aside))
             {
                 continue;
+            }
+
+            if (copyOnly)
+            {
+                return TryCopy(aside);
             }
 
             try

@@ -8,4 +8,7 @@ public interface IPreferencesStore
 
     /// <summary>Replaces what is stored with these values.</summary>
     void Save(IReadOnlyDictionary<string, PrefValue> values);
+
+    /// <summary>Keeps a copy of what is stored under a name of its own; returns that name, or null where nothing is kept.</summary>
+    string? KeepCopy() => null;
 }

@@ -7,6 +7,15 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
 
     public int SaveCount { get; private set; }
 
+    /// <summary>The copies kept by <see cref="KeepCopy"/>, oldest first.</summary>
+    public List<IReadOnlyDictionary<string, PrefValue>> Copies { get; } = [];
+
+    public string? KeepCopy()
+    {
+        Copies.Add(new Dictionary<string, PrefValue>(saved));
+        return "copy " + Copies.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public IReadOnlyDictionary<string, PrefValue> Saved => saved;
 
     public Dictionary<string, PrefValue> Load(out string? problem)
@@ -15,8 +24,16 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
         return new Dictionary<string, PrefValue>(saved);
     }
 
+    /// <summary>While set, every save fails with this message, as on a full or unwritable disk.</summary>
+    public string? FailWith { get; set; }
+
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
     {
+        if (FailWith != null)
+        {
+            throw new IOException(FailWith);
+        }
+
         saved = new Dictionary<string, PrefValue>(values);
         SaveCount++;
     }

@@ -28,7 +28,20 @@ public sealed class Preferences
 
     public bool IsDirty { get; private set; }
 
+    // Open operations, and whether a flush was asked for inside them.
+    private int operationDepth;
+    private bool flushWanted;
+
+    /// <summary>Whether an operation is open, so that a flush asked for now waits for its end.</summary>
+    public bool InOperation => operationDepth > 0;
+
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The stored value as it is, whatever its kind, for checking a profile that may have been edited by hand.</summary>
+    public bool TryGetValue(string key, out PrefValue value) => values.TryGetValue(key, out value);
+
+    /// <summary>Keeps a copy of the stored data as it was read, before mended values replace it; returns where, or null.</summary>
+    public string? KeepOriginal() => store.KeepCopy();
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -63,8 +76,46 @@ public sealed class Preferences
         IsDirty = false;
     }
 
-    /// <summary>Flushes to the store. A failed flush keeps every value in memory and reports why, for the next try.</summary>
+    /// <summary>
+    /// Opens one operation of the game: flushes asked for until the returned handle is disposed wait and
+    /// happen once at its end, so the store holds everything before the operation or everything after it,
+    /// never a part. Operations nest; only the outermost one flushes, and only if a flush was asked for.
+    /// </summary>
+    public PreferencesOperation BeginOperation()
+    {
+        operationDepth++;
+        return new PreferencesOperation(this);
+    }
+
+    internal void EndOperation()
+    {
+        if (operationDepth == 0)
+        {
+            return;
+        }
+
+        operationDepth--;
+        if (operationDepth == 0 && flushWanted)
+        {
+            flushWanted = false;
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// Flushes to the store, or inside an operation at its end. A failed flush keeps every value in memory and reports why, for the next try.</summary>
     public bool Save()
+    {
+        if (operationDepth > 0)
+        {
+            flushWanted = true;
+            return true;
+        }
+
+        return Flush();
+    }
+
+    private bool Flush()
     {
         try
         {

@@ -11,7 +11,7 @@ public sealed class TextField : Component, IPointerHandler
     public string Text
     {
         get => text;
-        set => text = Sanitize(value ?? string.Empty);
+        set => text = Clean(value ?? string.Empty, MaxLength, Accepts);
     }
 
     public int MaxLength { get; set; } = 16;
@@ -98,18 +98,19 @@ public sealed class TextField : Component, IPointerHandler
         }
     }
 
-    /// <summary>Keeps printable characters only, up to the length limit.</summary>
-    private string Sanitize(string value)
+    /// <summary>Keeps printable characters only, up to the length limit: what a field accepts as typed.</summary>
+    public static string Clean(string value, int maxLength, Func<char, bool>? accepts = null)
     {
-        var sb = new System.Text.StringBuilder(Math.Min(value.Length, MaxLength));
+        ArgumentNullException.ThrowIfNull(value);
+        var sb = new System.Text.StringBuilder(Math.Min(value.Length, maxLength));
         foreach (char c in value)
         {
-            if (sb.Length >= MaxLength)
+            if (sb.Length >= maxLength)
             {
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && (Accepts?.Invoke(c) ?? true))
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && (accepts?.Invoke(c) ?? true))
             {
                 sb.Append(c);
             }

@@ -29,6 +29,18 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
+        // Mended before anything reads the profile, so every screen shows the sound values.
+        if (prefs.LoadProblem != null)
+        {
+            scene.Log(prefs.LoadProblem);
+        }
+
+        List<string> mended = ProfileRepair.Mend(prefs);
+        foreach (string line in mended)
+        {
+            scene.Log(line);
+        }
+
         GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
         GameManager.enemyCount = settings.botCount;
         GameArt art = Art;
@@ -85,6 +97,12 @@ public static class CoilhornScene
 
         var gui = new GUiManager();
         GameScreens screens = GameScreens.Build(scene, art, gui);
+        if (setup.RepeatOperations)
+        {
+            managers.AddComponent(new OperationLoop());
+        }
+
+        screens.Menu.Notice.startNotice = prefs.LoadProblem != null ? ProfileNotice.setAsideText : mended.Count > 0 ? ProfileNotice.mendedText : null;
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
         var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
@@ -143,10 +161,6 @@ public static class CoilhornScene
 
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
-        if (prefs.LoadProblem != null)
-        {
-            scene.Log(prefs.LoadProblem);
-        }
 
         return new CoilhornGame
         {

@@ -22,6 +22,9 @@ public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResourc
     /// <summary>A settings file to read at start instead; what it lacks, or has wrong, takes the default.</summary>
     public string? SettingsFile { get; init; }
 
+    /// <summary>Repeat whole profile operations every frame (a booster bought, XP credited), for the kill tests.</summary>
+    public bool RepeatOperations { get; init; }
+
     /// <summary>Where the game finds the settings file it ships with.</summary>
     public static string ShippedSettingsFile => Path.Combine(AppContext.BaseDirectory, "content", GameSettings.FileName);
 }

@@ -18,6 +18,8 @@ public sealed class GameManager : Component
     public Camera? myCamera;
     public SceneObject? nameCanvas;
     public ObjectTemplate? nameTxtTemplate;
+
+    private Label? playerNameLabel;
     public GameState gameState;
     public SceneObject? playerNode;
     public List<Player> allPlayers = [];
@@ -175,7 +177,10 @@ public sealed class GameManager : Component
         player.maxScore = 0;
         nameScript n = RequireNames();
         n.setPlayerName();
-        player.nameTxt = CreateNameLabel(position);
+        // One label serves the player's creature of every match; a new one each match would pile up in the scene.
+        playerNameLabel ??= CreateNameLabel(position);
+        playerNameLabel.Owner!.Position = new Vector3(position, 0f);
+        player.nameTxt = playerNameLabel;
         player.name = n.getPlayerName();
         player.nameTxt.Text = player.name;
         player.nameTxt.Color = playerNameColor;

@@ -1,3 +1,5 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>
@@ -23,6 +25,7 @@ public static class Boosters
             return false;
         }
 
+        using PreferencesOperation operation = Items.Operation();
         Items.coinCountPlayerHas -= price;
         SetCount(kind, Count(kind) + 1);
         return true;

@@ -20,6 +20,12 @@ public static class Items
     /// <summary>A profile value was written; the argument is the property's name, e.g. <c>nameof(Items.coinCountPlayerHas)</c>.</summary>
     public static event Action<string>? Changed;
 
+    /// <summary>
+    /// Opens one game operation (a purchase, an XP credit, a reward): every write inside it is applied at
+    /// once and the flushes they ask for become one, at the end, so a crash keeps all of it or none.
+    /// </summary>
+    public static PreferencesOperation Operation() => Store.BeginOperation();
+
     public static void Bind(Preferences preferences) => store = preferences ?? throw new ArgumentNullException(nameof(preferences));
 
     /// <summary>Unbound, bots counted from the start and nobody listening, as when the program starts.</summary>

@@ -124,6 +124,7 @@ public sealed class SkinGridItem : Component
 
     public void UnlockSocialMedia()
     {
+        using PreferencesOperation operation = Items.Operation();
         Items.unlockedPrimativeSkins += skinId.ToString(CultureInfo.InvariantCulture) + "_";
         SkinManager.instance?.ChangeMySkin(skinId, (int)type);
     }

@@ -190,6 +190,7 @@ public sealed class SkinManager : Component
             return;
         }
 
+        using PreferencesOperation operation = Items.Operation();
         WornTile()?.SetAsUse();
         Items.lastSelectedSkinID = _skinID;
         Items.lastSelectedSkinTypeIndex = _typeId;
@@ -215,6 +216,7 @@ public sealed class SkinManager : Component
             return;
         }
 
+        using PreferencesOperation operation = Items.Operation();
         Items.coinCountPlayerHas -= newSkinItem.cost;
         Items.unlockedPrimativeSkins += newSkinItem.skinId.ToString(CultureInfo.InvariantCulture) + "_";
         ChangeMySkin(newSkinItem.skinId, (int)newSkinItem.type);

@@ -73,6 +73,21 @@ public sealed class XpManager : Component
             return false;
         }
 
+        if (xpLevelLimits.Count == 0)
+        {
+            Scene.Log("The level table \"XPlimits\" is empty; levels cannot be shown or gained.");
+            return false;
+        }
+
+        // Line 1 is never a threshold; any later one below 1 would let the level-up loop run past the table.
+        int bad = xpLevelLimits.FindIndex(1, limit => limit < 1);
+        if (bad > 0)
+        {
+            Scene.Log(string.Create(CultureInfo.InvariantCulture, $"The level table \"XPlimits\", line {bad + 1}, holds {xpLevelLimits[bad]}, but a level needs at least 1 XP; the table stops there."));
+            xpLevelLimits.RemoveRange(bad, xpLevelLimits.Count - bad);
+            return false;
+        }
+
         return true;
     }
 
@@ -152,6 +167,8 @@ public sealed class XpManager : Component
     /// <summary>Credits the offered XP (doubled after a watched video) and applies any level-ups.</summary>
     public void CalculateXPlevel(bool isDouble)
     {
+        // The XP, the levels, their coins and any unlocked skins are saved together.
+        using PreferencesOperation operation = Items.Operation();
         GUiManager? gui = Gui;
         gui?.SetDoubleXpPopUp(false, 0);
         if (isDouble)

@@ -181,6 +181,9 @@ public sealed class HomeScreen : Component
         }
 
         Preferences prefs = Scene.Preferences;
+
+        // The reward and the clearing of its code are saved together, so a reward is never paid twice or lost.
+        using PreferencesOperation operation = prefs.BeginOperation();
         switch (prefs.GetInt(RewardKey, 0))
         {
             case 1:

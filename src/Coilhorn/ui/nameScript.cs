@@ -10,6 +10,9 @@ public sealed class nameScript : Component
 {
     private const string PlayerNameKey = "playerName";
 
+    // The longest name the menu's field takes.
+    public const int nameLength = 16;
+
     public TextField? nameText;
 
     public readonly string[] textList =
@@ -113,8 +116,15 @@ public sealed class nameScript : Component
         }
     }
 
-    public string getPlayerName() =>
-        Prefs.HasKey(PlayerNameKey) ? Prefs.GetString(PlayerNameKey, playerDefaultName) : playerDefaultName;
+    /// <summary>
+    /// The stored name, cleaned and cut as a typed one is: a hand-edited profile cannot put control
+    /// characters or thousands of characters under the creature. A name that cleans to nothing is the default.
+    /// </summary>
+    public string getPlayerName()
+    {
+        string stored = TextField.Clean(Prefs.GetString(PlayerNameKey, playerDefaultName), nameText?.MaxLength ?? nameLength, nameText?.Accepts);
+        return stored.Length == 0 ? playerDefaultName : stored;
+    }
 
     /// <summary>Stores the name typed in the menu, as typed; an empty field keeps the stored name.</summary>
     public void setPlayerName()

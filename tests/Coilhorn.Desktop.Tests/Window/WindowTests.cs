@@ -48,6 +48,8 @@ public class WindowTests(DisplayFixture display)
             File.Delete(expected);
         }
 
+        // A picture goes only into a folder that exists.
+        Directory.CreateDirectory(Path.GetDirectoryName(expected)!);
         AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", relative, "--profile", profile.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
         RgbaImage image = RgbaImage.Read(expected);

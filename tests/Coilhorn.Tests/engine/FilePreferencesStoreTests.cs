@@ -130,7 +130,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
         }
 
         string ours = store.TemporaryPath;
-        string another = ProfilePath + ".4242.tmp";
+        string another = ProfilePath + ".999999999.tmp";
         File.WriteAllText(ours, leftover);
         File.WriteAllText(another, leftover);
 
@@ -364,5 +364,69 @@ public sealed class FilePreferencesStoreTests : IDisposable
     private sealed class FixedClock : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => new(2024, 3, 5, 14, 7, 9, TimeSpan.Zero);
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead)]
+    public void ASaveKeepsTheProfilesPermissions(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var prefs = new Preferences(new FilePreferencesStore(ProfilePath));
+        prefs.SetInt("coins", 1);
+        Assert.True(prefs.Save());
+        File.SetUnixFileMode(ProfilePath, mode);
+
+        prefs.SetInt("coins", 2);
+        Assert.True(prefs.Save());
+
+        Assert.Equal(mode, File.GetUnixFileMode(ProfilePath));
+        Assert.Equal(2, new Preferences(new FilePreferencesStore(ProfilePath)).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AKeptCopyHoldsTheFileAsItWasAndLeavesTheProfileInPlace()
+    {
+        File.WriteAllText(ProfilePath, "{\"coinCountPlayerHas\": \"900\"}");
+        var store = new FilePreferencesStore(ProfilePath);
+        var prefs = new Preferences(store);
+
+        string? kept = prefs.KeepOriginal();
+
+        Assert.NotNull(kept);
+        Assert.Equal("{\"coinCountPlayerHas\": \"900\"}", File.ReadAllText(kept));
+        Assert.True(File.Exists(ProfilePath));
+        Assert.Null(new FilePreferencesStore(Path.Combine(dir, "none.json")).KeepCopy());
+    }
+
+    [Fact]
+    public void ARunningCopysTemporaryFileIsNeverDeletedByAnother()
+    {
+        // Process 1 runs for as long as the system does.
+        string running = ProfilePath + ".1.tmp";
+        File.WriteAllText(running, "being written");
+
+        new FilePreferencesStore(ProfilePath).Load(out _);
+
+        Assert.Equal("being written", File.ReadAllText(running));
+    }
+
+    [Fact]
+    public void ASecondCopyCannotTakeAProfileTheFirstHoldsUntilItLetsGo()
+    {
+        using (ProfileLock? first = ProfileLock.TryTake(ProfilePath, out string none))
+        {
+            Assert.NotNull(first);
+            Assert.Equal(string.Empty, none);
+            Assert.Null(ProfileLock.TryTake(ProfilePath, out string problem));
+            Assert.Contains("another copy of the game is running", problem, StringComparison.Ordinal);
+        }
+
+        using ProfileLock? again = ProfileLock.TryTake(ProfilePath, out _);
+        Assert.NotNull(again);
     }
 }

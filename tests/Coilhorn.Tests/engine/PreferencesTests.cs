@@ -170,4 +170,45 @@ public class PreferencesTests
             Saved = new Dictionary<string, PrefValue>(values);
         }
     }
+
+    [Fact]
+    public void FlushesAskedForInsideAnOperationBecomeOneAtItsOutermostEnd()
+    {
+        var store = new MemoryPreferencesStore();
+        var prefs = new Preferences(store);
+
+        using (prefs.BeginOperation())
+        {
+            prefs.SetInt("coins", 1);
+            Assert.True(prefs.Save());
+            using (prefs.BeginOperation())
+            {
+                prefs.SetInt("boosters", 2);
+                prefs.Save();
+            }
+
+            Assert.Equal(0, store.SaveCount);
+            Assert.True(prefs.InOperation);
+        }
+
+        Assert.Equal(1, store.SaveCount);
+        Assert.Equal((1, 2), (store.Saved["coins"].Int, store.Saved["boosters"].Int));
+        Assert.False(prefs.IsDirty);
+    }
+
+    [Fact]
+    public void AnOperationWhoseWritesWaitForTheNextFlushLeavesThemWaiting()
+    {
+        var store = new MemoryPreferencesStore();
+        var prefs = new Preferences(store);
+
+        PreferencesOperation operation = prefs.BeginOperation();
+        prefs.SetInt("bestScore", 9);
+        operation.Dispose();
+        operation.Dispose();
+
+        Assert.Equal(0, store.SaveCount);
+        Assert.True(prefs.IsDirty);
+        Assert.False(prefs.InOperation);
+    }
 }

@@ -146,4 +146,28 @@ public class XpManagerTests
         t.Step(60);
         Assert.Equal(GameState.MainMenu, t.Manager.gameState);
     }
+
+    [Theory]
+    [InlineData("", "\"XPlimits\" is empty", new int[0])]
+    [InlineData("10\n20\n0\n40\n", "\"XPlimits\", line 3, holds 0", new[] { 10, 20 })]
+    [InlineData("10\n-5\n", "\"XPlimits\", line 2, holds -5", new[] { 10 })]
+    [InlineData("10\n\n30\n", "\"XPlimits\", line 2, is blank", new[] { 10 })]
+    [InlineData("10\r\n20\r\n30\r\n", null, new[] { 10, 20, 30 })]
+    public void AnEmptyOrNonPositiveLevelTableIsAContentErrorNamingTheLine(string table, string? message, int[] kept)
+    {
+        string prices = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "text", "primativeCoins.txt"));
+        var texts = new MemoryTextResources().Add("XPlimits", table).Add("primativeCoins", prices);
+        using var t = TestGame.Create(texts: texts, expectLog: message == null ? ["beyond the level table"] : [message, "beyond the level table"]);
+
+        Assert.Equal(kept, XpManager.instance!.xpLevelLimits);
+        if (message != null)
+        {
+            Assert.Contains(t.Log, l => l.Contains(message, StringComparison.Ordinal));
+        }
+
+        // Nothing the player does afterwards takes the game down.
+        XpManager.instance.earnedXP = 1000;
+        XpManager.instance.CalculateXPlevel(false);
+        t.Step(60);
+    }
 }

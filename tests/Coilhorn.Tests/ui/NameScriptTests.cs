@@ -40,6 +40,25 @@ public class NameScriptTests
         t.Scene.Preferences.SetString("playerName", "Zed");
         Assert.Equal("Zed", t.Game.Names.getRandomName(true));
     }
+
+    public static TheoryData<string, string> StoredNames => new()
+    {
+        { "", "Greed" },
+        { "    ", "    " },
+        { new string('a', 10_000), new string('a', nameScript.nameLength) },
+        { "Zed\u0000\u0007\n\tX", "ZedX" },
+        { string.Concat(Enumerable.Repeat("\U0001F40D", 5000)), "Greed" },
+        { "<color=#FF0000FF>Red</color>", "<color=#FF0000FF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredNames))]
+    public void AStoredNameIsCleanedAndCutAsATypedOneIs(string stored, string shown)
+    {
+        using TestGame t = TestGame.Create();
+        t.Scene.Preferences.SetString("playerName", stored);
+        Assert.Equal(shown, t.Game.Names.getRandomName(true));
+    }
 }
 
 public class NameFieldTests

@@ -34,6 +34,8 @@ public sealed class MainMenuScreen
 
     public required Button CoinsVideoButton { get; init; }
 
+    public required ProfileNotice Notice { get; init; }
+
     public required Button SettingsButton { get; init; }
 
     public required Button QuitButton { get; init; }
@@ -58,6 +60,11 @@ public sealed class MainMenuScreen
         Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
         Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
 
+        // Along the bottom edge, clear of the row and of the corner's buttons; hidden until there is something to say.
+        Label noticeText = Layout.Label(panel, "profileNotice", string.Empty, Theme.Caption, new Vector2(620f, 32f), Anchor.BottomCentre, new Vector2(0f, 14f));
+        noticeText.Owner!.SetActive(false);
+        var notice = panel.AddComponent(new ProfileNotice { label = noticeText });
+
         return new MainMenuScreen
         {
             Panel = panel,
@@ -68,6 +75,7 @@ public sealed class MainMenuScreen
             GrowBuy = growBuy,
             LongerStartButton = longer,
             CoinsVideoButton = coinsVideo,
+            Notice = notice,
             SettingsButton = settings,
             QuitButton = quit,
         };
@@ -80,7 +88,7 @@ public sealed class MainMenuScreen
         Layout.Label(card, "tagline", "Eat, grow, and cut them down to size", Theme.Caption, new Vector2(440f, 32f), Anchor.TopCentre, new Vector2(0f, 102f));
         SceneObject field = Layout.Panel(card, "nameText", new Vector2(360f, 62f), Theme.Flat(Theme.WellColor, Theme.SmallRadius), Anchor.TopCentre, new Vector2(0f, 154f));
         Label fieldText = Layout.Label(field, "name text", string.Empty, Theme.Font(Theme.FieldText, Theme.Text), new Vector2(330f, 50f));
-        var nameField = field.AddComponent(new TextField { MaxLength = 16, Placeholder = "Type your name", Display = fieldText, FullColor = Theme.Gold });
+        var nameField = field.AddComponent(new TextField { MaxLength = nameScript.nameLength, Placeholder = "Type your name", Display = fieldText, FullColor = Theme.Gold });
         Button play = Layout.Button(card, "PlayButton", "PLAY", Theme.Button(Theme.Green, Theme.PlayText), new Vector2(320f, 110f), Anchor.BottomCentre, new Vector2(0f, 70f));
 
         // "Best score" ends just left of the middle and the number starts just right of it.

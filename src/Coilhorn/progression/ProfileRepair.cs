@@ -1,0 +1,109 @@
+using System.Globalization;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Checks a profile as it is read: a value of the wrong kind or one the game can never produce (a debt of
+/// coins, a negative count, a level below 1) becomes the nearest sound value, each change is logged with
+/// its key, and the file as it was is kept once beside the profile before the mended values replace it.
+/// </summary>
+public static class ProfileRepair
+{
+    private static readonly (string Key, int Default, int Least)[] Counts =
+    [
+        ("bestScore", 0, 0),
+        ("coinCountPlayerHas", 50, 0),
+        ("currentInterXp", 0, 0),
+        ("currentXpLevel", 1, 1),
+        ("ghostBoosterYouHave", 3, 0),
+        ("doubleGrowBoosterYouHave", 3, 0),
+        ("startgame", 0, 0),
+        ("gameOpenCount", 0, 0),
+    ];
+
+    private static readonly (string Key, string Default)[] Texts =
+    [
+        ("unlockedExperienceSkins", "0_"),
+        ("unlockedPrimativeSkins", "_0_"),
+        ("playerName", ""),
+    ];
+
+    /// <summary>Mends what needs it, without a flush (the next save writes it); returns a line per mended key.</summary>
+    public static List<string> Mend(Preferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var lines = new List<string>();
+        var mended = new List<(string Key, PrefValue Value)>();
+        foreach ((string key, int fallback, int least) in Counts)
+        {
+            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Int && v.Int >= least)
+            {
+                continue;
+            }
+
+            int sound = Math.Max(least, Nearest(v, fallback));
+            mended.Add((key, PrefValue.Of(sound)));
+            lines.Add($"The profile's \"{key}\" held {Shown(v)}, which the game cannot use; it now reads {sound.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        foreach ((string key, string fallback) in Texts)
+        {
+            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Text)
+            {
+                continue;
+            }
+
+            string sound = v.Kind == PrefKind.Int && key == "playerName" ? v.Int.ToString(CultureInfo.InvariantCulture) : fallback;
+            mended.Add((key, PrefValue.Of(sound)));
+            lines.Add($"The profile's \"{key}\" held {Shown(v)}, which is not a text; it now reads \"{sound}\".");
+        }
+
+        if (mended.Count == 0)
+        {
+            return lines;
+        }
+
+        string? kept = prefs.KeepOriginal();
+        if (kept != null)
+        {
+            lines.Add($"The profile as it was is kept as {kept}.");
+        }
+
+        foreach ((string key, PrefValue value) in mended)
+        {
+            if (value.Kind == PrefKind.Int)
+            {
+                prefs.SetInt(key, value.Int);
+            }
+            else
+            {
+                prefs.SetString(key, value.Text);
+            }
+        }
+
+        return lines;
+    }
+
+    /// <summary>A number written as a text ("900") or as a fraction or a huge number is read as the nearest whole count; anything else is the default.</summary>
+    private static int Nearest(PrefValue v, int fallback)
+    {
+        switch (v.Kind)
+        {
+            case PrefKind.Int:
+                return v.Int;
+            case PrefKind.Text when long.TryParse(v.Text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole):
+                return (int)Math.Clamp(whole, int.MinValue, int.MaxValue);
+            case PrefKind.Text or PrefKind.Other when double.TryParse(v.Text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d):
+                return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+            default:
+                return fallback;
+        }
+    }
+
+    private static string Shown(PrefValue v)
+    {
+        string text = v.Kind == PrefKind.Int ? v.Int.ToString(CultureInfo.InvariantCulture) : v.Kind == PrefKind.Text ? "\"" + v.Text + "\"" : v.Text;
+        return text.Length > 40 ? text[..40] + "…" : text;
+    }
+}

@@ -1,0 +1,49 @@
+using Coilhorn.Engine;
+using Coilhorn.Tests.harness;
+
+namespace Coilhorn.Tests.ui;
+
+/// <summary>What went wrong with the profile shows as one line in the menu, and the game plays on.</summary>
+public class ProfileNoticeTests
+{
+    private static Label Notice(TestGame t) => t.Game.Screens.Menu.Notice.label!;
+
+    [Fact]
+    public void AFailedSaveShowsInTheMenuKeepsTheValueAndClearsOnceASaveWorks()
+    {
+        using TestGame t = TestGame.Create();
+        Assert.False(Notice(t).Owner!.ActiveSelf);
+        int coins = Items.coinCountPlayerHas;
+
+        t.Store.FailWith = "No space left on device";
+        Items.coinCountPlayerHas = coins + 450;
+        t.Step();
+
+        Assert.True(Notice(t).Owner!.ActiveSelf);
+        Assert.Equal(ProfileNotice.saveFailedText, Notice(t).Text);
+        Assert.Equal(coins + 450, Items.coinCountPlayerHas);
+
+        t.Store.FailWith = null;
+        Items.coinCountPlayerHas = 501;
+        t.Step();
+        Assert.Equal(501, t.Store.Saved["coinCountPlayerHas"].Int);
+        Assert.False(Notice(t).Owner!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("coinCountPlayerHas", "-5", ProfileNotice.mendedText)]
+    [InlineData(null, null, null)]
+    public void AProfileMendedAtStartSaysSoOnce(string? key, string? value, string? notice)
+    {
+        var store = new MemoryPreferencesStore();
+        if (key != null)
+        {
+            store.Save(new Dictionary<string, PrefValue> { [key] = PrefValue.Of(value!) });
+        }
+
+        using TestGame t = TestGame.Create(store: store, expectLog: "The profile");
+        t.Step();
+        Assert.Equal(notice != null, Notice(t).Owner!.ActiveSelf);
+        Assert.Equal(notice ?? string.Empty, Notice(t).Text);
+    }
+}
