@@ -1,0 +1,93 @@
+using System.Reflection;
+using System.Text.Json;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Recording a run of the game and replaying one: what a recording starts from, how a live run is set up
+/// to be recorded, how a replay is built so that it reads and writes nothing of the player's, and where
+/// the recordings of the last matches are kept.
+/// </summary>
+public static class MatchRecording
+{
+    public const string FolderName = "replays";
+    public const string LastFile = "last.coilrec";
+    public const string PreviousFile = "previous.coilrec";
+
+    public static string GameVersion { get; } =
+        typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>
+    /// A setup that records: the profile as it is now and the settings as read go into a new recording, and the
+    /// advertising service is wrapped so that its answers are noted. Attach the recorder to the scene
+    /// before it begins.
+    /// </summary>
+    public static (GameSetup Setup, Recorder Recorder) Record(GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        var recording = new Recording
+        {
+            GameVersion = GameVersion,
+            Seed = setup.Seed,
+            Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
+        };
+        foreach (KeyValuePair<string, PrefValue> entry in setup.Store.Load(out _))
+        {
+            recording.Profile[entry.Key] = entry.Value;
+        }
+
+        var recorder = new Recorder(recording, MatchHash.Of);
+        return (setup with { Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
+    }
+
+    /// <summary>
+    /// The setup of a replay: the recorded seed and settings, the recorded profile in memory (so nothing
+    /// the replay does reaches the player's own), and the recorded advertising answers instead of a service.
+    /// </summary>
+    public static GameSetup ReplaySetup(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var store = new MemoryPreferencesStore();
+        store.Save(recording.Profile);
+        GameSettings settings = recording.Settings.Length > 0
+            ? GameSettings.Parse(recording.Settings, "the recorded settings", log ?? (_ => { }))
+            : GameSettings.Default;
+        return new GameSetup(recording.Seed, store, texts, platform)
+        {
+            Log = log,
+            Settings = settings,
+            Ads = new ReplayAdService(recording),
+        };
+    }
+
+    /// <summary>Builds the replay's scene at the recorded window size and begins it, ready to be stepped.</summary>
+    public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
+        game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
+        game.Scene.Begin();
+        return (game, new Replayer(recording, game.Scene, MatchHash.Of));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="recording"/> as the last one in the profile directory, the one before kept as
+    /// the previous; returns where it went.
+    /// </summary>
+    public static string SaveLast(Recording recording, string profileDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        string folder = Path.Combine(profileDirectory, FolderName);
+        Directory.CreateDirectory(folder);
+        string last = Path.Combine(folder, LastFile);
+        if (File.Exists(last))
+        {
+            File.Move(last, Path.Combine(folder, PreviousFile), overwrite: true);
+        }
+
+        recording.Save(last);
+        return last;
+    }
+}
