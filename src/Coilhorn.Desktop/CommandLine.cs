@@ -44,6 +44,12 @@ internal sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Absolute path of a recording to play back with --replay, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>With --replay: check the recording's hashes headless at full speed instead of showing it.</summary>
+    public bool Verify { get; private set; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
     public static bool TryParse(IReadOnlyList<string> args, string workingDirectory, out CommandLine options, out string error)
     {
@@ -64,6 +70,14 @@ internal sealed class CommandLine
         options.ProfileDirectory = result.GetValue(flags.Profile);
         options.SettingsPath = result.GetValue(flags.Settings);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
+        options.ReplayPath = result.GetValue(flags.Replay);
+        options.Verify = result.GetValue(flags.Verify);
+        if (options.Verify && options.ReplayPath == null)
+        {
+            error = "--verify needs --replay FILE";
+            return false;
+        }
+
         return true;
     }
 
@@ -179,10 +193,17 @@ internal sealed class CommandLine
                 ResolvePath, "a directory path", workingDirectory);
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            Replay = Value<string?>("--replay", "FILE", "play the recording FILE (such as replays/last.coilrec in the profile directory) instead of a new run",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            Verify = new Option<bool>("--verify")
+            {
+                Description = "with --replay: replay headless at full speed, exit 0 if every recorded hash matches, else name the first step that differs",
+                Arity = ArgumentArity.Zero,
+            };
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Replay, Verify, HelpFlag,
             };
         }
 
@@ -199,6 +220,10 @@ internal sealed class CommandLine
         public Option<string?> Profile { get; }
 
         public Option<string?> Settings { get; }
+
+        public Option<string?> Replay { get; }
+
+        public Option<bool> Verify { get; }
 
         public HelpOption HelpFlag { get; }
 

@@ -52,26 +52,61 @@ internal static class GameHost
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
-            var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
+            var texts = new DirectoryTextResources(Path.Combine(content, "text"));
+            Scene scene;
+            RunRecording? recording = null;
+            Replayer? replayer = null;
+            if (options.ReplayPath != null)
             {
-                Log = Console.WriteLine,
-                SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
-                Ads = new HouseAdService(),
-            };
-            // A damaged profile is reported once, through the game's own log.
-            Scene scene = CoilhornScene.Build(setup);
+                // A replay reads its profile and advertising from the recording and writes nothing back.
+                if (ReplayCommand.TryLoad(options.ReplayPath, out int problem) is not { } recorded)
+                {
+                    return problem;
+                }
+
+                Raylib.SetWindowSize(recorded.ScreenWidth, recorded.ScreenHeight);
+                (CoilhornGame game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
+                scene = game.Scene;
+            }
+            else
+            {
+                var setup = new GameSetup(seed, new FilePreferencesStore(profile), texts, platform)
+                {
+                    Log = Console.WriteLine,
+                    SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
+                    Ads = new HouseAdService(),
+                };
+                (setup, Recorder recorder) = MatchRecording.Record(setup);
+
+                // A damaged profile is reported once, through the game's own log.
+                scene = CoilhornScene.Build(setup);
+
+                // Starting the scene's components here rather than in the first step changes nothing in the
+                // game (the first step would do the same first) but lets their pictures be uploaded too.
+                scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                recorder.Attach(scene);
+                recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                scene.Begin();
+            }
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
-
-            // Starting the scene's components here rather than in the first step changes nothing in the
-            // game (the first step would do the same first) but lets their pictures be uploaded too.
-            scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            scene.Begin();
             renderer.Preload(scene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            int code = Loop(scene, platform, renderer, options, shownAt);
-            if (scene.Preferences.IsDirty && !scene.Preferences.Save())
+            int code;
+            try
+            {
+                code = Loop(scene, platform, renderer, options, shownAt, recording, replayer);
+            }
+            catch (Exception e) when (recording != null)
+            {
+                // Written before the error goes on, so that whatever stopped the game can be replayed.
+                recording.Save($"the game stopped on an error ({e.GetType().Name})");
+                throw;
+            }
+
+            recording?.Save("the game quit");
+            if (replayer == null && scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
             }
@@ -85,12 +120,21 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
+    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
+
+        // A replay takes no game input: 1, 2 and 4 set its speed, space pauses, Escape leaves.
+        var speed = new ReplaySpeed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        scene.SetScreenSize(width, height);
+
+        // A replay keeps the recorded window size, which its recorded clicks were made in.
+        if (replayer == null)
+        {
+            scene.SetScreenSize(width, height);
+        }
+
         long steps = 0;
         bool shown = false;
         var drawTimes = new List<double>();
@@ -106,18 +150,47 @@ internal static class GameHost
                 {
                     width = w;
                     height = h;
-                    scene.SetScreenSize(width, height);
+                    if (replayer == null)
+                    {
+                        scene.SetScreenSize(width, height);
+                    }
                 }
             }
 
-            input.Poll(scene.Input);
+            if (replayer == null)
+            {
+                input.Poll(scene.Input);
+            }
+
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
+            if (replayer != null)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    break;
+                }
+
+                speed.Apply(
+                    Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : null,
+                    Raylib.IsKeyPressed(KeyboardKey.Space));
+                due = options.Frames != null ? 1 : Math.Min(due, 1) * speed.Due;
+            }
+
             for (int i = 0; i < due && !platform.QuitRequested; i++)
             {
-                scene.Step(StepSeconds);
+                if (replayer == null)
+                {
+                    scene.Step(StepSeconds);
+                    recording?.AfterStep();
+                }
+                else if (!replayer.StepOnce())
+                {
+                    break;
+                }
+
                 steps++;
 
                 // A scripted run reports each second of game time, so whatever drives it from outside

@@ -19,6 +19,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.Verify)
+        {
+            return ReplayCommand.Verify(options.ReplayPath!);
+        }
+
         try
         {
             return GameHost.Run(options);

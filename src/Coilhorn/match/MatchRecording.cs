@@ -21,7 +21,7 @@ public static class MatchRecording
         ?? "unknown";
 
     /// <summary>
-    /// A setup that records: the profile as it is now and the settings as read go into a new recording, and the
+    /// A setup that records: the profile as the scene loads it and the settings as read go into a new recording, and the
     /// advertising service is wrapped so that its answers are noted. Attach the recorder to the scene
     /// before it begins.
     /// </summary>
@@ -34,13 +34,8 @@ public static class MatchRecording
             Seed = setup.Seed,
             Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
         };
-        foreach (KeyValuePair<string, PrefValue> entry in setup.Store.Load(out _))
-        {
-            recording.Profile[entry.Key] = entry.Value;
-        }
-
         var recorder = new Recorder(recording, MatchHash.Of);
-        return (setup with { Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
+        return (setup with { Store = new SnapshotPreferencesStore(setup.Store, recording.Profile), Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
     }
 
     /// <summary>
