@@ -39,6 +39,12 @@ internal sealed class CommandLine
     /// <summary>Absolute path of the profile directory given with --profile, or null for the default.</summary>
     public string? ProfileDirectory { get; private set; }
 
+    /// <summary>The testing keys work (--debug).</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>Losing the window's focus never pauses (--no-pause-on-focus-loss).</summary>
+    public bool NoFocusPause { get; private set; }
+
     /// <summary>Absolute path of a settings file given with --settings, or null for the one the game ships with.</summary>
     public string? SettingsPath { get; private set; }
 
@@ -68,6 +74,8 @@ internal sealed class CommandLine
         options.ScreenshotPath = result.GetValue(flags.Screenshot);
         options.UiDumpPath = result.GetValue(flags.UiDump);
         options.ProfileDirectory = result.GetValue(flags.Profile);
+        options.Debug = result.GetValue(flags.Debug);
+        options.NoFocusPause = result.GetValue(flags.NoFocusPause);
         options.SettingsPath = result.GetValue(flags.Settings);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         options.ReplayPath = result.GetValue(flags.Replay);
@@ -191,6 +199,8 @@ internal sealed class CommandLine
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json",
                 ResolvePath, "a directory path", workingDirectory);
+            Debug = Switch("--debug", "turn on the testing keys: M knocks out the first creature, H dashes, Q knocks out your own");
+            NoFocusPause = Switch("--no-pause-on-focus-loss", "keep a match running when the window loses focus, whatever the settings say (for runs under a virtual screen)");
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             Replay = Value<string?>("--replay", "FILE", "play the recording FILE (such as replays/last.coilrec in the profile directory) instead of a new run",
@@ -203,7 +213,7 @@ internal sealed class CommandLine
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Replay, Verify, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, Replay, Verify, HelpFlag,
             };
         }
 
@@ -219,6 +229,10 @@ internal sealed class CommandLine
 
         public Option<string?> Profile { get; }
 
+        public Option<bool> Debug { get; }
+
+        public Option<bool> NoFocusPause { get; }
+
         public Option<string?> Settings { get; }
 
         public Option<string?> Replay { get; }
@@ -226,6 +240,12 @@ internal sealed class CommandLine
         public Option<bool> Verify { get; }
 
         public HelpOption HelpFlag { get; }
+
+        private static Option<bool> Switch(string name, string description) => new(name)
+        {
+            Description = description,
+            Arity = ArgumentArity.Zero,
+        };
 
         private static Option<T> Value<T>(string name, string helpName, string description, Func<string, string, T> parse, string expected, string workingDirectory = "")
         {

@@ -22,12 +22,22 @@ internal static class GameHost
     public const int WindowHeight = 720;
     public const string Title = "Coilhorn";
 
+    /// <summary>Exit code when no display can be opened.</summary>
+    public const int NoDisplay = 3;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+
+        // Without a display the window library would crash the process; say so plainly instead.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
+            return NoDisplay;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -48,12 +58,15 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(StepsPerSecond);
+            ButtonEvents.TryInstall(Console.WriteLine);
+            // The host paces the frames itself, so that it can read input many times while it waits.
+            Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
-            Scene scene;
+            using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
+            CoilhornGame game;
             RunRecording? recording = null;
             Replayer? replayer = null;
             if (options.ReplayPath != null)
@@ -64,39 +77,43 @@ internal static class GameHost
                     return problem;
                 }
 
-                Raylib.SetWindowSize(recorded.ScreenWidth, recorded.ScreenHeight);
-                (CoilhornGame game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
-                scene = game.Scene;
+                (game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
             }
             else
             {
                 var setup = new GameSetup(seed, new FilePreferencesStore(profile), texts, platform)
                 {
                     Log = Console.WriteLine,
+                    DebugKeys = options.Debug,
+                    Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                     SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                     Ads = new HouseAdService(),
                 };
                 (setup, Recorder recorder) = MatchRecording.Record(setup);
 
                 // A damaged profile is reported once, through the game's own log.
-                scene = CoilhornScene.Build(setup);
-
-                // Starting the scene's components here rather than in the first step changes nothing in the
-                // game (the first step would do the same first) but lets their pictures be uploaded too.
-                scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                recorder.Attach(scene);
+                game = CoilhornScene.BuildGame(setup);
+                game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                recorder.Attach(game.Scene);
                 recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
-                scene.Begin();
             }
+
+            Scene scene = game.Scene;
+            var window = new DesktopWindow(game, !options.NoFocusPause);
+
+            // A name is drawn with the game's font; a character it has no picture for would show as "?".
+            var drawable = new HashSet<int>(TextRenderer.Codepoints());
+            game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
 
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
             renderer.Preload(scene);
+            window.Restore();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
             int code;
             try
             {
-                code = Loop(scene, platform, renderer, options, shownAt, recording, replayer);
+                code = Loop(scene, window, platform, renderer, options, shownAt, recording, replayer);
             }
             catch (Exception e) when (recording != null)
             {
@@ -106,6 +123,11 @@ internal static class GameHost
             }
 
             recording?.Save("the game quit");
+            if (replayer == null)
+            {
+                window.Remember();
+            }
+
             if (replayer == null && scene.Preferences.IsDirty && !scene.Preferences.Save())
             {
                 Console.Error.WriteLine($"Coilhorn: the profile could not be saved ({scene.Preferences.SaveProblem})");
@@ -120,7 +142,7 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
+    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
@@ -139,6 +161,7 @@ internal static class GameHost
         bool shown = false;
         var drawTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
+        long frameStart = previous;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
@@ -157,14 +180,10 @@ internal static class GameHost
                 }
             }
 
-            if (replayer == null)
-            {
-                input.Poll(scene.Input);
-            }
-
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
+            window.Update(input);
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
             if (replayer != null)
             {
@@ -203,7 +222,7 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
+            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
             {
                 return 1;
             }
@@ -214,6 +233,7 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(drawTimes);
+                    ReportGame(scene);
                 }
             }
 
@@ -229,17 +249,42 @@ internal static class GameHost
             {
                 return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
+
+            WaitForNextFrame(input, replayer == null ? scene.Input : new InputState(), platform.TargetFrameRate, ref frameStart);
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
+            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
         {
             return 1;
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window about once a millisecond: a click whose press and
+    /// release both fall within one frame (a quick click, a touchpad tap) is seen as a press and a release.
+    /// </summary>
+    private static void WaitForNextFrame(RaylibInput input, InputState into, int frameRate, ref long frameStart)
+    {
+        double frame = frameRate > 0 ? 1.0 / frameRate : 0.0;
+
+        // Drawing the frame polled the window once; what it saw is read first.
+        input.Poll(into);
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < frame - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Poll(into);
+        }
+
+        // A frame that ran late starts the next one from now rather than rushing to catch up.
+        long now = Stopwatch.GetTimestamp();
+        double behind = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds - frame;
+        frameStart = behind > frame ? now : frameStart + (long)(frame * Stopwatch.Frequency);
     }
 
     private static bool WriteUiDump(Scene scene, string? path)
@@ -262,13 +307,22 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
+    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
             renderer.Draw(scene, width, height);
         }
+
+        // The player's own screenshot shows the game as drawn, without the counter laid over it.
+        if (window.PendingScreenshot is { } asked)
+        {
+            string why = "the window is minimised";
+            window.ScreenshotTaken(!minimised && Screenshot.Save(asked, out why), why);
+        }
+
+        window.DrawOverlay();
 
         bool saved = true;
         if (screenshot != null)
@@ -287,6 +341,20 @@ internal static class GameHost
 
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>
+    /// Where a scripted run left the game, for whatever drove it: the game's own frame count (which stands
+    /// still while paused) and the heading of the player's creature in a match.
+    /// </summary>
+    private static void ReportGame(Scene scene)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(invariant, $"Coilhorn: game frame {scene.Time.FrameCount}"));
+        if (GameManager.instance?.myPlayer is { isDead: false } player)
+        {
+            Console.WriteLine(string.Create(invariant, $"Coilhorn: player heading {player.direction.X:F3} {player.direction.Y:F3}"));
+        }
     }
 
     /// <summary>How long drawing took in a scripted run, for measuring the renderer on a full arena.</summary>

@@ -55,7 +55,7 @@ internal sealed class InputForwarder
         }
     }
 
-    /// <summary>The left button: a down, moves while held, and an up, in window pixels.</summary>
+    /// <summary>The left button: a down, moves (hovers while no button is held), and an up, in window pixels.</summary>
     public void ForwardPointer(InputState input, bool pressedEdge, bool releasedEdge, bool down, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -71,9 +71,10 @@ internal sealed class InputForwarder
             pointerHeld = true;
             pointerAt = position;
         }
-        else if (pointerHeld && position != pointerAt)
+        else if (position != pointerAt)
         {
-            input.AddPointer(new PointerEvent(PointerPhase.Move, position));
+            // Moves with no button held still point at something: the arena steers by them.
+            input.AddPointer(new PointerEvent(pointerHeld ? PointerPhase.Move : PointerPhase.Hover, position));
             pointerAt = position;
         }
 

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Coilhorn.Desktop;
 
-/// <summary>Polls the window's keyboard, text and mouse once per drawn frame and forwards them.</summary>
+/// <summary>
+/// Polls the window's keyboard, text and mouse and forwards them. The host polls many times between two
+/// drawn frames, so a quick click whose press and release fall within one frame is still seen as both.
+/// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyboardKey Window, Key Game)[] Keys =
@@ -23,16 +26,32 @@ internal sealed class RaylibInput
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.One, Key.One),
+        (KeyboardKey.Two, Key.Two),
+        (KeyboardKey.P, Key.P),
     ];
 
     private readonly bool[] queued = new bool[Keys.Length];
     private readonly InputForwarder forwarder = new();
+    private readonly HashSet<KeyboardKey> hostKeys = [];
+    private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
+
+    /// <summary>
+    /// True once for each time <paramref name="key"/> was pressed since it was last asked about: the keys the
+    /// window answers itself (fullscreen, screenshot), however briefly they were held.
+    /// </summary>
+    public bool TakePressed(KeyboardKey key) => hostKeys.Remove(key);
 
     public void Poll(InputState input)
     {
         Array.Clear(queued);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter)
+            {
+                hostKeys.Add((KeyboardKey)k);
+            }
+
             for (int i = 0; i < Keys.Length; i++)
             {
                 if ((int)Keys[i].Window == k)
@@ -54,12 +73,27 @@ internal sealed class RaylibInput
             InputForwarder.ForwardChar(input, c);
         }
 
-        forwarder.ForwardPointer(
-            input,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.GetMousePosition());
+        if (ButtonEvents.Installed)
+        {
+            buttons.Clear();
+            ButtonEvents.Drain(buttons);
+            foreach ((bool down, System.Numerics.Vector2 at) in buttons)
+            {
+                forwarder.ForwardPointer(input, down, !down, down, at);
+            }
+
+            forwarder.ForwardPointer(input, false, false, forwarder.PointerHeld, Raylib.GetMousePosition());
+        }
+        else
+        {
+            forwarder.ForwardPointer(
+                input,
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.GetMousePosition());
+        }
+
         InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
     }
 }

@@ -26,15 +26,14 @@ internal sealed class RaylibPlatform : IPlatform
 
     public long DeviceMemoryMegabytes => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 
-    /// <summary>How often frames are drawn; zero or less draws as fast as the machine can.</summary>
+    /// <summary>
+    /// How often frames are drawn; zero or less draws as fast as the machine can. The host waits between
+    /// frames itself, reading input as it waits.
+    /// </summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set
-        {
-            targetFrameRate = value;
-            Raylib.SetTargetFPS(Math.Max(0, value));
-        }
+        set => targetFrameRate = value;
     }
 
     public float MasterVolume

@@ -8,12 +8,12 @@ namespace Coilhorn.Desktop;
 /// </summary>
 internal static class ReplayCommand
 {
-    public const int HashMismatch = 3;
-    public const int Truncated = 4;
-    public const int Foreign = 5;
-    public const int Corrupt = 6;
-    public const int NewerVersion = 7;
-    public const int Unreadable = 8;
+    public const int HashMismatch = 10;
+    public const int Truncated = 11;
+    public const int Foreign = 12;
+    public const int Corrupt = 13;
+    public const int NewerVersion = 14;
+    public const int Unreadable = 15;
 
     /// <summary>Loads <paramref name="path"/>; on failure prints one line saying why and gives the exit code.</summary>
     public static Recording? TryLoad(string path, out int exitCode)

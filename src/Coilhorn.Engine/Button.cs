@@ -14,6 +14,23 @@ public sealed class Button : Component, IPointerHandler
 
     public int ClickCount { get; private set; }
 
+    /// <summary>True while the pointer rests over it (or over its caption); the drawer lightens it.</summary>
+    public bool IsHovered
+    {
+        get
+        {
+            for (SceneObject? o = Scene.Hovered; o != null; o = o.Parent)
+            {
+                if (ReferenceEquals(o, GameObject))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Runs the click action as a press and release would (also used by keyboard shortcuts and tests).</summary>
     public void Click()
     {

@@ -21,6 +21,9 @@ public abstract class Component
     /// <summary>Components with a lower value update first each frame; equal values update in the order they were added.</summary>
     public virtual int UpdateOrder => 0;
 
+    /// <summary>True for the few components (a pause overlay and what it opens) that still run while the scene is paused.</summary>
+    public virtual bool RunsWhilePaused => false;
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

@@ -25,6 +25,12 @@ public sealed class InputState
 
     public bool HasTypedText => typed.Length > 0;
 
+    /// <summary>Where the pointer was last seen in the window, in window pixels; null before it was ever seen.</summary>
+    public System.Numerics.Vector2? PointerPosition { get; private set; }
+
+    /// <summary>True in a frame in which the pointer moved, pressed or let go.</summary>
+    public bool PointerActive => pointerEvents.Count > 0;
+
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => pressed.Contains(key);
 
@@ -60,6 +66,7 @@ public sealed class InputState
         };
         journal.Add(new InputEvent(kind, 0, e.ScreenPosition, default));
         pointerEvents.Add(e);
+        PointerPosition = e.ScreenPosition;
     }
 
     public void AddWheel(WheelEvent e)

@@ -19,4 +19,10 @@ public enum Key
     Enter,
     Escape,
     Backspace,
+    One,
+    Two,
+    P,
+
+    /// <summary>The gamepad's Start button, which pauses like P.</summary>
+    Start,
 }

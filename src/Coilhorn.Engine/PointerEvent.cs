@@ -7,6 +7,9 @@ public enum PointerPhase
     Down,
     Move,
     Up,
+
+    /// <summary>The pointer moved with no button held: it points, it does not touch.</summary>
+    Hover,
 }
 
 /// <summary>A pointer event as the host saw it, in window pixels with y down.</summary>

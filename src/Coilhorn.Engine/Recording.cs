@@ -31,6 +31,9 @@ public sealed class Recording
 
     public Dictionary<string, PrefValue> Profile { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Launch options the game defines, as bits (such as whether its testing keys work).</summary>
+    public int Options { get; set; }
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
@@ -188,6 +191,7 @@ public sealed class Recording
             w.Write(GameVersion);
             w.Write(Seed);
             w.Write(Settings);
+            w.Write(Options);
             w.Write7BitEncodedInt(Profile.Count);
             foreach (KeyValuePair<string, PrefValue> entry in Profile.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
@@ -276,6 +280,7 @@ public sealed class Recording
             GameVersion = r.ReadString(),
             Seed = r.ReadUInt64(),
             Settings = r.ReadString(),
+            Options = r.ReadInt32(),
         };
         int entries = r.Read7BitEncodedInt();
         for (int i = 0; i < entries; i++)

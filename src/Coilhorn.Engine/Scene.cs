@@ -66,6 +66,18 @@ public sealed class Scene : IDisposable
     /// <summary>The text field that has the keyboard, if any; keys typed there are not game keys.</summary>
     public TextField? FocusedField { get; internal set; }
 
+    /// <summary>Takes the pointer where it touches no element: the arena itself.</summary>
+    public IPointerHandler? Background { get; set; }
+
+    /// <summary>The topmost element under the pointer as last seen, or null over the bare arena.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>
+    /// While paused a step runs only the pointer's routing and the components that run while paused: game
+    /// time, delayed calls, routines, tweens, animations and every other component stand still.
+    /// </summary>
+    public bool Paused { get; set; }
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;
@@ -220,6 +232,12 @@ public sealed class Scene : IDisposable
             StartPending(pending);
         }
 
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
+
         Time.Advance(deltaTime);
         RoutePointerEvents();
 
@@ -261,6 +279,21 @@ public sealed class Scene : IDisposable
         Stepped?.Invoke(this);
     }
 
+    private void StepPaused()
+    {
+        RoutePointerEvents();
+        for (int i = 0; i < updateList.Count; i++)
+        {
+            Component c = updateList[i];
+            if (c.RunsWhilePaused && c.Started && c.GameObject.ActiveInHierarchy)
+            {
+                c.Update();
+            }
+        }
+
+        Input.EndFrame();
+    }
+
     /// <summary>
     /// Destroys every component once, the latest added first so that a component outlives what was built
     /// on top of it, then stops every delayed call, routine and tween. The scene cannot be stepped again.
@@ -283,6 +316,8 @@ public sealed class Scene : IDisposable
         animations.Clear();
         toStart.Clear();
         captured = null;
+        Background = null;
+        Hovered = null;
         FocusedField = null;
     }
 
@@ -292,11 +327,11 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < events.Count; i++)
         {
             PointerEvent e = events[i];
+            Hovered = HitTest(e.ScreenPosition, out Vector2 at);
             switch (e.Phase)
             {
                 case PointerPhase.Down:
-                    SceneObject? hit = HitTest(e.ScreenPosition, out Vector2 at);
-                    captured = hit == null ? null : FindHandler(hit);
+                    captured = Hovered == null ? Background : FindHandler(Hovered);
                     if (FocusedField != null && !ReferenceEquals(captured, FocusedField))
                     {
                         FocusedField.Blur();

@@ -29,6 +29,14 @@ public sealed class TextField : Component, IPointerHandler
 
     public event Action<string>? Changed;
 
+    /// <summary>The text's colour once it holds <see cref="MaxLength"/> characters, so the player sees why typing stops.</summary>
+    public Color? FullColor { get; set; }
+
+    /// <summary>Which characters the field takes; the host refuses those its font cannot draw. Null takes every printable one.</summary>
+    public Func<char, bool>? Accepts { get; set; }
+
+    public bool IsFull => text.Length >= MaxLength;
+
     public void Focus()
     {
         IsFocused = true;
@@ -86,7 +94,7 @@ public sealed class TextField : Component, IPointerHandler
             bool empty = text.Length == 0;
             Display.RichText = false;
             Display.Text = empty ? Placeholder : text + (IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0 ? "|" : string.Empty);
-            Display.Color = empty && !IsFocused ? PlaceholderColor : TextColor;
+            Display.Color = empty && !IsFocused ? PlaceholderColor : IsFull && FullColor is { } full ? full : TextColor;
         }
     }
 
@@ -101,7 +109,7 @@ public sealed class TextField : Component, IPointerHandler
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD')
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && (Accepts?.Invoke(c) ?? true))
             {
                 sb.Append(c);
             }

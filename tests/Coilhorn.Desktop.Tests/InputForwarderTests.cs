@@ -127,7 +127,7 @@ public class InputForwarderTests
     [Theory]
     [InlineData(true, true, false, "Down@5,5 Up@5,5")]
     [InlineData(true, false, true, "Down@5,5")]
-    [InlineData(false, false, true, "")]
+    [InlineData(false, false, true, "Hover@5,5")]
     public void APressOfTheButtonOpensATouchAndALetGoClosesIt(bool pressedEdge, bool releasedEdge, bool down, string expected)
     {
         (Scene scene, InputWitness witness) = NewScene();
@@ -139,7 +139,7 @@ public class InputForwarderTests
     }
 
     [Fact]
-    public void MovesAreSentOnlyWhileHeldAndOnlyWhenThePointerMoved()
+    public void MovesWhileHeldAreDragsMovesWithoutAButtonAreHoversAndAStillPointerSendsNothing()
     {
         (Scene scene, InputWitness witness) = NewScene();
         var forwarder = new InputForwarder();
@@ -147,8 +147,11 @@ public class InputForwarderTests
         forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(2, 2));
         forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(2, 2));
         forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(3, 2));
+        forwarder.ForwardPointer(scene.Input, false, true, false, new Vector2(3, 2));
+        forwarder.ForwardPointer(scene.Input, false, false, false, new Vector2(3, 2));
+        forwarder.ForwardPointer(scene.Input, false, false, false, new Vector2(4, 4));
         scene.Step(1f / 60f);
-        Assert.Equal("Down@2,2 Move@3,2", witness.Seen.Single());
+        Assert.Equal("Hover@1,1 Down@2,2 Move@3,2 Up@3,2 Hover@4,4", witness.Seen.Single());
     }
 
     [Fact]

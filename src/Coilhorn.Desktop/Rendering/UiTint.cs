@@ -2,10 +2,13 @@ using Coilhorn.Engine;
 
 namespace Coilhorn.Desktop.Rendering;
 
-/// <summary>How a control's state shows on its picture: a held button darkens, a disabled one turns grey.</summary>
+/// <summary>How a control's state shows on its picture: a held button darkens, one under the pointer lightens, a disabled one turns grey.</summary>
 internal static class UiTint
 {
     public const float PressedShade = 0.82f;
+
+    /// <summary>How far a control under the pointer moves toward white.</summary>
+    public const float HoverLight = 0.18f;
 
     public static Color For(Color color, Button? button)
     {
@@ -25,6 +28,11 @@ internal static class UiTint
         if (button.IsPressed)
         {
             return new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+        }
+
+        if (button.IsHovered)
+        {
+            return Color.Lerp(color, new Color(1f, 1f, 1f, color.A), HoverLight);
         }
 
         return color;

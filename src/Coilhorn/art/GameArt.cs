@@ -61,10 +61,13 @@ public sealed class GameArt
     /// <summary>A plain white ring, tinted and cut by a radial fill to show a booster's time left.</summary>
     public Sprite TimerRing { get; private init; } = null!;
 
+    /// <summary>The soft gold ring under the head of the player's own creature, about two units across.</summary>
+    public Sprite OwnRing { get; private init; } = null!;
+
     public IEnumerable<Sprite> All =>
     [
         Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
-        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing,
     ];
 
     public static GameArt Build() => new()
@@ -83,7 +86,17 @@ public sealed class GameArt
         Particle = PaintParticle(),
         Star = PaintStar(),
         TimerRing = PaintTimerRing(),
+        OwnRing = PaintOwnRing(),
     };
+
+    private static Sprite PaintOwnRing()
+    {
+        const float across = 2.1f;
+        var painter = new SpritePainter(128, 128, 128f / across);
+        Color gold = new(1f, 0.84f, 0.26f, 1f);
+        painter.Fill(SpritePainter.Circle(Vector2.Zero, 0.98f), SpritePainter.Radial(Vector2.Zero, 0.98f, gold.WithAlpha(0f), gold.WithAlpha(0.1f), gold.WithAlpha(0.55f), gold.WithAlpha(0f)));
+        return painter.ToSprite("OwnRing");
+    }
 
     private static Sprite PaintTimerRing()
     {

@@ -27,6 +27,23 @@ public sealed class CoilhornGame
 
     public required nameScript Names { get; init; }
 
+    public required PointerSteering Pointer { get; init; }
+
+    public required GameOptions Options { get; init; }
+
+    public required PauseController Pause { get; init; }
+
+    public required PauseScreen PauseScreen { get; init; }
+
+    public required SettingsScreen SettingsScreen { get; init; }
+
+    public required SoundCues Sounds { get; init; }
+
+    /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
+    public required SceneObject Notice { get; init; }
+
+    public required Label NoticeText { get; init; }
+
     public required GameSettings Settings { get; init; }
 
     public required HomeScreen Home { get; init; }

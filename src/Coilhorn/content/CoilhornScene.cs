@@ -57,6 +57,7 @@ public static class CoilhornScene
         SceneObject nameLayer = scene.CreateCanvas("NameCanvas", new Canvas(ReferenceResolution, worldSpace: true));
         var gm = new GameManager
         {
+            debugKeys = setup.DebugKeys,
             myCamera = scene.Camera,
             nameCanvas = nameLayer,
             nameTxtTemplate = Templates.NameLabel(),
@@ -64,6 +65,11 @@ public static class CoilhornScene
             settings = settings,
         };
         managers.AddComponent(gm);
+        SceneObject ring = scene.CreateObject("player ring");
+        ring.Sprite = new SpriteView { Sprite = art.OwnRing, SortingOrder = -5 };
+        ring.SetActive(false);
+        gm.playerRing = ring;
+        gm.playerNameColor = Theme.Gold;
         var names = managers.AddComponent(new nameScript());
         var grid = managers.AddComponent(new CollisionSystem
         {
@@ -105,6 +111,36 @@ public static class CoilhornScene
         skins.noPage = screens.Shop.NoPage;
         skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
+        var options = new GameOptions(prefs);
+        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
+        options.Changed += _ => pointer.enabled = options.SteerWithPointer;
+
+        // Over every screen, the loading panel included: the pause and the settings it opens.
+        SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
+        PauseScreen pauseScreen = PauseScreen.Build(overlay);
+        SettingsScreen settingsScreen = SettingsScreen.Build(overlay, options);
+        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settingsScreen });
+        pauseScreen.Resume.Clicked += pause.Resume;
+        pauseScreen.Settings.Clicked += settingsScreen.Show;
+        pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
+        pauseScreen.Quit.Clicked += scene.Platform.Quit;
+        screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
+        screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
+        var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
+        grid.FoodEaten += sounds.OnFoodEaten;
+        grid.PartCut += sounds.OnPartCut;
+        sounds.ListenToButtons();
+        SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
+        Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
+        notice.SetActive(false);
+        managers.AddComponent(new KeyShortcuts
+        {
+            playButton = screens.Menu.PlayButton,
+            ghostUse = screens.InGame.GhostUse,
+            growUse = screens.InGame.GrowUse,
+            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel }.OfType<SceneObject>()],
+        });
+
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
         if (prefs.LoadProblem != null)
@@ -125,6 +161,14 @@ public static class CoilhornScene
             Pools = pools,
             Grid = grid,
             Names = names,
+            Pointer = pointer,
+            Options = options,
+            Pause = pause,
+            PauseScreen = pauseScreen,
+            SettingsScreen = settingsScreen,
+            Sounds = sounds,
+            Notice = notice,
+            NoticeText = noticeText,
             Settings = settings,
             Home = home,
             Consent = consent,

@@ -7,6 +7,12 @@ public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResourc
 {
     public Action<string>? Log { get; init; }
 
+    /// <summary>The keys that kill creatures and dash for testing (M, H, Q) work only when this is set.</summary>
+    public bool DebugKeys { get; init; }
+
+    /// <summary>Plays the sound effects; by default nothing is heard.</summary>
+    public ISoundBoard Sounds { get; init; } = SilentSoundBoard.Instance;
+
     /// <summary>Interstitials and rewarded videos; by default a service that never has one ready.</summary>
     public IAdService Ads { get; init; } = NoAdService.Instance;
 

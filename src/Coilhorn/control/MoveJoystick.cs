@@ -16,6 +16,9 @@ public sealed class MoveJoystick : Component, IPointerHandler
     public UiRect? buttonBack;
     public UiRect? buttonKnob;
 
+    /// <summary>The frame in which the stick or the keyboard last steered, so that the pointer knows it was not the last input used.</summary>
+    public long LastUsedFrame { get; private set; } = -1;
+
     public void OnPointerDown(PointerEventData data) => MyUpdate(data.Position);
 
     public void OnDrag(PointerEventData data) => MyUpdate(data.Position);
@@ -24,7 +27,13 @@ public sealed class MoveJoystick : Component, IPointerHandler
     {
     }
 
-    public void MyUpdate(Vector2 pointer) => StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle);
+    public void MyUpdate(Vector2 pointer)
+    {
+        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle))
+        {
+            LastUsedFrame = Scene.Time.FrameCount;
+        }
+    }
 
     /// <summary>Knob back on the base and no direction.</summary>
     public void ResetJoystick()

@@ -31,14 +31,17 @@ public sealed class PlayerControl : Player
         inputVectorForMove = new Vector3(MoveJoystick.direction.X, MoveJoystick.direction.Y, 0f);
 
         InputState input = Scene.Input;
-        if (input.GetKeyDown(Key.H))
+        if (GameManager.instance is { debugKeys: true })
         {
-            StartFireJoystick();
-        }
+            if (input.GetKeyDown(Key.H))
+            {
+                StartFireJoystick();
+            }
 
-        if (input.GetKeyDown(Key.Q))
-        {
-            Loose(0, false);
+            if (input.GetKeyDown(Key.Q))
+            {
+                Loose(0, false);
+            }
         }
 
         if (isDead)

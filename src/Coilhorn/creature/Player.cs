@@ -177,9 +177,13 @@ public class Player
 
         length = startLength;
         int count = startLength <= 0 ? 10 : startLength / 10;
-        if (!IsPlayer())
+
+        // The score is the creature's length from its first frame, the player's too: a counter reading 0
+        // beside a creature of length 80 that jumps to 80 at the first meal would be plainly wrong.
+        score = (int)length;
+        if (IsPlayer())
         {
-            score = (int)length;
+            maxScore = score;
         }
 
         poolManager pools = poolManager.instance ?? throw new InvalidOperationException("The pools are not ready.");

@@ -28,6 +28,15 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>The soft ring that marks the player's own creature among bots that may wear the same skin.</summary>
+    public SceneObject? playerRing;
+
+    /// <summary>The colour of the player's own name above its head.</summary>
+    public Color playerNameColor = new(1f, 0.84f, 0.26f, 1f);
+
+    /// <summary>Whether the testing keys (M kills the first creature, H dashes, Q knocks the player out) work.</summary>
+    public bool debugKeys;
+
     /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
     public GameSettings settings = GameSettings.Default;
 
@@ -155,6 +164,7 @@ public sealed class GameManager : Component
         player.nameTxt = CreateNameLabel(position);
         player.name = n.getPlayerName();
         player.nameTxt.Text = player.name;
+        player.nameTxt.Color = playerNameColor;
         player.MyStart();
         int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
         player.MyStart(new Vector3(position, 0f), startLength);
@@ -193,7 +203,7 @@ public sealed class GameManager : Component
             return;
         }
 
-        if (Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
+        if (debugKeys && Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
         {
             allPlayers[0].Loose(1, false);
         }
@@ -251,6 +261,28 @@ public sealed class GameManager : Component
         }
 
         playerView.Show(myPlayer, guiManager, myCamera);
+        MarkPlayer();
+    }
+
+    /// <summary>Keeps the ring under the living player's head, a little wider as the creature grows.</summary>
+    private void MarkPlayer()
+    {
+        if (playerRing == null)
+        {
+            return;
+        }
+
+        bool show = gameState == GameState.InGame && myPlayer is { isDead: false };
+        if (playerRing.ActiveSelf != show)
+        {
+            playerRing.SetActive(show);
+        }
+
+        if (show)
+        {
+            playerRing.Position = myPlayer!.head.Position;
+            playerRing.LocalScale = new Vector3(myPlayer.bodySize, myPlayer.bodySize, 1f);
+        }
     }
 
     /// <summary>Turns every head's picture and puts every name label above its head.</summary>

@@ -15,6 +15,9 @@ public static class MatchRecording
     public const string LastFile = "last.coilrec";
     public const string PreviousFile = "previous.coilrec";
 
+    /// <summary>The recording's option bit for the testing keys.</summary>
+    public const int DebugKeysOption = 1;
+
     public static string GameVersion { get; } =
         typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
@@ -32,6 +35,7 @@ public static class MatchRecording
         {
             GameVersion = GameVersion,
             Seed = setup.Seed,
+            Options = setup.DebugKeys ? DebugKeysOption : 0,
             Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
         };
         var recorder = new Recorder(recording, MatchHash.Of);
@@ -53,6 +57,7 @@ public static class MatchRecording
         return new GameSetup(recording.Seed, store, texts, platform)
         {
             Log = log,
+            DebugKeys = (recording.Options & DebugKeysOption) != 0,
             Settings = settings,
             Ads = new ReplayAdService(recording),
         };

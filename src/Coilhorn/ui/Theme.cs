@@ -12,9 +12,9 @@ public static class Theme
     public static readonly Color Green = new(0.30f, 0.80f, 0.36f, 1f);
     public static readonly Color Text = new(1f, 1f, 1f, 1f);
     public static readonly Color SoftText = new(0.78f, 0.86f, 1f, 1f);
-    public static readonly Color PanelColor = new(0.09f, 0.12f, 0.22f, 0.92f);
+    public static readonly Color PanelColor = new(0.09f, 0.12f, 0.22f, 1f);
     public static readonly Color CardColor = new(0.12f, 0.16f, 0.29f, 1f);
-    public static readonly Color WellColor = new(0.05f, 0.07f, 0.14f, 0.85f);
+    public static readonly Color WellColor = new(0.05f, 0.07f, 0.14f, 1f);
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.07f, 0.72f);
     public static readonly Color LoadingBackground = new(0.04f, 0.06f, 0.12f, 1f);
     public static readonly Color AdBackground = new(0.05f, 0.08f, 0.16f, 0.97f);

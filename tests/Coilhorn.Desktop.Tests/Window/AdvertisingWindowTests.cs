@@ -34,7 +34,7 @@ public class AdvertisingWindowTests(DisplayFixture display)
     private static GameRuns.Shot WithQuickAds(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? drive = null)
     {
         var xdo = new XdoTool(screen);
-        return GameRuns.Shoot(screen, nameof(AdvertisingWindowTests), name, Seed, frames, drive: drive == null ? null : game => drive(xdo, xdo.WaitForWindow(game), game), settingsJson: QuickAds);
+        return GameRuns.Shoot(screen, nameof(AdvertisingWindowTests), name, Seed, frames, drive: drive == null ? null : game => drive(xdo, xdo.WaitForWindow(game), game), settingsJson: QuickAds, extraArgs: ["--debug"]);
     }
 
     [SkippableFact]

@@ -8,6 +8,12 @@ internal static class DesktopApp
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>Where the screenshot key saves in a test run, never the player's own pictures.</summary>
+    public static readonly string PicturesDirectory = Path.Combine(Path.GetTempPath(), "coilhorn-tests-pictures");
+
+    /// <summary>Given among a test's arguments, leaves the pause on focus loss as the settings have it.</summary>
+    public const string FocusPauseOn = "(pause on focus loss)";
+
     /// <summary>The executable's main assembly in its own output folder, as recorded when the tests were built.</summary>
     public static string AssemblyPath
     {
@@ -51,6 +57,15 @@ internal static class DesktopApp
             start.ArgumentList.Add(arg);
         }
 
+        // A virtual screen without a window manager moves the focus as xdotool pleases; a test that wants
+        // the pause on focus loss asks for it by name.
+        if (display != null && !start.ArgumentList.Contains(FocusPauseOn))
+        {
+            start.ArgumentList.Add("--no-pause-on-focus-loss");
+        }
+
+        start.ArgumentList.Remove(FocusPauseOn);
+
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
@@ -62,6 +77,7 @@ internal static class DesktopApp
 
         // Whatever a test forgets to pass, the player's own profile is never touched.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-config");
+        start.Environment["XDG_PICTURES_DIR"] = PicturesDirectory;
         return GameProcess.Start(start);
     }
 

@@ -12,7 +12,7 @@ public class EndOfMatchScreenshotTests(DisplayFixture display)
     private const string Seed = "11";
     private const string OneXpFromTheNextLevel = "{\"currentInterXp\": 99}\n";
 
-    // The match starts at step 300 and the creature quits a second later; the end screens follow three
+    // The match starts at step 300 and the creature quits a second later (Q, a testing key of --debug); the end screens follow three
     // seconds after that, around step 560.
     private const int QuitStep = 360;
     private const int EndScreensStep = 660;
@@ -21,7 +21,7 @@ public class EndOfMatchScreenshotTests(DisplayFixture display)
     private static readonly (int R, int G, int B) Green = (77, 204, 92);
 
     private static GameRuns.Shot Shoot(string screen, string name, int frames, Action<GameProcess>? drive = null) =>
-        GameRuns.Shoot(screen, nameof(EndOfMatchScreenshotTests), name, Seed, frames, OneXpFromTheNextLevel, drive);
+        GameRuns.Shoot(screen, nameof(EndOfMatchScreenshotTests), name, Seed, frames, OneXpFromTheNextLevel, drive, extraArgs: ["--debug"]);
 
     /// <summary>Plays from the menu to the creature's end, then lets <paramref name="after"/> go on driving the window.</summary>
     private static GameRuns.Shot PlayToTheEnd(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? after = null)

@@ -18,9 +18,9 @@ internal static class GameRuns
     /// consent panel and answered the tracking prompt, as every start after the first has (holding
     /// <paramref name="profileJson"/> too when given; a first start's own profile with <paramref name="firstStart"/>),
     /// with the settings of <paramref name="settingsJson"/> when given, driven by <paramref name="drive"/>, and
-    /// returns the last frame's picture and controls. The run must end cleanly with no error line.
+    /// returns the last frame's picture and controls; <paramref name="extraArgs"/> go on the command line too. The run must end cleanly with no error line.
     /// </summary>
-    public static Shot Shoot(string screen, string test, string name, string seed, int frames, string? profileJson = null, Action<GameProcess>? drive = null, bool firstStart = false, string? settingsJson = null)
+    public static Shot Shoot(string screen, string test, string name, string seed, int frames, string? profileJson = null, Action<GameProcess>? drive = null, bool firstStart = false, string? settingsJson = null, params string[] extraArgs)
     {
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         string? json = firstStart ? profileJson : Settled(profileJson);
@@ -40,6 +40,7 @@ internal static class GameRuns
             args.AddRange(["--settings", settings]);
         }
 
+        args.AddRange(extraArgs);
         AppRun run = DesktopApp.Run(screen, args, drive);
         Assert.True(run.ExitCode == 0, run.ToString());
         RgbaImage image = RgbaImage.Read(shot);

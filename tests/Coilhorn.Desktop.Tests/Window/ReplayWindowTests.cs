@@ -22,7 +22,7 @@ public class ReplayWindowTests(DisplayFixture display)
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
         var xdo = new XdoTool(screen);
-        AppRun played = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{Frames}", "--profile", profile.Path], game =>
+        AppRun played = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{Frames}", "--profile", profile.Path, "--debug"], game =>
         {
             string window = xdo.WaitForWindow(game);
             game.WaitForStep(GameRuns.MenuShownStep);
@@ -40,6 +40,7 @@ public class ReplayWindowTests(DisplayFixture display)
         string profileAfter = File.ReadAllText(Path.Combine(profile.Path, "profile.json"));
 
         AppRun verified = DesktopApp.Run(screen, ["--replay", last, "--verify"]);
+        Assert.Contains("Coilhorn: the match ended", played.Output, StringComparison.Ordinal);
 
         Assert.True(verified.ExitCode == 0, verified.ToString());
         Assert.Contains($"{Frames} steps", verified.Output, StringComparison.Ordinal);

@@ -56,6 +56,24 @@ internal sealed class XdoTool
         Must("mouseup", "1");
     }
 
+    /// <summary>A click as xdotool makes it by itself: the press and release only a few milliseconds apart.</summary>
+    public void QuickClick(string window, UiControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        (int x, int y) = Controls.Centre(control);
+        MoveTo(window, x, y);
+        Must("click", "1");
+    }
+
+    public void MoveTo(string window, int x, int y) => Must("mousemove", "--window", window, $"{x}", $"{y}");
+
+    /// <summary>A key pressed and released as xdotool does by itself, within a few milliseconds.</summary>
+    public void QuickKey(string window, string key)
+    {
+        Must("windowfocus", window);
+        Must("key", key);
+    }
+
     /// <summary>Presses and releases a key in the focused window, held like a click so the game sees both.</summary>
     public void Tap(string window, string key)
     {

@@ -17,7 +17,7 @@ public class BodyPlacementTests
         Assert.All(p.bodyParts, part => Assert.Equal(new Vector3(50f, 50f, 0f), part.Position));
         Assert.Null(p.getHead()!.nextPoint);
         Assert.Equal(80f, p.length);
-        Assert.Equal(0, p.score);
+        Assert.Equal(80, p.score);
     }
 
     [Fact]

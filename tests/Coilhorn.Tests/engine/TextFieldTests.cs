@@ -58,6 +58,25 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void CharactersTheFontCannotDrawAreRefusedAndAFullFieldShowsIt()
+    {
+        (Scene scene, TextField field) = FocusedField();
+        var display = new Label();
+        field.Display = display;
+        field.FullColor = new Color(1f, 0f, 0f, 1f);
+        field.Accepts = c => c < 0x100;
+        Type(scene, "ab\u4e2dc\u0416d");
+        Assert.Equal("abcd", field.Text);
+        Assert.False(field.IsFull);
+        Assert.Equal(Color.White, display.Color);
+
+        Type(scene, "efgh");
+        Assert.Equal("abcdef", field.Text);
+        Assert.True(field.IsFull);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), display.Color);
+    }
+
+    [Fact]
     public void BackspaceRemovesTheLastCharacter()
     {
         (Scene scene, TextField field) = FocusedField("abc");

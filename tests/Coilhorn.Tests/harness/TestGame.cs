@@ -63,6 +63,7 @@ public sealed class TestGame : IDisposable
         bool settled = true,
         HeadlessPlatform? platform = null,
         bool record = false,
+        bool debugKeys = false,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -75,7 +76,7 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads };
+        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys };
         if (record)
         {
             // A replay builds its scene from the recorded settings, so the bot count must be one of them.

@@ -54,7 +54,13 @@ public class GameManagerTests
         Player p = t.Manager.myPlayer!;
         Assert.Equal(length, p.length);
         Assert.Equal(length / 10 + 1, p.bodyParts.Count);
-        Assert.Equal(0, p.score);
+
+        // The score reads the length from the first frame, and the match's best follows it.
+        Assert.Equal(length, p.score);
+        Assert.Equal(length, p.maxScore);
+        t.Step();
+        Assert.Equal($"{length}", t.Game.Gui.scoreInGameTxt!.Text);
+        Assert.Equal($"{length}", t.Game.Gui.maxScoreInGameTxt!.Text);
     }
 
     [Fact]
@@ -99,6 +105,7 @@ public class GameManagerTests
     public void ADeadBotIsReplacedInTheSameFrameWithTheNextNumberAndItsOldLabel()
     {
         using TestGame t = TestGame.Create(seed: 3);
+        t.Manager.debugKeys = true;
         Player first = t.Manager.allPlayers[0];
         int firstNumber = first.playerID;
         Label label = first.nameTxt!;
@@ -136,9 +143,27 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void WithoutDebugKeysMHAndQChangeNothing()
+    {
+        // Q sits next to W: a player steering up must never knock out their own creature by a slip.
+        using TestGame t = TestGame.Create();
+        PlayerControl p = t.StartMatch();
+        Player firstBot = t.Manager.allPlayers[0];
+        foreach (Key key in (Key[])[Key.M, Key.H, Key.Q])
+        {
+            t.TapKey(key);
+        }
+
+        Assert.False(p.isDead);
+        Assert.False(p.isOnAttack);
+        Assert.Contains(firstBot, t.Manager.allPlayers);
+    }
+
+    [Fact]
     public void DebugKeyMKillsWhateverIsFirstInTheList()
     {
         using TestGame t = TestGame.Create();
+        t.Manager.debugKeys = true;
         PlayerControl p = t.StartMatch();
         int firstBot = t.Manager.allPlayers[0].playerID;
         t.TapKey(Key.M);
@@ -150,6 +175,7 @@ public class GameManagerTests
     public void QuittingTheCreatureEndsTheMatchInTheSameFrameAndTheMenuReturnsThreeSecondsLater()
     {
         using TestGame t = TestGame.Create();
+        t.Manager.debugKeys = true;
         PlayerControl p = t.StartMatch();
         t.Step(20);
         Vector3 before = p.head.Position;

@@ -15,7 +15,7 @@ public class ReplayTests
     /// </summary>
     private static Recording RecordRun(ulong seed, MemoryPreferencesStore? store = null)
     {
-        using TestGame t = TestGame.Create(seed, store: store, enemyCount: 6, record: true);
+        using TestGame t = TestGame.Create(seed, store: store, enemyCount: 6, record: true, debugKeys: true);
         t.Step(Second / 2);
         t.StartMatch();
         t.Scene.Input.PressKey(Key.Left);

@@ -71,6 +71,7 @@ public class BoosterTests
     public void ABoosterUsedBelowTheLimitCanBeBoughtBackWhenTheMenuReturns()
     {
         using TestGame t = WithProfile(100, 3, 3);
+        t.Manager.debugKeys = true;
         GUiManager gui = t.Game.Gui;
         t.StartMatch();
         t.Click(t.Game.Screens.InGame.GhostUse.GameObject);

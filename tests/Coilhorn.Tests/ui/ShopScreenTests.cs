@@ -110,7 +110,7 @@ public class ShopScreenTests
         t.Step();
         t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Up, at - new Vector2(150f, 0f)));
         t.Step();
-        Canvas canvas = t.Scene.Canvases.Single(c => !c.Canvas!.WorldSpace).Canvas!;
+        Canvas canvas = t.Scene.Canvases.First(c => c.Name == "Screen").Canvas!;
         Assert.Equal(150f / canvas.Scale, veteran.Position, 1);
 
         // The end stops the strip and greys its forward arrow.
@@ -155,7 +155,7 @@ public class ShopScreenTests
         }
 
         // Both strips lie inside the window, one above the other.
-        Canvas canvas = t.Scene.Canvases.Single(c => !c.Canvas!.WorldSpace).Canvas!;
+        Canvas canvas = t.Scene.Canvases.First(c => c.Name == "Screen").Canvas!;
         (Vector2 pMin, Vector2 pSize) = shop.PremiumSection.Rect!.CanvasRect;
         (Vector2 vMin, Vector2 vSize) = shop.VeteranSection.Rect!.CanvasRect;
         Assert.True(vMin.Y >= 0f && vMin.Y + vSize.Y <= pMin.Y && pMin.Y + pSize.Y <= canvas.Size.Y);

@@ -26,6 +26,8 @@ public sealed class InGameScreen
 
     public required Button GrowUse { get; init; }
 
+    public required Minimap Map { get; init; }
+
     public static InGameScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -39,6 +41,8 @@ public sealed class InGameScreen
         gui.scoreInGameTxt = Layout.Label(scoreCard, "scoreInGameTxt", "0", Theme.Value, cell, Anchor.TopRight, CardPadding);
         Layout.Label(scoreCard, "best caption", "Best", Theme.Caption, cell, Anchor.BottomLeft, CardPadding);
         gui.maxScoreInGameTxt = Layout.Label(scoreCard, "maxScoreInGameTxt", "0", Theme.Value, cell, Anchor.BottomRight, CardPadding);
+
+        Minimap map = BuildMinimap(panel, art);
 
         SceneObject board = Layout.Panel(panel, "ranking", new Vector2(250f, 190f), Theme.Panel, Anchor.TopRight, new Vector2(15f, 15f), blocksPointer: false);
         Layout.Label(board, "ranking title", "Top 5", Theme.GoldHeading, new Vector2(220f, 30f), Anchor.TopCentre, new Vector2(0f, 7f));
@@ -70,7 +74,28 @@ public sealed class InGameScreen
             FireStick = fireStick,
             GhostUse = ghostUse,
             GrowUse = growUse,
+            Map = map,
         };
+    }
+
+    /// <summary>The arena in small under the score card, translucent, clear of every control.</summary>
+    private static Minimap BuildMinimap(SceneObject panel, GameArt art)
+    {
+        const float size = 150f;
+        SceneObject map = Layout.Panel(panel, "minimap", new Vector2(size, size), new PanelStyle(Theme.PanelColor.WithAlpha(0.55f), 8f, Shadow: false), Anchor.TopLeft, new Vector2(CornerInset.X, CornerInset.Y + 100f), blocksPointer: false);
+        var dots = new List<UiRect>();
+        for (int i = 0; i < Minimap.Largest; i++)
+        {
+            SceneObject dot = Layout.Image(map, "minimap creature", art.Particle, new Vector2(11f, 11f));
+            dot.Image!.Color = Theme.Coral.WithAlpha(0.85f);
+            dots.Add(dot.Rect!);
+        }
+
+        SceneObject heading = Layout.Image(map, "minimap heading", art.Particle, new Vector2(8f, 8f));
+        heading.Image!.Color = Theme.Gold;
+        SceneObject me = Layout.Image(map, "minimap player", art.Particle, new Vector2(15f, 15f));
+        me.Image!.Color = Theme.Gold;
+        return map.AddComponent(new Minimap { area = map.Rect, playerDot = me.Rect, headingDot = heading.Rect, creatureDots = dots });
     }
 
     /// <summary>A round button with the booster's icon, a ring that shows the time left and a badge with the count held.</summary>

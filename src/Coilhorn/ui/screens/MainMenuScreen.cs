@@ -34,6 +34,10 @@ public sealed class MainMenuScreen
 
     public required Button CoinsVideoButton { get; init; }
 
+    public required Button SettingsButton { get; init; }
+
+    public required Button QuitButton { get; init; }
+
     public static MainMenuScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -49,6 +53,11 @@ public sealed class MainMenuScreen
 
         LevelCard(panel, gui);
 
+        // The way to the settings and out of the game, in the corner where a desktop game keeps them.
+        SceneObject corner = Layout.Row(panel, "menu corner", 12f, anchor: Anchor.BottomRight, inset: new Vector2(Theme.Gap, Theme.Gap));
+        Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
+        Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
+
         return new MainMenuScreen
         {
             Panel = panel,
@@ -59,6 +68,8 @@ public sealed class MainMenuScreen
             GrowBuy = growBuy,
             LongerStartButton = longer,
             CoinsVideoButton = coinsVideo,
+            SettingsButton = settings,
+            QuitButton = quit,
         };
     }
 
@@ -69,7 +80,7 @@ public sealed class MainMenuScreen
         Layout.Label(card, "tagline", "Eat, grow, and cut them down to size", Theme.Caption, new Vector2(440f, 32f), Anchor.TopCentre, new Vector2(0f, 102f));
         SceneObject field = Layout.Panel(card, "nameText", new Vector2(360f, 62f), Theme.Flat(Theme.WellColor, Theme.SmallRadius), Anchor.TopCentre, new Vector2(0f, 154f));
         Label fieldText = Layout.Label(field, "name text", string.Empty, Theme.Font(Theme.FieldText, Theme.Text), new Vector2(330f, 50f));
-        var nameField = field.AddComponent(new TextField { MaxLength = 16, Placeholder = "Type your name", Display = fieldText });
+        var nameField = field.AddComponent(new TextField { MaxLength = 16, Placeholder = "Type your name", Display = fieldText, FullColor = Theme.Gold });
         Button play = Layout.Button(card, "PlayButton", "PLAY", Theme.Button(Theme.Green, Theme.PlayText), new Vector2(320f, 110f), Anchor.BottomCentre, new Vector2(0f, 70f));
 
         // "Best score" ends just left of the middle and the number starts just right of it.
@@ -95,8 +106,14 @@ public sealed class MainMenuScreen
         SceneObject fraction = Layout.Row(barFrame, "xp fraction", -6f);
         Vector2 number = new(60f, 24f);
         gui.currentInterXpText = Layout.Label(fraction, "currentInterXpText", "0", Theme.Font(Theme.SmallValueText, Theme.Text, TextAlign.Right), number);
-        Layout.Label(fraction, "xp slash", "/", Theme.Font(Theme.SmallValueText, Theme.Text), new Vector2(20f, 24f));
+        Label slash = Layout.Label(fraction, "xp slash", "/", Theme.Font(Theme.SmallValueText, Theme.Text), new Vector2(20f, 24f));
         gui.nextXpLevelText = Layout.Label(fraction, "nextXpLevelText", "0", Theme.Font(Theme.SmallValueText, Theme.Text, TextAlign.Left), number);
+
+        // White on the dark well and on the gold fill alike: an outline keeps it readable at every fill.
+        foreach (Label l in (Label[])[gui.currentInterXpText, slash, gui.nextXpLevelText])
+        {
+            l.Outline = true;
+        }
     }
 
     /// <summary>The worn skin, drawn from its parts, with the way to the skins under it.</summary>

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Coilhorn.Engine;
+using Raylib_cs;
+
+namespace Coilhorn.Desktop;
+
+/// <summary>
+/// What the window itself does for the player, outside the game's rules: fullscreen (F11, Alt+Enter and the
+/// setting), its place and size kept between runs, a minimum size, the screenshot key (F12) with its notice,
+/// the frames-per-second counter, and pausing the match when the window loses focus.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    public const int MinimumWidth = 960;
+    public const int MinimumHeight = 540;
+
+    private static readonly TimeSpan NoticeTime = TimeSpan.FromSeconds(2);
+
+    private readonly CoilhornGame game;
+    private readonly bool focusPauseAllowed;
+    private bool fullscreen;
+    private bool focused = true;
+    private bool paused;
+    private long noticeShownAt = -1;
+    private (int X, int Y, int Width, int Height) windowed;
+
+    public DesktopWindow(CoilhornGame game, bool focusPauseAllowed)
+    {
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        this.focusPauseAllowed = focusPauseAllowed;
+    }
+
+    /// <summary>A screenshot the player asked for, to be saved from the next drawn frame.</summary>
+    public string? PendingScreenshot { get; private set; }
+
+    /// <summary>Before the window is shown: the minimum size, the remembered place and size, the remembered mode.</summary>
+    public void Restore()
+    {
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (game.Options.Window is { } w)
+        {
+            Raylib.SetWindowSize(Math.Max(MinimumWidth, w.Width), Math.Max(MinimumHeight, w.Height));
+            Raylib.SetWindowPosition(w.X, w.Y);
+        }
+
+        windowed = Current();
+        Apply(game.Options.Fullscreen);
+    }
+
+    /// <summary>Once a drawn frame, before the game is stepped.</summary>
+    public void Update(RaylibInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = input.TakePressed(KeyboardKey.Enter);
+        if (input.TakePressed(KeyboardKey.F11) || (alt && enter))
+        {
+            game.Options.Fullscreen = !game.Options.Fullscreen;
+        }
+
+        if (game.Options.Fullscreen != fullscreen)
+        {
+            Apply(game.Options.Fullscreen);
+        }
+        else if (!fullscreen && !Raylib.IsWindowMinimized())
+        {
+            windowed = Current();
+        }
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (focused && !nowFocused)
+        {
+            game.Pause.OnFocusLost(focusPauseAllowed && game.Options.PauseOnFocusLoss);
+        }
+
+        focused = nowFocused;
+        if (input.TakePressed(KeyboardKey.F12))
+        {
+            PendingScreenshot = PicturesFolder.NewFile(
+                PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
+                DateTime.Now);
+        }
+
+        if (paused != game.Scene.Paused)
+        {
+            paused = game.Scene.Paused;
+            Console.WriteLine($"Coilhorn: {(paused ? "paused" : "resumed")} at game frame {game.Scene.Time.FrameCount}");
+        }
+
+        if (noticeShownAt >= 0 && Stopwatch.GetElapsedTime(noticeShownAt) >= NoticeTime)
+        {
+            noticeShownAt = -1;
+            game.Notice.SetActive(false);
+        }
+    }
+
+    /// <summary>After the scene is drawn, within the frame.</summary>
+    public void DrawOverlay()
+    {
+        if (game.Options.ShowFps)
+        {
+            Raylib.DrawFPS(12, Raylib.GetScreenHeight() - 32);
+        }
+    }
+
+    /// <summary>The asked-for screenshot was saved (or not); the notice says where for two seconds.</summary>
+    public void ScreenshotTaken(bool saved, string problem)
+    {
+        string path = PendingScreenshot ?? string.Empty;
+        PendingScreenshot = null;
+        string line = saved ? $"Screenshot saved to {path}" : $"No screenshot saved ({problem})";
+        Console.WriteLine($"Coilhorn: {line}");
+        game.NoticeText.Text = line;
+        game.Notice.SetActive(true);
+        noticeShownAt = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>As the window closes: its place and size outside fullscreen, for the next run.</summary>
+    public void Remember() => game.Options.StoreWindow(windowed.X, windowed.Y, windowed.Width, windowed.Height);
+
+    private void Apply(bool on)
+    {
+        if (on == fullscreen)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            windowed = Current();
+        }
+
+        // Borderless over the whole monitor rather than a change of the monitor's video mode: switching
+        // back and forth is instant and other windows keep their places.
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+        Console.WriteLine($"Coilhorn: window mode {(on ? "fullscreen" : "windowed")}");
+        if (!on)
+        {
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            Raylib.SetWindowPosition(windowed.X, windowed.Y);
+        }
+    }
+
+    private static (int X, int Y, int Width, int Height) Current()
+    {
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.RegularExpressions;
+
+namespace Coilhorn.Desktop.Tests.Window;
+
+/// <summary>The pause, fullscreen, the screenshot key, settings kept between runs, and a start without a display.</summary>
+[Collection(DisplayCollection.Name)]
+public partial class PauseAndWindowTests(DisplayFixture display)
+{
+    private const string Seed = "7";
+
+    [SkippableFact]
+    public void EscapeShowsThePauseOverlayAndTheMatchDoesNotAdvanceWhileItShows()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        GameRuns.Shot atClick = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "menu-at-click.png", Seed, GameRuns.MenuShownStep);
+        var xdo = new XdoTool(screen);
+        GameRuns.Shot paused = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "paused.png", Seed, GameRuns.MenuShownStep + 240, drive: game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.QuickClick(window, atClick.Controls.Named("PlayButton"));
+            game.WaitForStep(GameRuns.MenuShownStep + 60);
+            xdo.QuickKey(window, "Escape");
+        });
+
+        Assert.True(paused.Controls.Shows("pause resume"), $"no pause overlay in {paused.Path}");
+        Assert.False(paused.Controls.Shows("PlayButton"));
+        long at = Frame(paused.Run.Output, "paused at game frame ");
+        long end = Frame(paused.Run.Output, "game frame ");
+        Assert.Equal(at, end);
+        Picture.AssertDrawn(paused.Image, paused.Path);
+    }
+
+    [SkippableFact]
+    public void F11GoesFullscreenAndTheSettingsAndTheModeSurviveARestart()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        var xdo = new XdoTool(screen);
+        const int settingsOpen = GameRuns.MenuShownStep + 60;
+
+        // Where the menu's and the settings' controls are, from runs of their own on profiles of their own.
+        Controls menu = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "menu-for-settings.png", Seed, GameRuns.MenuShownStep).Controls;
+        GameRuns.Shot layout = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "settings.png", Seed, settingsOpen, drive: game => OpenSettings(xdo, game, menu));
+        Assert.Equal("Pointer", layout.Controls.Named("settings steering").Label);
+
+        AppRun first = RunOn(screen, profile.Path, "settings-changed.png", settingsOpen + 60, game =>
+        {
+            string window = OpenSettings(xdo, game, menu);
+            game.WaitForStep(settingsOpen);
+            xdo.QuickClick(window, layout.Controls.Named("settings steering"));
+            xdo.QuickKey(window, "F11");
+        });
+        Assert.Contains("Coilhorn: window mode fullscreen", first.Output, StringComparison.Ordinal);
+
+        AppRun second = RunOn(screen, profile.Path, "settings-again.png", settingsOpen, game => OpenSettings(xdo, game, menu));
+        Assert.Contains("Coilhorn: window mode fullscreen", second.Output, StringComparison.Ordinal);
+        Controls again = Controls.Read(Path.ChangeExtension(Artifacts.Screenshot(nameof(PauseAndWindowTests), "settings-again.png"), ".controls.json"));
+        Assert.Equal("Stick", again.Named("settings steering").Label);
+        Assert.Equal("On", again.Named("settings fullscreen").Label);
+    }
+
+    [SkippableFact]
+    public void F12SavesAPngWhereItSays()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        var xdo = new XdoTool(screen);
+        GameRuns.Shot run = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "after-f12.png", Seed, 240, drive: game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(120);
+            xdo.QuickKey(window, "F12");
+        });
+
+        Match m = SavedTo().Match(run.Run.Output);
+        Assert.True(m.Success, run.Run.ToString());
+        string path = m.Groups[1].Value.Trim();
+        Assert.StartsWith(Path.Combine(DesktopApp.PicturesDirectory, "Coilhorn"), path, StringComparison.Ordinal);
+        RgbaImage image = RgbaImage.Read(path);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        File.Delete(path);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59123")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsWithACode(string? display)
+    {
+        AppRun run = DesktopApp.Run(display, ["--frames", "2"], expectedErrors: "no display");
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Equal("Coilhorn: no display: set DISPLAY or run under a virtual screen", run.Errors.Trim());
+    }
+
+    private static string OpenSettings(XdoTool xdo, GameProcess game, Controls menu)
+    {
+        string window = xdo.WaitForWindow(game);
+        game.WaitForStep(GameRuns.MenuShownStep);
+        xdo.QuickClick(window, menu.Named("settings button"));
+        return window;
+    }
+
+    private AppRun RunOn(string screen, string profile, string name, int frames, Action<GameProcess> drive)
+    {
+        _ = display;
+        string shot = Artifacts.Screenshot(nameof(PauseAndWindowTests), name);
+        string dump = Path.ChangeExtension(shot, ".controls.json");
+        File.Delete(dump);
+        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{frames}", "--screenshot", shot, "--ui-dump", dump, "--profile", profile], drive);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return run;
+    }
+
+    private static long Frame(string output, string prefix)
+    {
+        Match m = Regex.Match(output, "Coilhorn: " + Regex.Escape(prefix) + "([0-9]+)");
+        Assert.True(m.Success, $"no line '{prefix}' in\n{output}");
+        return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"Coilhorn: Screenshot saved to (.+)")]
+    private static partial Regex SavedTo();
+}
