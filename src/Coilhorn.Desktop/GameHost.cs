@@ -93,9 +93,13 @@ internal static class GameHost
 
                 // A damaged profile is reported once, through the game's own log.
                 game = CoilhornScene.BuildGame(setup);
+
+                // Starting the scene's components here rather than in the first step changes nothing in the
+                // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 recorder.Attach(game.Scene);
                 recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                game.Scene.Begin();
             }
 
             Scene scene = game.Scene;
@@ -183,7 +187,18 @@ internal static class GameHost
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
-            window.Update(input);
+            // A replay is paused by its own controls only; the window's focus and keys belong to the recorded run.
+            if (replayer == null)
+            {
+                // A pause for the lost focus comes from the window, not from the input, so the recording notes it.
+                bool wasPaused = scene.Paused;
+                window.Update(input);
+                if (!wasPaused && scene.Paused)
+                {
+                    recording?.Recorder.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
+                }
+            }
+
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
             if (replayer != null)
             {

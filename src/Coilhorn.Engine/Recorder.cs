@@ -42,6 +42,12 @@ public sealed class Recorder : IDisposable
         Recording.Notes.Add(new RecordedNote(scene?.Time.FrameCount ?? 0, kind, value));
     }
 
+    /// <summary>Notes what the host did to the scene between two steps, at the index of the step that comes next.</summary>
+    public void NoteBeforeStep(int kind, int value)
+    {
+        Recording.Notes.Add(new RecordedNote(Recording.StepCount, kind, value));
+    }
+
     public void Dispose()
     {
         if (scene != null)

@@ -30,6 +30,9 @@ public sealed class Replayer
     /// <summary>The first frame whose hash differed from the recording's, or null while all agree.</summary>
     public long? FirstMismatch { get; private set; }
 
+    /// <summary>Called with the index of each step before its events go in, for what the host did between steps.</summary>
+    public Action<int>? BeforeStep { get; set; }
+
     /// <summary>Hashes compared so far.</summary>
     public int HashesChecked { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class Replayer
             return false;
         }
 
+        BeforeStep?.Invoke(Step);
         int count = recording.EventCounts[Step];
         for (int i = 0; i < count; i++)
         {
@@ -66,11 +70,17 @@ public sealed class Replayer
         return true;
     }
 
-    /// <summary>Runs every remaining step, stopping at the first differing hash; true when every hash agreed.</summary>
+    /// <summary>Runs every remaining step, stopping at the first differing hash; true when every recorded hash was reached and agreed.</summary>
     public bool RunToEnd()
     {
         while (FirstMismatch == null && StepOnce())
         {
+        }
+
+        // A replay that never reaches a recorded frame has not played the same run.
+        if (FirstMismatch == null && nextHash < recording.Hashes.Count)
+        {
+            FirstMismatch = recording.Hashes[nextHash].Frame;
         }
 
         return FirstMismatch == null;

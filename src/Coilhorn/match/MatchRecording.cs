@@ -18,6 +18,9 @@ public static class MatchRecording
     /// <summary>The recording's option bit for the testing keys.</summary>
     public const int DebugKeysOption = 1;
 
+    /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
+    public const int FocusPauseNote = 200;
+
     public static string GameVersion { get; } =
         typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
@@ -69,7 +72,20 @@ public static class MatchRecording
         CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
         game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
         game.Scene.Begin();
-        return (game, new Replayer(recording, game.Scene, MatchHash.Of));
+        var replayer = new Replayer(recording, game.Scene, MatchHash.Of);
+        int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
+        if (focusPauses.Length > 0)
+        {
+            replayer.BeforeStep = step =>
+            {
+                if (Array.IndexOf(focusPauses, step) >= 0)
+                {
+                    game.Pause.OnFocusLost(true);
+                }
+            };
+        }
+
+        return (game, replayer);
     }
 
     /// <summary>

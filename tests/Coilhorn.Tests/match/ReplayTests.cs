@@ -160,4 +160,39 @@ public class ReplayTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APauseForTheLostFocusReplaysOnlyWhenNoted(bool noted)
+    {
+        Recording recording;
+        using (TestGame t = TestGame.Create(4, enemyCount: 4, record: true))
+        {
+            t.StartMatch();
+            t.Step(50);
+            t.Game.Pause.OnFocusLost(true);
+            if (noted)
+            {
+                t.Recorder!.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
+            }
+
+            Assert.True(t.Scene.Paused);
+            t.Step(90);
+            t.TapKey(Key.P);
+            Assert.False(t.Scene.Paused);
+            t.Step(3 * Second);
+            recording = t.Recorder!.Recording;
+        }
+
+        long? mismatch = Verify(recording).FirstMismatch;
+        if (noted)
+        {
+            Assert.Null(mismatch);
+        }
+        else
+        {
+            Assert.NotNull(mismatch);
+        }
+    }
 }
