@@ -48,6 +48,9 @@ internal sealed class CommandLine
     /// <summary>Absolute path of a settings file given with --settings, or null for the one the game ships with.</summary>
     public string? SettingsPath { get; private set; }
 
+    /// <summary>A crowded arena for measuring the renderer: 200 bots and a long player's creature in view, drawn as fast as it goes.</summary>
+    public bool Crowd { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Absolute path of a recording to play back with --replay, or null.</summary>
@@ -77,6 +80,7 @@ internal sealed class CommandLine
         options.Debug = result.GetValue(flags.Debug);
         options.NoFocusPause = result.GetValue(flags.NoFocusPause);
         options.SettingsPath = result.GetValue(flags.Settings);
+        options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         options.ReplayPath = result.GetValue(flags.Replay);
         options.Verify = result.GetValue(flags.Verify);
@@ -210,10 +214,11 @@ internal sealed class CommandLine
                 Description = "with --replay: replay headless at full speed, exit 0 if every recorded hash matches, else name the first step that differs",
                 Arity = ArgumentArity.Zero,
             };
+            CrowdFlag = Switch("--crowd", "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, Replay, Verify, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, Replay, Verify, HelpFlag,
             };
         }
 
@@ -238,6 +243,8 @@ internal sealed class CommandLine
         public Option<string?> Replay { get; }
 
         public Option<bool> Verify { get; }
+
+        public Option<bool> CrowdFlag { get; }
 
         public HelpOption HelpFlag { get; }
 

@@ -99,6 +99,11 @@ internal static class GameHost
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 recorder.Attach(game.Scene);
                 recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                if (options.Crowd)
+                {
+                    GameManager.enemyCount = CrowdBots;
+                }
+
                 game.Scene.Begin();
             }
 
@@ -108,10 +113,14 @@ internal static class GameHost
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
             renderer.Preload(scene);
             window.Restore();
+            if (options.Crowd)
+            {
+                SetUpCrowd();
+            }
+
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
             int code;
@@ -146,6 +155,30 @@ internal static class GameHost
         }
     }
 
+    private const int CrowdBots = 200;
+    private const int CrowdPlayerParts = 300;
+
+    /// <summary>
+    /// A match with a 300-part creature that cannot be cut, in a crowded arena, drawn as fast as the
+    /// renderer goes: what the frame times of a full arena are measured on.
+    /// </summary>
+    private static void SetUpCrowd()
+    {
+        Raylib.SetTargetFPS(0);
+        GameManager manager = GameManager.instance ?? throw new InvalidOperationException("The scene has no match manager.");
+        manager.StartGameEndAds(false);
+
+        // Measured from the first frame on: the loading card would hide the arena for three seconds.
+        GUiManager.SetShown(manager.guiManager?.loadingPanel, false);
+        Player player = manager.myPlayer!;
+        player.isUsingGhostBooster = true;
+        player.timeForGhostBooster = float.MaxValue;
+        while (player.bodyParts.Count < CrowdPlayerParts)
+        {
+            player.Earn(10f);
+        }
+    }
+
     private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
     {
         var input = new RaylibInput();
@@ -164,6 +197,8 @@ internal static class GameHost
         long steps = 0;
         bool shown = false;
         var drawTimes = new List<double>();
+        var frameTimes = new List<double>();
+        var cpuTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
         long frameStart = previous;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
@@ -237,7 +272,7 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps))
+            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
             {
                 return 1;
             }
@@ -245,9 +280,10 @@ internal static class GameHost
             if (options.Frames != null)
             {
                 drawTimes.Add(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+                frameTimes.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds);
                 if (last)
                 {
-                    ReportDrawTimes(drawTimes);
+                    ReportDrawTimes(frameTimes, drawTimes, cpuTimes);
                     ReportGame(scene);
                 }
             }
@@ -271,7 +307,7 @@ internal static class GameHost
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps))
+            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
         {
             return 1;
         }
@@ -322,12 +358,14 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps)
+    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
+            long start = Stopwatch.GetTimestamp();
             renderer.Draw(scene, width, height);
+            cpuTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
         // The player's own screenshot shows the game as drawn, without the counter laid over it.
@@ -372,18 +410,34 @@ internal static class GameHost
         }
     }
 
-    /// <summary>How long drawing took in a scripted run, for measuring the renderer on a full arena.</summary>
-    private static void ReportDrawTimes(List<double> times)
+    /// <summary>
+    /// How long frames took in a scripted run, for measuring the renderer on a full arena: the whole frame
+    /// (step, drawing and the swap), the drawing from its start to the swap, and the CPU side of drawing
+    /// alone (walking the scene and handing the batches over).
+    /// </summary>
+    private static void ReportDrawTimes(List<double> frames, List<double> draws, List<double> cpu)
     {
-        if (times.Count == 0)
+        if (draws.Count == 0)
         {
             return;
         }
 
+        (double Median, double P95, double P99) frame = Percentiles(frames), draw = Percentiles(draws), side = Percentiles(cpu);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Coilhorn: drew {draws.Count} frames, median {draw.Median:F2} ms, 95th percentile {draw.P95:F2} ms, 99th percentile {draw.P99:F2} ms"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Coilhorn: whole frames median {frame.Median:F2} ms, 95th percentile {frame.P95:F2} ms, 99th percentile {frame.P99:F2} ms; CPU side of drawing median {side.Median:F2} ms, 95th percentile {side.P95:F2} ms, 99th percentile {side.P99:F2} ms"));
+    }
+
+    private static (double Median, double P95, double P99) Percentiles(List<double> times)
+    {
+        if (times.Count == 0)
+        {
+            return (0, 0, 0);
+        }
+
         double[] sorted = [.. times];
         Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Coilhorn: drew {sorted.Length} frames, median {median:F2} ms, 95th percentile {p95:F2} ms"));
+        return (sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)], sorted[(int)(sorted.Length * 0.99)]);
     }
 }

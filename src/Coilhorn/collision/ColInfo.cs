@@ -12,6 +12,9 @@ public sealed class ColInfo
     public bool isDeadbody;
     public SceneObject? go;
 
+    /// <summary>For a creature's mark: the number of its head's latest visit to this cell, so a tail passing an earlier visit leaves it.</summary>
+    internal int visit;
+
     /// <summary>An occupancy entry of a creature.</summary>
     public ColInfo(int playerID, float size, int index)
     {

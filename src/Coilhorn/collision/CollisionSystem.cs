@@ -28,12 +28,23 @@ public sealed class CollisionSystem : Component
     private readonly Stack<ColInfo> freeEntries = new();
     private readonly Stack<ColInfo> freeStatics = new();
 
-    // The cells each creature has marked, so clearing a creature looks at those cells only rather than
-    // at all ten thousand; the lists are reused once their creature is cleared.
-    private readonly Dictionary<int, List<int>> markedCells = [];
-    private readonly Stack<List<int>> freeCellLists = new();
+    // The cells each creature has marked, in the order its head marked them: the tail clears the ones it
+    // passes, and clearing a creature looks at those cells only rather than at all ten thousand. The lists
+    // are reused once their creature is cleared.
+    private readonly Dictionary<int, MarkedCells> markedCells = [];
+    private readonly Stack<MarkedCells> freeCellLists = new();
     private int[] cellStamps = [];
     private int compactStamp;
+    private readonly Func<int, bool> keepCell;
+    private int keepFor;
+
+    /// <summary>
+    /// When the tail moves on, the creature's marks leave every cell the tail passed since the last frame,
+    /// not only the cell it is in now, so a living creature's marks stay bounded by its length. Off, a
+    /// tail that skips a cell its head marked leaves the marks there until the creature dies; replays
+    /// recorded that way are compared with it off.
+    /// </summary>
+    public bool mendTailCells = true;
 
     // Made at start, so that steady play finds its entries and lists ready instead of making them.
     private const int SpareEntries = 4096;
@@ -52,6 +63,7 @@ public sealed class CollisionSystem : Component
     {
         resolution = 100;
         particlePlay = true;
+        keepCell = KeepCell;
     }
 
     public int Resolution => resolution;
@@ -103,77 +115,142 @@ public sealed class CollisionSystem : Component
 
     public List<ColInfo> Cell(int column, int row) => map[column + row * resolution];
 
+    /// <summary>How many occupancy entries the grid holds, over all cells; for measuring, not for play.</summary>
+    public int OccupancyCount()
+    {
+        int count = 0;
+        foreach (List<ColInfo> cell in map)
+        {
+            for (int i = 0; i < cell.Count; i++)
+            {
+                if (!cell[i].isStatic)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Marks the cell of <paramref name="position"/> as covered by a creature's body.</summary>
     public void AddBodyPart(int playerID, float size, int index, Vector2 position)
     {
         int cellIndex = CellOf(position.X) + CellOf(position.Y) * resolution;
         List<ColInfo> cell = map[cellIndex];
 
-        // A head that stays in one cell would otherwise add an identical entry every frame. Only a
-        // cell's last entry is ever looked at and the tail clears all of a creature's entries at once,
-        // so a copy of the last entry changes nothing.
-        if (cell.Count > 0)
+        // A creature keeps one mark per cell, moved to the end of the cell when its head marks the cell
+        // again. Only a cell's last entry is ever looked at, and the tail clears all of a creature's
+        // marks in a cell at once, so this reads exactly as a new mark every frame would, without a
+        // crowded cell filling up with the marks of heads that linger in it.
+        ColInfo? entry = null;
+        for (int k = cell.Count - 1; k >= 0; k--)
         {
-            ColInfo last = cell[^1];
-            if (!last.isStatic && last.playerID == playerID && last.size == size && last.index == index)
+            ColInfo e = cell[k];
+            if (!e.isStatic && e.playerID == playerID)
             {
-                return;
+                entry = e;
+                if (k != cell.Count - 1)
+                {
+                    cell.RemoveAt(k);
+                    cell.Add(e);
+                }
+
+                break;
             }
         }
 
-        ColInfo entry;
-        if (freeEntries.Count > 0)
+        if (entry == null)
         {
-            entry = freeEntries.Pop();
+            entry = freeEntries.Count > 0 ? freeEntries.Pop() : new ColInfo(playerID, size, index);
             entry.playerID = playerID;
-            entry.size = size;
-            entry.index = index;
-        }
-        else
-        {
-            entry = new ColInfo(playerID, size, index);
+            cell.Add(entry);
         }
 
-        cell.Add(entry);
-        if (!markedCells.TryGetValue(playerID, out List<int>? cells))
+        entry.size = size;
+        entry.index = index;
+        MarkedCells cells = MarkedCellsOf(playerID);
+        if (cells.Count == 0 || cells.Last != cellIndex)
         {
-            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new List<int>(MarkedCellsCapacity);
-            markedCells[playerID] = cells;
-        }
-
-        if (cells.Count == 0 || cells[^1] != cellIndex)
-        {
-            if (cells.Count == cells.Capacity)
+            if (cells.IsFull && !mendTailCells)
             {
                 ForgetLeftCells(cells, playerID);
             }
 
             cells.Add(cellIndex);
         }
+
+        entry.visit = cells.LastVisit;
+    }
+
+    private MarkedCells MarkedCellsOf(int playerID)
+    {
+        if (!markedCells.TryGetValue(playerID, out MarkedCells? cells))
+        {
+            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new MarkedCells(MarkedCellsCapacity);
+            markedCells[playerID] = cells;
+        }
+
+        return cells;
     }
 
     /// <summary>
-    /// A creature's list of marked cells only grows as it roams; when it is full, the cells it has left
-    /// (its tail cleared them) and the repeats go, so a long life reuses the list instead of growing it.
-    /// Clearing such a cell would find nothing, so clearing the creature later gives the same cells.
+    /// Without the tail's mend a creature's list of marked cells only grows as it roams; when it is full,
+    /// the cells it has left (its tail cleared them) and the repeats go, so a long life reuses the list
+    /// instead of growing it. Clearing such a cell would find nothing, so clearing the creature later
+    /// gives the same cells.
     /// </summary>
-    private void ForgetLeftCells(List<int> cells, int playerID)
+    private void ForgetLeftCells(MarkedCells cells, int playerID)
     {
         compactStamp++;
-        int write = 0;
-        for (int read = 0; read < cells.Count; read++)
-        {
-            int c = cells[read];
-            if (cellStamps[c] == compactStamp || !Holds(map[c], playerID))
-            {
-                continue;
-            }
+        keepFor = playerID;
+        cells.Keep(keepCell);
+    }
 
-            cellStamps[c] = compactStamp;
-            cells[write++] = c;
+    private bool KeepCell(int c)
+    {
+        if (cellStamps[c] == compactStamp || !Holds(map[c], keepFor))
+        {
+            return false;
         }
 
-        cells.RemoveRange(write, cells.Count - write);
+        cellStamps[c] = compactStamp;
+        return true;
+    }
+
+    /// <summary>
+    /// The tail of a creature is now at <paramref name="position"/>: the creature's marks leave the cell
+    /// it is in and, with the mend, every cell the tail passed on the way there. The tail follows the
+    /// head's path, so those are the cells the head marked before the tail's cell; a tail whose cell
+    /// the head never marked (it cut a corner of the path) clears its own cell only, and the cells
+    /// behind it go when it reaches a marked one.
+    /// </summary>
+    public void TailPassed(int playerID, Vector2 position)
+    {
+        int tailCell = CellOf(position.X) + CellOf(position.Y) * resolution;
+        RemoveFrom(map[tailCell], playerID);
+        if (!mendTailCells || !markedCells.TryGetValue(playerID, out MarkedCells? cells) || cells.TailCell == tailCell)
+        {
+            return;
+        }
+
+        cells.TailCell = tailCell;
+        int at = cells.IndexOf(tailCell);
+        if (at <= 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < at; i++)
+        {
+            int passed = cells[i];
+            if (passed != tailCell)
+            {
+                RemovePassed(map[passed], playerID, cells.Dropped + i);
+            }
+        }
+
+        cells.DropOldest(at);
     }
 
     private static bool Holds(List<ColInfo> cell, int playerID)
@@ -195,7 +272,7 @@ public sealed class CollisionSystem : Component
     /// <summary>Removes every entry of a creature from every cell.</summary>
     public void ClearPlayer(int playerId)
     {
-        if (!markedCells.Remove(playerId, out List<int>? cells))
+        if (!markedCells.Remove(playerId, out MarkedCells? cells))
         {
             return;
         }
@@ -387,6 +464,25 @@ public sealed class CollisionSystem : Component
 
         int last = cell[^1].playerID;
         return last == id ? -1 : last;
+    }
+
+    /// <summary>Removes a creature's mark from a cell the tail passed, unless the head came back to the cell after that visit.</summary>
+    private void RemovePassed(List<ColInfo> cell, int playerID, int passedVisit)
+    {
+        for (int k = cell.Count - 1; k >= 0; k--)
+        {
+            ColInfo e = cell[k];
+            if (!e.isStatic && e.playerID == playerID)
+            {
+                if (e.visit <= passedVisit)
+                {
+                    cell.RemoveAt(k);
+                    freeEntries.Push(e);
+                }
+
+                return;
+            }
+        }
     }
 
     private void RemoveFrom(List<ColInfo> cell, int playerID)

@@ -156,23 +156,56 @@ public sealed class EnemyControl : Player
         bool bestApproaching = false;
         Vector3 me = head.Position;
         List<Player> all = gm.allPlayers;
-        for (int i = 0; i < all.Count; i++)
+        NearbyHeads nearby = gm.nearbyHeads;
+        if (nearby.IsOpenFor(all))
         {
-            Player other = all[i];
-            if (other.playerID == playerID)
+            // Only the heads filed near this one can be within reach. The nearest wins, and of equally
+            // near ones the first in the list, as a walk of the whole list in order would choose.
+            List<int> candidates = gm.nearbyCandidates;
+            nearby.Near(new Vector2(me.X, me.Y), candidates);
+            int bestIndex = int.MaxValue;
+            for (int c = 0; c < candidates.Count; c++)
             {
-                continue;
-            }
+                int i = candidates[c];
+                Player other = all[i];
+                if (other.playerID == playerID)
+                {
+                    continue;
+                }
 
-            Vector3 otherHead = other.head.Position;
-            float dist = (otherHead - me).Length();
-            if (dist < limit)
+                Vector3 otherHead = other.head.Position;
+                float dist = (otherHead - me).Length();
+                if (dist < limit || (found && dist == limit && i < bestIndex))
+                {
+                    found = true;
+                    bestIndex = i;
+                    bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
+                    bestPosition = new Vector2(otherHead.X, otherHead.Y);
+                    bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
+                    limit = dist;
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < all.Count; i++)
             {
-                found = true;
-                bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
-                bestPosition = new Vector2(otherHead.X, otherHead.Y);
-                bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
-                limit = dist;
+                Player other = all[i];
+                if (other.playerID == playerID)
+                {
+                    continue;
+                }
+
+                Vector3 otherHead = other.head.Position;
+                float dist = (otherHead - me).Length();
+                if (dist < limit)
+                {
+                    found = true;
+                    bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
+                    bestPosition = new Vector2(otherHead.X, otherHead.Y);
+                    bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
+                    limit = dist;
+                }
             }
         }
 

@@ -15,7 +15,9 @@ public static class Angles
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {
-        float d = (to - from) % 360f;
+        // Within a turn the remainder is the difference itself; the division is left for the rare wider ones.
+        float x = to - from;
+        float d = x < 360f && x > -360f ? x : x % 360f;
         if (d > 180f)
         {
             d -= 360f;

@@ -5,7 +5,7 @@ namespace Coilhorn;
 
 /// <summary>
 /// One visual element of a creature's chain (the head or a segment): a thin wrapper around a scene
-/// object that keeps its own copy of position, scale and angle.
+/// object that keeps its own copy of scale and angle; its position is the scene object's.
 /// </summary>
 public class GameObj
 {
@@ -23,15 +23,22 @@ public class GameObj
         isLive = true;
     }
 
+    /// <summary>
+    /// The element's position, kept in one place: its scene object's, which the renderer draws from, or
+    /// <see cref="_position"/> for an element without one.
+    /// </summary>
     public Vector3 Position
     {
-        get => _position;
+        get => Node != null ? Node.LocalPosition : _position;
         set
         {
-            _position = value;
             if (Node != null)
             {
                 Node.LocalPosition = value;
+            }
+            else
+            {
+                _position = value;
             }
         }
     }

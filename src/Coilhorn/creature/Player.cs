@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -255,10 +256,11 @@ public class Player
         bool outOfTrail = false;
         float dt = DeltaTime;
         CollisionSystem? grid = CollisionSystem.instance;
+        Span<GameObj> parts = CollectionsMarshal.AsSpan(bodyParts);
 
         for (int i = 0; i < n; i++)
         {
-            GameObj e = bodyParts[i];
+            GameObj e = parts[i];
             if (i == 0)
             {
                 e.Position += _direction * BaseHeadSpeed * dt;
@@ -272,49 +274,55 @@ public class Player
             }
             else
             {
+                // The part's position is worked out in a local and stored once: the steps of the walk
+                // between are nobody else's business.
                 float r = e.Scale * SpacingFactor;
+                Vector3 pos = e.Position;
                 Vector3 v = p.position - prev;
                 if (v.LengthSquared() < r * r)
                 {
                     while (true)
                     {
                         float m = v.Length();
-                        Vector3 old = e.Position;
-                        e.Position = p.position;
+                        Vector3 old = pos;
+                        pos = p.position;
                         r -= m;
-                        e.TurnToward(old, p.position, dt);
-                        if (p.nextPoint == null)
+                        e.TurnToward(old, pos, dt);
+                        Point? next = p.nextPoint;
+                        if (next == null)
                         {
                             outOfTrail = true;
                             break;
                         }
 
-                        v = p.nextPoint.position - e.Position;
-                        p = p.nextPoint;
+                        v = next.position - pos;
+                        p = next;
                         if (!(v.LengthSquared() < r * r))
                         {
                             break;
                         }
                     }
 
-                    e.Position = outOfTrail ? prev : e.Position + GameObj.SafeNormalize(v) * r;
+                    pos = outOfTrail ? prev : pos + GameObj.SafeNormalize(v) * r;
                 }
                 else if (outOfTrail)
                 {
-                    e.Position = prev;
+                    pos = prev;
                 }
                 else
                 {
-                    Vector3 old = e.Position;
-                    e.Position = prev + GameObj.SafeNormalize(v) * r;
-                    e.TurnToward(old, e.Position, dt);
+                    Vector3 old = pos;
+                    pos = prev + GameObj.SafeNormalize(v) * r;
+                    e.TurnToward(old, pos, dt);
                 }
+
+                e.Position = pos;
             }
 
             if (i == n - 1)
             {
                 currentPath.deletePoint(p);
-                grid?.RemoveBodyPart(playerID, new Vector2(e.Position.X, e.Position.Y));
+                grid?.TailPassed(playerID, new Vector2(e.Position.X, e.Position.Y));
             }
 
             prev = e.Position;

@@ -60,6 +60,20 @@ public sealed class GameManager : Component
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
     private readonly HeadBuckets spawnGuard = new(SpawnDistance);
 
+    // The cut pass turns a grid hit into a creature for every head every frame: by number, not by a walk
+    // of the whole list. The index follows the list this manager changes; a list changed from outside
+    // (a test lays one out by hand) is indexed again on the next look-up.
+    private readonly Dictionary<int, Player> playersById = new(SpareIndexSlots);
+    private List<Player>? indexedList;
+    private int indexedCount = -1;
+    private const int SpareIndexSlots = 1024;
+
+    /// <summary>The heads filed for the bots' turns of a frame, so a bot sizing up its neighbours looks only near itself.</summary>
+    public readonly NearbyHeads nearbyHeads = new(10f);
+
+    /// <summary>The bots' shared list of candidates from <see cref="nearbyHeads"/>, reused by every bot.</summary>
+    public readonly List<int> nearbyCandidates = new(256);
+
     // The match manager steps every creature after the controls have read this frame's input.
     public override int UpdateOrder => 100;
 
@@ -115,7 +129,7 @@ public sealed class GameManager : Component
         bot.nameTxt.Text = bot.name;
         bot.MyStart();
         bot.MyStart(new Vector3(position, 0f), Scene.Random.Range(80, 250));
-        allPlayers.Add(bot);
+        Enlist(bot);
     }
 
     /// <summary>
@@ -169,7 +183,7 @@ public sealed class GameManager : Component
         int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
         player.MyStart(new Vector3(position, 0f), startLength);
         gameState = GameState.InGame;
-        allPlayers.Add(player);
+        Enlist(player);
         guiManager?.SetStartGameUI();
         playerView.Show(player, guiManager, myCamera);
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
@@ -214,6 +228,7 @@ public sealed class GameManager : Component
             CameraUpdate();
         }
 
+        nearbyHeads.Fill(allPlayers, Scene.Time.DeltaTime);
         for (int i = 0; i < allPlayers.Count; i++)
         {
             Player p = allPlayers[i];
@@ -222,6 +237,8 @@ public sealed class GameManager : Component
                 p.MyUpdate();
             }
         }
+
+        nearbyHeads.Close();
 
         SetPlayers();
         CollisionSystem? grid = CollisionSystem.instance;
@@ -243,7 +260,7 @@ public sealed class GameManager : Component
             {
                 if (myPlayer != null)
                 {
-                    allPlayers.Remove(myPlayer);
+                    Delist(myPlayer);
                 }
 
                 StartRoutine(GameOver());
@@ -315,7 +332,7 @@ public sealed class GameManager : Component
     public void ReStartEnemy(Player deadEnemy)
     {
         ArgumentNullException.ThrowIfNull(deadEnemy);
-        allPlayers.Remove(deadEnemy);
+        Delist(deadEnemy);
         if (deadEnemy.nameTxt != null)
         {
             deadEnemy.nameTxt.Text = string.Empty;
@@ -330,8 +347,26 @@ public sealed class GameManager : Component
         SpawnAI(label);
     }
 
+    /// <summary>The first creature in the list with that number, or none; numbers 0 and below name no creature.</summary>
     public Player? GetPlayerWithID(int id)
     {
+        if (id <= 0)
+        {
+            return null;
+        }
+
+        if (indexedList != allPlayers || indexedCount != allPlayers.Count)
+        {
+            Reindex();
+        }
+
+        if (playersById.TryGetValue(id, out Player? p) && p.playerID == id)
+        {
+            return p;
+        }
+
+        // Numbers that name nobody are rare (a creature's marks leave the grid when it dies); a creature
+        // renumbered behind the index's back is still found.
         for (int i = 0; i < allPlayers.Count; i++)
         {
             if (allPlayers[i].playerID == id)
@@ -341,6 +376,45 @@ public sealed class GameManager : Component
         }
 
         return null;
+    }
+
+    private void Enlist(Player p)
+    {
+        bool current = indexedList == allPlayers && indexedCount == allPlayers.Count;
+        allPlayers.Add(p);
+        if (current)
+        {
+            playersById.TryAdd(p.playerID, p);
+            indexedCount++;
+        }
+    }
+
+    private void Delist(Player p)
+    {
+        bool current = indexedList == allPlayers && indexedCount == allPlayers.Count;
+        if (!allPlayers.Remove(p) || !current)
+        {
+            return;
+        }
+
+        if (playersById.TryGetValue(p.playerID, out Player? indexed) && indexed == p)
+        {
+            playersById.Remove(p.playerID);
+        }
+
+        indexedCount--;
+    }
+
+    private void Reindex()
+    {
+        playersById.Clear();
+        for (int i = 0; i < allPlayers.Count; i++)
+        {
+            playersById.TryAdd(allPlayers[i].playerID, allPlayers[i]);
+        }
+
+        indexedList = allPlayers;
+        indexedCount = allPlayers.Count;
     }
 
     /// <summary>A spawn point at least 10 units inside the arena, kept 6 units from every creature's head where possible.</summary>

@@ -60,7 +60,7 @@ public class CollisionGridTests
     }
 
     [Fact]
-    public void AHeadStandingStillDoesNotPileUpEntries()
+    public void AHeadMarkingACellAgainKeepsOneMarkThere()
     {
         using var world = new CreatureWorld();
         CollisionSystem grid = world.Grid!;
@@ -71,8 +71,12 @@ public class CollisionGridTests
 
         Assert.Single(grid.Cell(5, 5));
         grid.AddBodyPart(3, 1f, 0, new Vector2(5.5f, 5.5f));
-        grid.AddBodyPart(2, 1f, 0, new Vector2(5.5f, 5.5f));
-        Assert.Equal([2, 3, 2], grid.Cell(5, 5).Select(e => e.playerID));
+        grid.AddBodyPart(2, 1.2f, 0, new Vector2(5.5f, 5.5f));
+
+        // The mark moves to the end with the latest head's size: the cell's last entry, all a ray reads,
+        // is the same as a new mark would give.
+        Assert.Equal([3, 2], grid.Cell(5, 5).Select(e => e.playerID));
+        Assert.Equal(1.2f, grid.Cell(5, 5)[^1].size);
     }
 
     [Fact]

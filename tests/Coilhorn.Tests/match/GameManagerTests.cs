@@ -228,6 +228,34 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void GetPlayerWithIdFollowsRespawnsMatchesAndListsChangedByHand()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 5);
+        GameManager m = t.Manager;
+        Player first = m.allPlayers[0];
+        int oldId = first.playerID;
+        first.Loose(0, false);
+        t.Step();
+        Assert.Null(m.GetPlayerWithID(oldId));
+        Player reborn = m.allPlayers[^1];
+        Assert.Same(reborn, m.GetPlayerWithID(reborn.playerID));
+
+        PlayerControl p = t.StartMatch();
+        Assert.Same(p, m.GetPlayerWithID(1));
+        p.Loose(0, false);
+        t.Step();
+        Assert.Null(m.GetPlayerWithID(1));
+
+        Player moved = m.allPlayers[2];
+        m.allPlayers = [m.allPlayers[3], moved];
+        Assert.Same(moved, m.GetPlayerWithID(moved.playerID));
+        moved.playerID = 999;
+        Assert.Same(moved, m.GetPlayerWithID(999));
+        m.allPlayers.Add(first);
+        Assert.Same(first, m.GetPlayerWithID(first.playerID));
+    }
+
+    [Fact]
     public void NameLabelsFloatAboveTheHeads()
     {
         using TestGame t = TestGame.Create();

@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Start-up and memory of the game against a bare Raylib-cs window started the same way: each program is
+# run alternately ROUNDS times (7 unless given) with --frames 1, timing wall-clock start to exit and the
+# peak resident memory, then both medians and their ratios are printed. A second pass plays N frames
+# (MATCH_FRAMES, 600 unless given: ten seconds of bots fighting behind the menu) against the bare
+# window drawing as many, for the memory of a running arena. Runs under Xvfb on a free display when no
+# DISPLAY is set. The game runs on a profile that has answered the consent panel, as every start after
+# the first has.
+set -euo pipefail
+ROUNDS=${1:-7}
+MATCH_FRAMES=${MATCH_FRAMES:-600}
+HERE=$(cd "$(dirname "$0")/.." && pwd)
+dotnet build "$HERE/src/Coilhorn.Desktop" -c Release -v q -nologo >/dev/null
+dotnet build "$HERE/bench/BareWindow" -c Release -v q -nologo >/dev/null
+GAME="$HERE/src/Coilhorn.Desktop/bin/Release/net10.0/Coilhorn"
+BARE="$HERE/bench/BareWindow/bin/Release/net10.0/BareWindow"
+PROFILE=$(mktemp -d)
+trap 'rm -rf "$PROFILE"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID"' EXIT
+if [ -z "${DISPLAY:-}" ]; then
+  for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || { DISP=$n; break; }; done
+  Xvfb ":$DISP" -screen 0 1280x720x24 >/dev/null 2>&1 & XVFB_PID=$!
+  export DISPLAY=":$DISP"; sleep 1
+fi
+
+# One run: prints "seconds kilobytes".
+measure() {
+  local out; out=$(mktemp)
+  /usr/bin/time -f '%e %M' -o "$out" "$@" >/dev/null 2>&1 || true
+  cat "$out"; rm -f "$out"
+}
+
+median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2)}'; }
+
+pass() {
+  local frames=$1 gt=() gm=() bt=() bm=()
+  for _ in $(seq "$ROUNDS"); do
+    echo '{"GDRP":1,"trackingAuthorization":1}' > "$PROFILE/profile.json"
+    read -r t m < <(measure "$GAME" --seed 1 --frames "$frames" --profile "$PROFILE"); gt+=("$t"); gm+=("$m")
+    read -r t m < <(measure "$BARE" --frames "$frames"); bt+=("$t"); bm+=("$m")
+  done
+  local g b gmem bmem
+  g=$(printf '%s\n' "${gt[@]}" | median); b=$(printf '%s\n' "${bt[@]}" | median)
+  gmem=$(printf '%s\n' "${gm[@]}" | median); bmem=$(printf '%s\n' "${bm[@]}" | median)
+  printf '%-14s game %6.3f s, bare %6.3f s, ratio %5.2f; peak memory game %4d MB, bare %4d MB, ratio %5.2f\n' \
+    "--frames $frames" "$g" "$b" "$(echo "$g / $b" | bc -l)" $((gmem / 1024)) $((bmem / 1024)) "$(echo "$gmem / $bmem" | bc -l)"
+}
+
+echo "medians of $ROUNDS alternating runs each"
+pass 1
+pass "$MATCH_FRAMES"
