@@ -55,6 +55,11 @@ internal sealed class CommandLine
 
     /// <summary>Set by --repeat-operations: the game buys a booster and credits XP every frame, for the kill tests.</summary>
     public bool RepeatOperations { get; private set; }
+    /// <summary>Absolute path of a recording to play back with --replay, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>With --replay: check the recording's hashes headless at full speed instead of showing it.</summary>
+    public bool Verify { get; private set; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong in a few words.</summary>
     public static bool TryParse(IReadOnlyList<string> args, string workingDirectory, out CommandLine options, out string error)
@@ -80,6 +85,14 @@ internal sealed class CommandLine
         options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         options.RepeatOperations = result.GetValue(flags.RepeatOperations);
+        options.ReplayPath = result.GetValue(flags.Replay);
+        options.Verify = result.GetValue(flags.Verify);
+        if (options.Verify && options.ReplayPath == null)
+        {
+            error = "--verify needs --replay FILE";
+            return false;
+        }
+
         return true;
     }
 
@@ -197,12 +210,19 @@ internal sealed class CommandLine
             NoFocusPause = Switch("--no-pause-on-focus-loss", "keep a match running when the window loses focus, whatever the settings say (for runs under a virtual screen)");
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            Replay = Value<string?>("--replay", "FILE", "play the recording FILE (such as replays/last.coilrec in the profile directory) instead of a new run",
+                (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
+            Verify = new Option<bool>("--verify")
+            {
+                Description = "with --replay: replay headless at full speed, exit 0 if every recorded hash matches, else name the first step that differs",
+                Arity = ArgumentArity.Zero,
+            };
             CrowdFlag = Switch("--crowd", "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped");
             RepeatOperations = Switch("--repeat-operations", "buy a booster and credit XP every frame, each saved whole (for testing kills)");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, HelpFlag,
             };
         }
 
@@ -223,6 +243,10 @@ internal sealed class CommandLine
         public Option<bool> NoFocusPause { get; }
 
         public Option<string?> Settings { get; }
+
+        public Option<string?> Replay { get; }
+
+        public Option<bool> Verify { get; }
 
         public Option<bool> CrowdFlag { get; }
 

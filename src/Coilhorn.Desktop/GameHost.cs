@@ -76,35 +76,57 @@ internal static class GameHost
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
+            var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-            var setup = new GameSetup(seed, new FilePreferencesStore(profile), new DirectoryTextResources(Path.Combine(content, "text")), platform)
+            CoilhornGame game;
+            RunRecording? recording = null;
+            Replayer? replayer = null;
+            if (options.ReplayPath != null)
             {
-                Log = Console.WriteLine,
-                DebugKeys = options.Debug,
-                Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
-                SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
-                Ads = new HouseAdService(),
-                RepeatOperations = options.RepeatOperations,
-            };
-            // A damaged profile is reported once, through the game's own log.
-            CoilhornGame game = CoilhornScene.BuildGame(setup);
+                // A replay reads its profile and advertising from the recording and writes nothing back.
+                if (ReplayCommand.TryLoad(options.ReplayPath, out int problem) is not { } recorded)
+                {
+                    return problem;
+                }
+
+                (game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
+            }
+            else
+            {
+                var setup = new GameSetup(seed, new FilePreferencesStore(profile), texts, platform)
+                {
+                    Log = Console.WriteLine,
+                    DebugKeys = options.Debug,
+                    Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
+                    SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
+                    Ads = new HouseAdService(),
+                    RepeatOperations = options.RepeatOperations,
+                };
+                (setup, Recorder recorder) = MatchRecording.Record(setup);
+
+                // A damaged profile is reported once, through the game's own log.
+                game = CoilhornScene.BuildGame(setup);
+
+                // Starting the scene's components here rather than in the first step changes nothing in the
+                // game (the first step would do the same first) but lets their pictures be uploaded too.
+                game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                recorder.Attach(game.Scene);
+                recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                if (options.Crowd)
+                {
+                    GameManager.enemyCount = CrowdBots;
+                }
+
+                game.Scene.Begin();
+            }
+
             scene = game.Scene;
             var window = new DesktopWindow(game, !options.NoFocusPause);
 
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-            if (options.Crowd)
-            {
-                GameManager.enemyCount = CrowdBots;
-            }
-
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
-
-            // Starting the scene's components here rather than in the first step changes nothing in the
-            // game (the first step would do the same first) but lets their pictures be uploaded too.
-            scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            scene.Begin();
             renderer.Preload(scene);
             window.Restore();
             if (options.Crowd)
@@ -114,8 +136,24 @@ internal static class GameHost
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             long shownAt = Stopwatch.GetTimestamp();
-            int code = Loop(scene, window, platform, renderer, options, shownAt);
-            window.Remember();
+            int code;
+            try
+            {
+                code = Loop(scene, window, platform, renderer, options, shownAt, recording, replayer);
+            }
+            catch (Exception e) when (recording != null)
+            {
+                // Written before the error goes on, so that whatever stopped the game can be replayed.
+                recording.Save($"the game stopped on an error ({e.GetType().Name})");
+                throw;
+            }
+
+            recording?.Save("the game quit");
+            if (replayer == null)
+            {
+                window.Remember();
+            }
+
             return code;
         }
         finally
@@ -155,12 +193,21 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt)
+    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
     {
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
+
+        // A replay takes no game input: 1, 2 and 4 set its speed, space pauses, Escape leaves.
+        var speed = new ReplaySpeed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        scene.SetScreenSize(width, height);
+
+        // A replay keeps the recorded window size, which its recorded clicks were made in.
+        if (replayer == null)
+        {
+            scene.SetScreenSize(width, height);
+        }
+
         long steps = 0;
         bool shown = false;
         var drawTimes = new List<double>();
@@ -179,18 +226,54 @@ internal static class GameHost
                 {
                     width = w;
                     height = h;
-                    scene.SetScreenSize(width, height);
+                    if (replayer == null)
+                    {
+                        scene.SetScreenSize(width, height);
+                    }
                 }
             }
 
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
-            window.Update(input);
+            // A replay is paused by its own controls only; the window's focus and keys belong to the recorded run.
+            if (replayer == null)
+            {
+                // A pause for the lost focus comes from the window, not from the input, so the recording notes it.
+                bool wasPaused = scene.Paused;
+                window.Update(input);
+                if (!wasPaused && scene.Paused)
+                {
+                    recording?.Recorder.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
+                }
+            }
+
             int due = options.Frames != null ? 1 : clock.Advance(elapsed);
+            if (replayer != null)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    break;
+                }
+
+                speed.Apply(
+                    Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : null,
+                    Raylib.IsKeyPressed(KeyboardKey.Space));
+                due = options.Frames != null ? 1 : Math.Min(due, 1) * speed.Due;
+            }
+
             for (int i = 0; i < due && !platform.QuitRequested; i++)
             {
-                scene.Step(StepSeconds);
+                if (replayer == null)
+                {
+                    scene.Step(StepSeconds);
+                    recording?.AfterStep();
+                }
+                else if (!replayer.StepOnce())
+                {
+                    break;
+                }
+
                 steps++;
 
                 // A scripted run reports each second of game time, so whatever drives it from outside
@@ -232,7 +315,7 @@ internal static class GameHost
                 return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
             }
 
-            WaitForNextFrame(input, scene.Input, platform.TargetFrameRate, ref frameStart);
+            WaitForNextFrame(input, replayer == null ? scene.Input : new InputState(), platform.TargetFrameRate, ref frameStart);
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is

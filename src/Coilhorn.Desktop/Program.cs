@@ -26,6 +26,11 @@ internal static class Program
             return UsageError;
         }
 
+        if (options.Verify)
+        {
+            return ReplayCommand.Verify(options.ReplayPath!);
+        }
+
         try
         {
             return GameHost.Run(options);

@@ -10,6 +10,12 @@ public sealed class GameRandom
 {
     private uint s0, s1, s2, s3;
 
+    /// <summary>How many 32-bit draws have been made since the last seeding; a replay compares it.</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>The generator's whole state, for the match hash.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
     public GameRandom(ulong seed)
     {
         Reseed(seed);
@@ -27,6 +33,8 @@ public sealed class GameRandom
         {
             s0 = 1;
         }
+
+        Draws = 0;
     }
 
     private static ulong SplitMix(ref ulong x)
@@ -39,6 +47,7 @@ public sealed class GameRandom
 
     public uint NextUInt()
     {
+        Draws++;
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
         s2 ^= s0;

@@ -12,6 +12,10 @@ public sealed class InputState
     private readonly List<PointerEvent> pointerEvents = [];
     private readonly List<WheelEvent> wheelEvents = [];
     private readonly System.Text.StringBuilder typed = new();
+    private readonly List<InputEvent> journal = [];
+
+    /// <summary>Everything handed in since the last frame, in order, so that a recording can keep it.</summary>
+    public IReadOnlyList<InputEvent> Journal => journal;
 
     public IReadOnlyList<PointerEvent> PointerEvents => pointerEvents;
 
@@ -36,6 +40,7 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
+        journal.Add(new InputEvent(InputEventKind.KeyDown, (int)key, default, default));
         if (held.Add(key))
         {
             pressed.Add(key);
@@ -44,6 +49,7 @@ public sealed class InputState
 
     public void ReleaseKey(Key key)
     {
+        journal.Add(new InputEvent(InputEventKind.KeyUp, (int)key, default, default));
         if (held.Remove(key))
         {
             released.Add(key);
@@ -52,13 +58,28 @@ public sealed class InputState
 
     public void AddPointer(PointerEvent e)
     {
+        InputEventKind kind = e.Phase switch
+        {
+            PointerPhase.Down => InputEventKind.PointerDown,
+            PointerPhase.Move => InputEventKind.PointerMove,
+            _ => InputEventKind.PointerUp,
+        };
+        journal.Add(new InputEvent(kind, 0, e.ScreenPosition, default));
         pointerEvents.Add(e);
         PointerPosition = e.ScreenPosition;
     }
 
-    public void AddWheel(WheelEvent e) => wheelEvents.Add(e);
+    public void AddWheel(WheelEvent e)
+    {
+        journal.Add(new InputEvent(InputEventKind.Wheel, 0, e.ScreenPosition, e.Delta));
+        wheelEvents.Add(e);
+    }
 
-    public void AddTypedChar(char c) => typed.Append(c);
+    public void AddTypedChar(char c)
+    {
+        journal.Add(new InputEvent(InputEventKind.Text, c, default, default));
+        typed.Append(c);
+    }
 
     internal void EndFrame()
     {
@@ -67,5 +88,6 @@ public sealed class InputState
         pointerEvents.Clear();
         wheelEvents.Clear();
         typed.Clear();
+        journal.Clear();
     }
 }

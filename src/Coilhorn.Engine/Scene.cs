@@ -55,6 +55,12 @@ public sealed class Scene : IDisposable
 
     public bool HasBegun { get; private set; }
 
+    /// <summary>Raised at the start of every step with its frame time, before the input is consumed; a recorder listens.</summary>
+    public event Action<Scene, float>? Stepping;
+
+    /// <summary>Raised at the end of every step.</summary>
+    public event Action<Scene>? Stepped;
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>The text field that has the keyboard, if any; keys typed there are not game keys.</summary>
@@ -217,6 +223,7 @@ public sealed class Scene : IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Stepping?.Invoke(this, deltaTime);
         Begin();
         if (toStart.Count > 0)
         {
@@ -269,6 +276,7 @@ public sealed class Scene : IDisposable
         Scheduler.Tick(Time.Time);
         Tweens.Tick(dt);
         Input.EndFrame();
+        Stepped?.Invoke(this);
     }
 
     private void StepPaused()

@@ -140,7 +140,7 @@ public class CommandLineTests
     public void UsageIsOneLineNamingEveryFlag()
     {
         Assert.DoesNotContain('\n', CommandLine.Usage);
-        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--settings", "--help" })
+        foreach (string flag in new[] { "--seed", "--frames", "--screenshot", "--ui-dump", "--profile", "--settings", "--replay", "--verify", "--help" })
         {
             Assert.Contains(flag, CommandLine.Usage, StringComparison.Ordinal);
             Assert.Contains(flag, CommandLine.Help, StringComparison.Ordinal);
@@ -168,4 +168,21 @@ public class CommandLineTests
         string file = options.ProfileFile(_ => "/srv/cfg", "/home/player");
         Assert.Equal("/home/player/games/saves/profile.json", file);
     }
+
+    [Fact]
+    public void AReplayIsPlayedOrVerified()
+    {
+        CommandLine played = Parse("--replay", "replays/last.coilrec");
+        Assert.Equal("/home/player/games/replays/last.coilrec", played.ReplayPath);
+        Assert.False(played.Verify);
+        Assert.True(Parse("--verify", "--replay", "/tmp/a.coilrec").Verify);
+        Assert.Null(Parse().ReplayPath);
+    }
+
+    [Theory]
+    [InlineData("--verify")]
+    [InlineData("--replay")]
+    [InlineData("--replay", "dir/")]
+    [InlineData("--verify=yes", "--replay", "a.coilrec")]
+    public void AReplayNeedsItsFile(params string[] args) => Fails(args);
 }

@@ -40,6 +40,9 @@ public sealed class TestGame : IDisposable
     /// <summary>The advertising service the scene was built with; a scripted one unless the test gave another.</summary>
     public IAdService Ads { get; }
 
+    /// <summary>What records this run, when the test asked for a recording.</summary>
+    public Recorder? Recorder { get; private set; }
+
     public ScriptedAdService Scripted => Assert.IsType<ScriptedAdService>(Ads);
 
     /// <summary>Every line the game logged, expected or not.</summary>
@@ -59,6 +62,8 @@ public sealed class TestGame : IDisposable
         IAdService? ads = null,
         bool settled = true,
         HeadlessPlatform? platform = null,
+        bool record = false,
+        bool debugKeys = false,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -71,7 +76,20 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        test.Game = CoilhornScene.BuildGame(new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads });
+        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys };
+        if (record)
+        {
+            // A replay builds its scene from the recorded settings, so the bot count must be one of them.
+            if (enemyCount is int bots)
+            {
+                setup = setup with { Settings = setup.Settings with { botCount = bots } };
+            }
+
+            (setup, test.Recorder) = MatchRecording.Record(setup);
+        }
+
+        test.Game = CoilhornScene.BuildGame(setup);
+        test.Recorder?.Attach(test.Scene);
         if (enemyCount is int n)
         {
             // The bots are spawned when the scene begins, so the count can still change here.
@@ -175,6 +193,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         Scene.Dispose();
         FailOnUnexpectedLog();
     }

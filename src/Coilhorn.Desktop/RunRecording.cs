@@ -1,0 +1,42 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn.Desktop;
+
+/// <summary>
+/// The recording of the run the window is playing: written to the profile directory when a match ends,
+/// when the game quits, and when it stops on an error, so that any of them can be replayed.
+/// </summary>
+internal sealed class RunRecording(Recorder recorder, string profileDirectory)
+{
+    private bool wasInMatch;
+
+    public Recorder Recorder { get; } = recorder;
+
+    /// <summary>Called after every step: the step that ends a match writes the recording.</summary>
+    public void AfterStep()
+    {
+        bool inMatch = GameManager.instance is { gameState: GameState.InGame };
+        if (wasInMatch && !inMatch)
+        {
+            Save("the match ended");
+        }
+
+        wasInMatch = inMatch;
+    }
+
+    /// <summary>Writes the recording so far; says where, or why it could not.</summary>
+    public bool Save(string why)
+    {
+        try
+        {
+            string path = MatchRecording.SaveLast(Recorder.Recording, profileDirectory);
+            Console.WriteLine($"Coilhorn: {why}; the run so far is recorded in {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Coilhorn: {why}; the recording could not be written ({e.Message})");
+            return false;
+        }
+    }
+}

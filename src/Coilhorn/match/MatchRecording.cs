@@ -1,0 +1,109 @@
+using System.Reflection;
+using System.Text.Json;
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// Recording a run of the game and replaying one: what a recording starts from, how a live run is set up
+/// to be recorded, how a replay is built so that it reads and writes nothing of the player's, and where
+/// the recordings of the last matches are kept.
+/// </summary>
+public static class MatchRecording
+{
+    public const string FolderName = "replays";
+    public const string LastFile = "last.coilrec";
+    public const string PreviousFile = "previous.coilrec";
+
+    /// <summary>The recording's option bit for the testing keys.</summary>
+    public const int DebugKeysOption = 1;
+
+    /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
+    public const int FocusPauseNote = 200;
+
+    public static string GameVersion { get; } =
+        typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>
+    /// A setup that records: the profile as the scene loads it and the settings as read go into a new recording, and the
+    /// advertising service is wrapped so that its answers are noted. Attach the recorder to the scene
+    /// before it begins.
+    /// </summary>
+    public static (GameSetup Setup, Recorder Recorder) Record(GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        var recording = new Recording
+        {
+            GameVersion = GameVersion,
+            Seed = setup.Seed,
+            Options = setup.DebugKeys ? DebugKeysOption : 0,
+            Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
+        };
+        var recorder = new Recorder(recording, MatchHash.Of);
+        return (setup with { Store = new SnapshotPreferencesStore(setup.Store, recording.Profile), Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
+    }
+
+    /// <summary>
+    /// The setup of a replay: the recorded seed and settings, the recorded profile in memory (so nothing
+    /// the replay does reaches the player's own), and the recorded advertising answers instead of a service.
+    /// </summary>
+    public static GameSetup ReplaySetup(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var store = new MemoryPreferencesStore();
+        store.Save(recording.Profile);
+        GameSettings settings = recording.Settings.Length > 0
+            ? GameSettings.Parse(recording.Settings, "the recorded settings", log ?? (_ => { }))
+            : GameSettings.Default;
+        return new GameSetup(recording.Seed, store, texts, platform)
+        {
+            Log = log,
+            DebugKeys = (recording.Options & DebugKeysOption) != 0,
+            Settings = settings,
+            Ads = new ReplayAdService(recording),
+        };
+    }
+
+    /// <summary>Builds the replay's scene at the recorded window size and begins it, ready to be stepped.</summary>
+    public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
+        game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
+        game.Scene.Begin();
+        var replayer = new Replayer(recording, game.Scene, MatchHash.Of);
+        int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
+        if (focusPauses.Length > 0)
+        {
+            replayer.BeforeStep = step =>
+            {
+                if (Array.IndexOf(focusPauses, step) >= 0)
+                {
+                    game.Pause.OnFocusLost(true);
+                }
+            };
+        }
+
+        return (game, replayer);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="recording"/> as the last one in the profile directory, the one before kept as
+    /// the previous; returns where it went.
+    /// </summary>
+    public static string SaveLast(Recording recording, string profileDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        string folder = Path.Combine(profileDirectory, FolderName);
+        Directory.CreateDirectory(folder);
+        string last = Path.Combine(folder, LastFile);
+        if (File.Exists(last))
+        {
+            File.Move(last, Path.Combine(folder, PreviousFile), overwrite: true);
+        }
+
+        recording.Save(last);
+        return last;
+    }
+}

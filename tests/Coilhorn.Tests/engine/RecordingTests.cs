@@ -1,0 +1,91 @@
+using System.Numerics;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Tests.engine;
+
+public class RecordingTests
+{
+    private static byte[] Bytes()
+    {
+        var recording = new Recording { GameVersion = "1.0", Seed = 42, Settings = "{}" };
+        recording.Profile["coins"] = PrefValue.Of(12);
+        recording.Profile["name"] = PrefValue.Of("Ada");
+        for (int i = 0; i < 200; i++)
+        {
+            recording.AddStep(1f / 60f, i % 7 == 0
+                ? [new InputEvent(InputEventKind.PointerDown, 0, new Vector2(i, 2 * i), default), new InputEvent(InputEventKind.Text, 'x', default, default)]
+                : []);
+        }
+
+        recording.Notes.Add(new RecordedNote(61, 4, 1));
+        recording.Hashes.Add(new RecordedHash(60, 0xDEADBEEFUL));
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        return memory.ToArray();
+    }
+
+    [Fact]
+    public void ARecordingReadsBackAsItWasWritten()
+    {
+        byte[] bytes = Bytes();
+        Recording back = Recording.Read(new MemoryStream(bytes));
+
+        Assert.Equal((ulong)42, back.Seed);
+        Assert.Equal("1.0", back.GameVersion);
+        Assert.Equal("{}", back.Settings);
+        Assert.Equal(PrefValue.Of("Ada"), back.Profile["name"]);
+        Assert.Equal(200, back.StepCount);
+        Assert.Equal(2 * 29, back.Events.Count);
+        Assert.Equal(new Vector2(7, 14), back.Events[2].Position);
+        Assert.Equal([new RecordedNote(61, 4, 1)], back.Notes);
+        Assert.Equal([new RecordedHash(60, 0xDEADBEEFUL)], back.Hashes);
+    }
+
+    public static TheoryData<string, RecordingProblem> BadFiles => new()
+    {
+        { "empty", RecordingProblem.Foreign },
+        { "text", RecordingProblem.Foreign },
+        { "half mark", RecordingProblem.Truncated },
+        { "header cut", RecordingProblem.Truncated },
+        { "body cut", RecordingProblem.Truncated },
+        { "body flipped", RecordingProblem.Corrupt },
+        { "checksum flipped", RecordingProblem.Corrupt },
+        { "newer format", RecordingProblem.NewerVersion },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadRecordingIsRefusedWithItsReason(string damage, RecordingProblem problem)
+    {
+        byte[] good = Bytes();
+        byte[] bad = damage switch
+        {
+            "empty" => [],
+            "text" => "{\"coins\": 12}\n"u8.ToArray(),
+            "half mark" => good[..4],
+            "header cut" => good[..14],
+            "body cut" => good[..(good.Length - 20)],
+            "body flipped" => Flip(good, 30),
+            "checksum flipped" => Flip(good, 20),
+            _ => WithVersion(good, Recording.FormatVersion + 1),
+        };
+
+        var e = Assert.Throws<RecordingException>(() => Recording.Read(new MemoryStream(bad)));
+        Assert.Equal(problem, e.Problem);
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        byte[] copy = [.. bytes];
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static byte[] WithVersion(byte[] bytes, int version)
+    {
+        byte[] copy = [.. bytes];
+        BitConverter.GetBytes(version).CopyTo(copy, 8);
+        return copy;
+    }
+}

@@ -1,0 +1,198 @@
+using Coilhorn.Engine;
+using Coilhorn.Tests.harness;
+
+namespace Coilhorn.Tests.match;
+
+public class ReplayTests
+{
+    private const int Second = 60;
+
+    private static ITextResources Texts => new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
+
+    /// <summary>
+    /// A recorded run from launch: the menu, a match steered with the arrow keys, two dashes, both boosters,
+    /// a death, the doubled XP through a rewarded video, and a second match to its end.
+    /// </summary>
+    private static Recording RecordRun(ulong seed, MemoryPreferencesStore? store = null)
+    {
+        using TestGame t = TestGame.Create(seed, store: store, enemyCount: 6, record: true, debugKeys: true);
+        t.Step(Second / 2);
+        t.StartMatch();
+        t.Scene.Input.PressKey(Key.Left);
+        t.Step(40);
+        t.Scene.Input.ReleaseKey(Key.Left);
+        t.Scene.Input.PressKey(Key.Up);
+        t.Step(30);
+        t.TapKey(Key.H);
+        t.Click(t.Game.Screens.InGame.GhostUse.GameObject);
+        t.Step(2 * Second);
+        t.Scene.Input.ReleaseKey(Key.Up);
+        t.TapKey(Key.H);
+        t.Click(t.Game.Screens.InGame.GrowUse.GameObject);
+        t.Scene.Input.PressKey(Key.Right);
+        t.Step(3 * Second);
+        t.Scene.Input.ReleaseKey(Key.Right);
+        t.TapKey(Key.Q);
+        t.StepUntil(() => t.Game.Gui.doubleXpPopup!.ActiveSelf, 5 * Second, "the end screens");
+        t.Scripted.RewardedReady = true;
+        t.Click(t.Game.Screens.XpOffer.DoubleXp.GameObject);
+        t.Step(Second);
+        Assert.Equal(1, t.Scripted.RewardedShown);
+        CloseIfShown(t, t.Game.Gui.popUpxpLevelReached, t.Game.Screens.LevelReached.Close);
+        CloseIfShown(t, t.Game.Gui.statisticsPopUp, t.Game.Screens.Statistics.Close);
+        t.Click(t.Game.PlayButton.GameObject);
+        Assert.Equal(GameState.InGame, t.Manager.gameState);
+        t.Scene.Input.PressKey(Key.Down);
+        t.Step(2 * Second);
+        t.Scene.Input.ReleaseKey(Key.Down);
+        t.TapKey(Key.Q);
+        t.StepUntil(() => t.Game.Gui.doubleXpPopup!.ActiveSelf, 5 * Second, "the second match's end screens");
+        t.Step(Second);
+        return t.Recorder!.Recording;
+    }
+
+    private static void CloseIfShown(TestGame t, SceneObject? popup, Button close)
+    {
+        if (popup is { ActiveSelf: true })
+        {
+            t.Click(close.GameObject);
+        }
+    }
+
+    private static Recording RoundTrip(Recording recording)
+    {
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        memory.Position = 0;
+        return Recording.Read(memory);
+    }
+
+    private static (long? FirstMismatch, int Checked) Verify(Recording recording)
+    {
+        (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(recording, Texts, new HeadlessPlatform(), null);
+        using Scene scene = game.Scene;
+        replayer.RunToEnd();
+        return (replayer.FirstMismatch, replayer.HashesChecked);
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(7UL)]
+    [InlineData(20261223UL)]
+    public void ARecordedRunReplaysToTheSameHashes(ulong seed)
+    {
+        Recording recording = RoundTrip(RecordRun(seed));
+        Assert.Contains(recording.Notes, n => n.Kind == (int)AdNoteKind.RewardedVideoRewarded);
+
+        (long? mismatch, int hashes) = Verify(recording);
+
+        Assert.Null(mismatch);
+        Assert.Equal(recording.Hashes.Count, hashes);
+        Assert.True(hashes >= recording.StepCount / Recording.HashInterval && hashes > 10);
+    }
+
+    [Fact]
+    public void AChangedSeedFailsAtTheFirstHash()
+    {
+        Recording recording = RecordRun(3);
+        recording.Seed++;
+        Assert.Equal(Recording.HashInterval, Verify(recording).FirstMismatch);
+    }
+
+    [Fact]
+    public void OneChangedKeyFailsAtTheFirstHashAfterIt()
+    {
+        Recording recording = RecordRun(3);
+        int index = -1, step = 0;
+        for (int s = 0, e = 0; s < recording.StepCount && index < 0; s++)
+        {
+            for (int i = 0; i < recording.EventCounts[s]; i++, e++)
+            {
+                if (recording.Events[e] is { Kind: InputEventKind.KeyDown, Code: (int)Key.Left })
+                {
+                    index = e;
+                    step = s + 1;
+                }
+            }
+        }
+
+        Assert.True(index >= 0);
+        InputEvent left = recording.Events[index];
+        recording.ReplaceEvent(index, left with { Code = (int)Key.Right });
+
+        long expected = (step + Recording.HashInterval - 1) / Recording.HashInterval * Recording.HashInterval;
+        Assert.Equal(expected, Verify(recording).FirstMismatch);
+    }
+
+    [Fact]
+    public void AReplayAfterALiveSceneLeavesTheLiveProfileAsItWas()
+    {
+        var store = new MemoryPreferencesStore();
+        Recording recording = RecordRun(5, store);
+        var before = new Dictionary<string, PrefValue>(store.Saved);
+        int saves = store.SaveCount;
+        Assert.NotEmpty(recording.Profile);
+
+        Assert.Null(Verify(recording).FirstMismatch);
+
+        Assert.Equal(saves, store.SaveCount);
+        Assert.Equal(before, store.Saved);
+    }
+
+    [Fact]
+    public void TheLastRecordingIsKeptAndTheOneBeforeBecomesThePrevious()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "coilhorn-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new Recording { Seed = 1 };
+            var second = new Recording { Seed = 2 };
+            MatchRecording.SaveLast(first, dir);
+            string last = MatchRecording.SaveLast(second, dir);
+
+            Assert.Equal(Path.Combine(dir, MatchRecording.FolderName, MatchRecording.LastFile), last);
+            Assert.Equal(2UL, Recording.Load(last).Seed);
+            Assert.Equal(1UL, Recording.Load(Path.Combine(dir, MatchRecording.FolderName, MatchRecording.PreviousFile)).Seed);
+            Assert.DoesNotContain(Directory.GetFiles(Path.Combine(dir, MatchRecording.FolderName)), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APauseForTheLostFocusReplaysOnlyWhenNoted(bool noted)
+    {
+        Recording recording;
+        using (TestGame t = TestGame.Create(4, enemyCount: 4, record: true))
+        {
+            t.StartMatch();
+            t.Step(50);
+            t.Game.Pause.OnFocusLost(true);
+            if (noted)
+            {
+                t.Recorder!.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
+            }
+
+            Assert.True(t.Scene.Paused);
+            t.Step(90);
+            t.TapKey(Key.P);
+            Assert.False(t.Scene.Paused);
+            t.Step(3 * Second);
+            recording = t.Recorder!.Recording;
+        }
+
+        long? mismatch = Verify(recording).FirstMismatch;
+        if (noted)
+        {
+            Assert.Null(mismatch);
+        }
+        else
+        {
+            Assert.NotNull(mismatch);
+        }
+    }
+}
