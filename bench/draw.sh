@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Drawing at 1280 x 720 for 30 s: the 20-bot menu (capped at 60 frames a second, as played) and the
 # crowd (200 bots and a 300-part player in view, uncapped), each on a profile that has answered the
-# consent panel and the tracking prompt, so nothing covers the arena. Prints the game's own report of
+# consent panel and the tracking prompt, so nothing covers the arena. Prints what the game itself measures:
 # the median, 95th and 99th percentiles of drawing, of whole frames and of the CPU side. Runs under Xvfb
 # on a free display when no DISPLAY is set.
 set -euo pipefail
@@ -11,11 +11,7 @@ dotnet build "$HERE/src/Coilhorn.Desktop" -c Release -v q -nologo >/dev/null
 GAME="$HERE/src/Coilhorn.Desktop/bin/Release/net10.0/Coilhorn"
 PROFILE=$(mktemp -d)
 trap 'rm -rf "$PROFILE"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID"' EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || { DISP=$n; break; }; done
-  Xvfb ":$DISP" -screen 0 1280x720x24 >/dev/null 2>&1 & XVFB_PID=$!
-  export DISPLAY=":$DISP"; sleep 1
-fi
+. "$HERE/bench/virtual-screen.sh"
 
 for run in "menu, 20 bots:" "crowd:"; do
   echo '{"GDRP":1,"trackingAuthorization":1}' > "$PROFILE/profile.json"

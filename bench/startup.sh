@@ -16,11 +16,7 @@ GAME="$HERE/src/Coilhorn.Desktop/bin/Release/net10.0/Coilhorn"
 BARE="$HERE/bench/BareWindow/bin/Release/net10.0/BareWindow"
 PROFILE=$(mktemp -d)
 trap 'rm -rf "$PROFILE"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID"' EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || { DISP=$n; break; }; done
-  Xvfb ":$DISP" -screen 0 1280x720x24 >/dev/null 2>&1 & XVFB_PID=$!
-  export DISPLAY=":$DISP"; sleep 1
-fi
+. "$HERE/bench/virtual-screen.sh"
 
 # One run: prints "seconds kilobytes".
 measure() {
