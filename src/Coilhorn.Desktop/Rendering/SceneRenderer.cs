@@ -24,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly PanelTextures panels = new();
     private readonly TextRenderer text;
-    private readonly WorldDrawList world = new();
+    private readonly WorldDrawList world;
     private readonly List<SceneObject> canvasOrder = [];
     private readonly ScissorStack clips = new();
     private readonly ConditionalWeakTable<ParticleEffect, ParticleSpread> spreads = [];
@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(string fontPath, Action<string> log)
     {
         text = TextRenderer.Load(fontPath, log);
+        world = new WorldDrawList(sprite => textures.Get(sprite).Id);
     }
 
     public bool UsingFallbackFont => text.UsingFallback;
