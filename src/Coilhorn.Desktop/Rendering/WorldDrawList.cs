@@ -14,17 +14,14 @@ namespace Coilhorn.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldDrawList
 {
-    /// <summary>How many runs back an item looks for one of its own texture; bounds the work per item in a crowd.</summary>
-    public const int RunLookBack = 48;
-
     private readonly List<WorldDrawItem> items = new(1024);
     private readonly Func<Sprite, uint> pictureOf;
     private ulong[] keys = new ulong[1024];
     private WorldDrawItem[] grouped = new WorldDrawItem[1024];
     private int[] runOf = new int[1024];
     private int[] runStart = new int[1024];
-    private uint[] runPicture = new uint[1024];
-    private PlaneBounds[] runBounds = new PlaneBounds[1024];
+    private readonly Dictionary<uint, int> lastRunOf = [];
+    private readonly int[] lastRunIn = new int[CellGrid.Columns * CellGrid.Rows];
 
     /// <param name="pictureOf">
     /// The texture a sprite draws from, as a number; sprites that answer the same can share a run. Without
@@ -92,53 +89,54 @@ internal sealed class WorldDrawList
         }
 
         SortBackToFront();
-        GroupRuns();
+        GroupRuns(view);
     }
 
     /// <summary>
-    /// Gives each item, in drawing order, the last run of its own texture that it can reach without passing
-    /// a run it might overlap (a new run at the end otherwise), then lays the runs out one after the other,
-    /// each keeping its items in drawing order.
+    /// Gives each item, in drawing order, the last run of its own texture when no later run has drawn in any
+    /// cell of the view the item covers (a new run at the end otherwise), then lays the runs out one after the
+    /// other, each keeping its items in drawing order. Two items that overlap share a cell, so they keep their order.
     /// </summary>
-    private void GroupRuns()
+    private void GroupRuns(in WorldView view)
     {
         Span<WorldDrawItem> span = CollectionsMarshal.AsSpan(items);
         int n = span.Length;
         EnsureCapacity(n);
+        lastRunOf.Clear();
+        Array.Fill(lastRunIn, -1);
+        var cells = new CellGrid(view);
         int runs = 0;
         for (int i = 0; i < n; i++)
         {
             ref readonly WorldDrawItem item = ref span[i];
-            int joined = -1;
-            int stop = Math.Max(0, runs - RunLookBack);
-            for (int r = runs - 1; r >= stop; r--)
+            (int x0, int y0, int x1, int y1) = cells.Covered(item.Bounds);
+            int latest = -1;
+            for (int y = y0; y <= y1; y++)
             {
-                if (runPicture[r] == item.Picture)
+                for (int x = x0; x <= x1; x++)
                 {
-                    joined = r;
-                    break;
-                }
-
-                if (runBounds[r].Overlaps(item.Bounds))
-                {
-                    break;
+                    latest = Math.Max(latest, lastRunIn[y * CellGrid.Columns + x]);
                 }
             }
 
-            if (joined < 0)
+            if (!lastRunOf.TryGetValue(item.Picture, out int run) || run < latest)
             {
-                joined = runs++;
-                runPicture[joined] = item.Picture;
-                runBounds[joined] = item.Bounds;
-                runStart[joined] = 0;
-            }
-            else
-            {
-                runBounds[joined] = runBounds[joined].Union(item.Bounds);
+                run = runs++;
+                lastRunOf[item.Picture] = run;
+                runStart[run] = 0;
             }
 
-            runOf[i] = joined;
-            runStart[joined]++;
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    ref int last = ref lastRunIn[y * CellGrid.Columns + x];
+                    last = Math.Max(last, run);
+                }
+            }
+
+            runOf[i] = run;
+            runStart[run]++;
         }
 
         RunCount = runs;
@@ -175,8 +173,6 @@ internal sealed class WorldDrawList
         grouped = new WorldDrawItem[size];
         runOf = new int[size];
         runStart = new int[size];
-        runPicture = new uint[size];
-        runBounds = new PlaneBounds[size];
     }
 
     /// <summary>
