@@ -38,6 +38,26 @@ internal sealed class XdoTool
         return id;
     }
 
+    /// <summary>
+    /// The id of one run's own window once it has printed <paramref name="line"/>, found by its process, for
+    /// when two copies of the game show windows of the same name.
+    /// </summary>
+    public string WaitForWindowOf(GameProcess game, string line)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.WaitForOutput(line);
+        string id = string.Empty;
+        game.WaitUntil(
+            () =>
+            {
+                (int code, string output) = Run("search", "--onlyvisible", "--pid", $"{game.Process.Id}");
+                id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? string.Empty;
+                return code == 0 && id.Length > 0;
+            },
+            $"a window of process {game.Process.Id}");
+        return id;
+    }
+
     /// <summary>Clicks the middle of a control as the game last reported it; a control that takes no presses fails the test first.</summary>
     public void Click(string window, UiControl control)
     {
