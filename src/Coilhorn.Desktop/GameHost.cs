@@ -65,8 +65,10 @@ internal static class GameHost
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
         // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
-        // is a game that already takes input.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // is a game that already takes input. It keeps running while minimised: the window library would
+        // otherwise hold the loop until the window came back, so the lost focus would never pause the match
+        // and closing the minimised window would do nothing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -117,6 +117,19 @@ internal sealed class XdoTool
         }
     }
 
+    /// <summary>Minimises the window through the window manager, as its title bar's button does.</summary>
+    public void Minimise(string window) => Must("windowminimize", window);
+
+    /// <summary>Brings a minimised window back and gives it the focus, as picking it in a task bar does.</summary>
+    public void Restore(string window) => Must("windowactivate", window);
+
+    /// <summary>Asks the window manager to close the window, as its close box does (Alt+F4 in the manager the tests start).</summary>
+    public void Close(string window)
+    {
+        Must("windowfocus", window);
+        Must("key", "alt+F4");
+    }
+
     public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");
 
     private void Must(params string[] args)
