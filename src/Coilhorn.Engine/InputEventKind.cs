@@ -10,4 +10,9 @@ public enum InputEventKind : byte
     Wheel,
     Text,
     ScreenSize,
+    PadButtonDown,
+    PadButtonUp,
+
+    /// <summary>A gamepad axis took a new value: the axis in the code, the value in the position's x.</summary>
+    PadAxis,
 }

@@ -41,6 +41,53 @@ public class RecordingTests
         Assert.Equal([new RecordedHash(60, 0xDEADBEEFUL)], back.Hashes);
     }
 
+    [Fact]
+    public void GamepadEventsReadBackExactly()
+    {
+        var recording = new Recording();
+        InputEvent[] pad =
+        [
+            new(InputEventKind.PadButtonDown, (int)GamepadButton.South, default, default),
+            new(InputEventKind.PadAxis, (int)GamepadAxis.LeftX, new Vector2(-0.123456789f, 0f), default),
+            new(InputEventKind.PadAxis, (int)GamepadAxis.RightTrigger, new Vector2(1f, 0f), default),
+            new(InputEventKind.PadButtonUp, (int)GamepadButton.Start, default, default),
+        ];
+        recording.AddStep(1f / 60f, pad);
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        memory.Position = 0;
+
+        Assert.Equal(pad, Recording.Read(memory).Events);
+    }
+
+    [Fact]
+    public void ARecordingOfTheFormatBeforeTheGamepadStillReads()
+    {
+        Recording back = Recording.Read(new MemoryStream(WithVersion(Bytes(), 1)));
+        Assert.Equal(200, back.StepCount);
+    }
+
+    public static TheoryData<string, InputEvent> BadPadEvents => new()
+    {
+        { "format 1", new InputEvent(InputEventKind.PadButtonDown, (int)GamepadButton.South, default, default) },
+        { "no such axis", new InputEvent(InputEventKind.PadAxis, 9, new Vector2(0.5f, 0f), default) },
+        { "no such button", new InputEvent(InputEventKind.PadButtonDown, 40, default, default) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPadEvents))]
+    public void AGamepadEventThatCannotBeIsCorrupt(string damage, InputEvent bad)
+    {
+        var recording = new Recording();
+        recording.AddStep(1f / 60f, [bad]);
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        byte[] bytes = damage == "format 1" ? WithVersion(memory.ToArray(), 1) : memory.ToArray();
+
+        var e = Assert.Throws<RecordingException>(() => Recording.Read(new MemoryStream(bytes)));
+        Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+    }
+
     public static TheoryData<string, RecordingProblem> BadFiles => new()
     {
         { "empty", RecordingProblem.Foreign },
