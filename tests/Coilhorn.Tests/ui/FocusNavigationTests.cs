@@ -144,6 +144,25 @@ public class FocusNavigationTests
         t.StepUntil(() => t.Manager.gameState != GameState.InGame, 10 * 60, "the match to end");
     }
 
+    [Fact]
+    public void TheEndOfAMatchIsWalkedAndItsOfferTakenWithThePadAlone()
+    {
+        using TestGame t = TestGame.Create(debugKeys: true);
+        t.StartMatch();
+        t.TapKey(Key.Q);
+        t.StepUntil(() => t.Game.Gui.doubleXpPopup!.ActiveInHierarchy, 5 * 60, "the XP offer");
+
+        // The offer's top control comes first; its other control lies right below.
+        t.TapPadButton(GamepadButton.DpadDown);
+        Assert.Same(t.Game.Screens.XpOffer.DoubleXp, t.Game.Navigator.Focused);
+        t.TapPadButton(GamepadButton.DpadDown);
+        Assert.Same(t.Game.Screens.XpOffer.TakeXp, t.Game.Navigator.Focused);
+        int xp = Items.currentInterXp, level = Items.currentXpLevel;
+        t.TapPadButton(GamepadButton.South);
+        Assert.False(t.Game.Gui.doubleXpPopup!.ActiveInHierarchy);
+        Assert.True(Items.currentInterXp != xp || Items.currentXpLevel != level);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 2)]
     [InlineData(1f, 0f, 1)]
