@@ -31,6 +31,9 @@ public readonly record struct InputEvent(InputEventKind Kind, int Code, Vector2 
             case InputEventKind.PointerUp:
                 input.AddPointer(new PointerEvent(PointerPhase.Up, Position));
                 break;
+            case InputEventKind.PointerHover:
+                input.AddPointer(new PointerEvent(PointerPhase.Hover, Position));
+                break;
             case InputEventKind.Wheel:
                 input.AddWheel(new WheelEvent(Position, Delta));
                 break;

@@ -80,6 +80,7 @@ public sealed class InputState
         {
             PointerPhase.Down => InputEventKind.PointerDown,
             PointerPhase.Move => InputEventKind.PointerMove,
+            PointerPhase.Hover => InputEventKind.PointerHover,
             _ => InputEventKind.PointerUp,
         };
         journal.Add(new InputEvent(kind, 0, e.ScreenPosition, default));

@@ -13,10 +13,13 @@ namespace Coilhorn.Engine;
 /// </summary>
 public sealed class Recording
 {
-    /// <summary>The format this game writes: 2 added the gamepad's buttons and axes to the input events; 1 is still read.</summary>
+    /// <summary>
+    /// The format this game writes: 2 added the gamepad's buttons and axes and told a hover from a release;
+    /// 1 is still read.
+    /// </summary>
     public const int FormatVersion = 2;
 
-    private const int FirstPadVersion = 2;
+    private const int PadAndHoverVersion = 2;
     public const int HashInterval = 60;
 
     private static readonly byte[] Mark = "COILREC\n"u8.ToArray();
@@ -265,9 +268,9 @@ public sealed class Recording
     private static InputEvent ReadEvent(BinaryReader r, int version)
     {
         var kind = (InputEventKind)r.ReadByte();
-        if (kind is InputEventKind.PadButtonDown or InputEventKind.PadButtonUp or InputEventKind.PadAxis && version < FirstPadVersion)
+        if ((kind is InputEventKind.PadButtonDown or InputEventKind.PadButtonUp or InputEventKind.PadAxis or InputEventKind.PointerHover) && version < PadAndHoverVersion)
         {
-            throw new InvalidDataException($"a gamepad event in a format {version} recording");
+            throw new InvalidDataException($"an input event of format {PadAndHoverVersion} in a format {version} recording");
         }
 
         switch (kind)
@@ -288,7 +291,7 @@ public sealed class Recording
             case InputEventKind.Wheel:
                 var at = new Vector2(r.ReadSingle(), r.ReadSingle());
                 return new InputEvent(kind, 0, at, new Vector2(r.ReadSingle(), r.ReadSingle()));
-            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.ScreenSize:
+            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.PointerHover or InputEventKind.ScreenSize:
                 return new InputEvent(kind, 0, new Vector2(r.ReadSingle(), r.ReadSingle()), default);
             default:
                 throw new InvalidDataException($"unknown input event {(int)kind}");
