@@ -33,6 +33,8 @@ public sealed class CoilhornGame
 
     public required PauseController Pause { get; init; }
 
+    public required FocusNavigator Navigator { get; init; }
+
     public required PauseScreen PauseScreen { get; init; }
 
     public required SettingsScreen SettingsScreen { get; init; }

@@ -162,6 +162,14 @@ public static class CoilhornScene
             overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel }.OfType<SceneObject>()],
         });
 
+        // The pad walks the screens around a match; in a running match its buttons steer, dash and switch boosters.
+        var navigator = managers.AddComponent(new FocusNavigator
+        {
+            RingColor = Theme.FocusRing,
+            Allowed = () => scene.Paused || gm.gameState != GameState.InGame || gm.myPlayer is not { isDead: false },
+        });
+        navigator.Preferred.Add(screens.Menu.PlayButton);
+
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
 
@@ -181,6 +189,7 @@ public static class CoilhornScene
             Pointer = pointer,
             Options = options,
             Pause = pause,
+            Navigator = navigator,
             PauseScreen = pauseScreen,
             SettingsScreen = settingsScreen,
             Sounds = sounds,
