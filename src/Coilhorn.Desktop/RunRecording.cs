@@ -6,11 +6,14 @@ namespace Coilhorn.Desktop;
 /// The recording of the run the window is playing: written to the profile directory when a match ends,
 /// when the game quits, and when it stops on an error, so that any of them can be replayed.
 /// </summary>
-internal sealed class RunRecording(Recorder recorder, string profileDirectory)
+internal sealed class RunRecording(Recorder recorder, string profileDirectory, MatchStarts starts)
 {
     private bool wasInMatch;
 
     public Recorder Recorder { get; } = recorder;
+
+    /// <summary>Where the latest match began in the recording, for watching it again.</summary>
+    public MatchStarts Starts { get; } = starts;
 
     /// <summary>Called after every step: the step that ends a match writes the recording.</summary>
     public void AfterStep()

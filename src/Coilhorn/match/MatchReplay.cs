@@ -109,8 +109,10 @@ public sealed class MatchReplay : IDisposable
         Within(Game.Scene.Dispose);
     }
 
-    private void Within(Action action)
+    /// <summary>Runs <paramref name="action"/> with the replay's statics in place, then puts back those that were.</summary>
+    public void Within(Action action)
     {
+        ArgumentNullException.ThrowIfNull(action);
         SceneContext outside = SceneContext.Capture();
         own.Restore();
         try

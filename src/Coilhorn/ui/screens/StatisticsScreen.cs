@@ -6,8 +6,9 @@ namespace Coilhorn;
 /// <summary>The end-of-match statistics: score, eggs eaten, creatures knocked out, time survived and the boosters left.</summary>
 public sealed class StatisticsScreen
 {
-    // The three end-of-match popups stand side by side, their tops level; this one is the left.
-    private static readonly Vector2 Place = new(-330f, 20f);
+    // The three end-of-match popups stand side by side, their tops level; this one is the left, and taller
+    // by the replay button, so it hangs lower by half of that.
+    private static readonly Vector2 Place = new(-330f, -11f);
     private const float TitleInset = 16f;
     private const float RowsInset = 79f;
     private const float BoostersInset = 260f;
