@@ -147,7 +147,8 @@ internal sealed class CommandLine
     private static string BuildUsage()
     {
         var line = new StringBuilder("usage: ").Append(ProgramName);
-        foreach (Option option in new Flags(Path.GetTempPath()).Command.Options)
+        // A hidden flag is for tests; the usage names what a player may use, like the help.
+        foreach (Option option in new Flags(Path.GetTempPath()).Command.Options.Where(o => !o.Hidden))
         {
             line.Append(" [").Append(option.Name);
             if (option.HelpName != null)
