@@ -271,10 +271,8 @@ internal static class GameHost
                 // The window's own keys still work; its focus and the game's keys are left to the recorded
                 // run, and a watched replay never pauses the live game behind it.
                 window.Update(input, focusPause: false);
-                shown.Keys(
-                    Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : null,
-                    Raylib.IsKeyPressed(KeyboardKey.Space),
-                    Raylib.IsKeyPressed(KeyboardKey.Escape));
+                bool one = input.TakePressed(KeyboardKey.One), two = input.TakePressed(KeyboardKey.Two), four = input.TakePressed(KeyboardKey.Four);
+                shown.Keys(four ? 4 : two ? 2 : one ? 1 : null, input.TakePressed(KeyboardKey.Space), input.TakePressed(KeyboardKey.Escape));
                 shown.Frame(due, StepSeconds, skipAtOnce: options.Frames != null);
                 if (shown.LeaveAsked)
                 {
@@ -300,6 +298,7 @@ internal static class GameHost
                 // A pause for the lost focus comes from the window, not from the input, so the recording notes it.
                 bool wasPaused = scene.Paused;
                 window.Update(input, focusPause: true);
+                input.ForgetReplayKeys();
                 if (!wasPaused && scene.Paused)
                 {
                     recording?.Recorder.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
@@ -323,7 +322,9 @@ internal static class GameHost
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(shown?.Replay.Game.Scene ?? scene, shown?.Bar.Scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
+            // Until the replay reaches the match's start, the live game stands still under the bar's "Preparing".
+            Scene drawn = shown is { Replay.Ready: true } ? shown.Replay.Game.Scene : scene;
+            if (!DrawFrame(drawn, shown?.Bar.Scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
             {
                 return 1;
             }

@@ -13,10 +13,11 @@ public class WatchReplayWindowTests(DisplayFixture display)
     private const int QuitStep = 360;
     private const int EndScreensStep = 660;
 
-    // Counted in drawn frames once the replay shows: each draws one step at 1x, two at 2x.
-    private const int TwiceStep = EndScreensStep + 60;
-    private const int LeaveStep = TwiceStep + 60;
-    private const int ShownFrames = EndScreensStep + 120;
+    // Counted in drawn frames once the replay shows, whatever its speed.
+    private const int SpeedStep = EndScreensStep + 60;
+    private const int PauseStep = SpeedStep + 60;
+    private const int LeaveStep = PauseStep + 60;
+    private const int ShownFrames = SpeedStep + 60;
     private const int Frames = LeaveStep + 120;
 
     private static readonly (int R, int G, int B) Blue = (64, 158, 250);
@@ -54,19 +55,23 @@ public class WatchReplayWindowTests(DisplayFixture display)
         {
             game.WaitForStep(EndScreensStep);
             xdo.Click(window, watch);
+            game.WaitForStep(SpeedStep);
+            xdo.Tap(window, "2");
         });
         Assert.Contains("Coilhorn: watching the replay of recorded steps", replay.Run.Output, StringComparison.Ordinal);
         Picture.AssertDrawn(replay.Image, replay.Path);
         Assert.Equal(["replay 1x", "replay 2x", "replay 4x", "replay pause", "replay leave"], replay.Controls.All.Select(c => c.Name));
-        Picture.AssertFace(replay.Image, replay.Controls.Named("replay 1x"), Green, replay.Path);
-        Picture.AssertFace(replay.Image, replay.Controls.Named("replay 2x"), Blue, replay.Path);
+        Picture.AssertFace(replay.Image, replay.Controls.Named("replay 2x"), Green, replay.Path);
+        Picture.AssertFace(replay.Image, replay.Controls.Named("replay 1x"), Blue, replay.Path);
 
         GameRuns.Shot back = Play(screen, "after-replay.png", Frames, "{}", (xdo, window, game) =>
         {
             game.WaitForStep(EndScreensStep);
             xdo.Click(window, watch);
-            game.WaitForStep(TwiceStep);
-            xdo.Click(window, replay.Controls.Named("replay 2x"));
+            game.WaitForStep(SpeedStep);
+            xdo.Click(window, replay.Controls.Named("replay 4x"));
+            game.WaitForStep(PauseStep);
+            xdo.Tap(window, "space");
             game.WaitForStep(LeaveStep);
             xdo.Click(window, replay.Controls.Named("replay leave"));
         });
