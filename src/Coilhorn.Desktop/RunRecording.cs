@@ -4,9 +4,10 @@ namespace Coilhorn.Desktop;
 
 /// <summary>
 /// The recording of the run the window is playing: written to the profile directory when a match ends,
-/// when the game quits, and when it stops on an error, so that any of them can be replayed.
+/// when the game quits, and when it stops on an error, so that any of them can be replayed. A copy playing
+/// without saving passes no directory: its run is kept for watching a match again, never written.
 /// </summary>
-internal sealed class RunRecording(Recorder recorder, string profileDirectory, MatchStarts starts)
+internal sealed class RunRecording(Recorder recorder, string? profileDirectory, MatchStarts starts)
 {
     private bool wasInMatch;
 
@@ -30,6 +31,11 @@ internal sealed class RunRecording(Recorder recorder, string profileDirectory, M
     /// <summary>Writes the recording so far; says where, or why it could not.</summary>
     public bool Save(string why)
     {
+        if (profileDirectory == null)
+        {
+            return false;
+        }
+
         try
         {
             string path = MatchRecording.SaveLast(Recorder.Recording, profileDirectory);
