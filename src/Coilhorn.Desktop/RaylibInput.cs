@@ -56,17 +56,32 @@ internal sealed class RaylibInput
     private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
 
     /// <summary>
+    /// The keys of a replay in the window (speed, pause, leave). The window is polled many times a frame, so a
+    /// press is caught as it is queued, not by asking at the frame's start whether the key just went down.
+    /// </summary>
+    public static readonly KeyboardKey[] ReplayKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Four, KeyboardKey.Space, KeyboardKey.Escape];
+
+    /// <summary>
     /// True once for each time <paramref name="key"/> was pressed since it was last asked about: the keys the
     /// window answers itself (fullscreen, screenshot), however briefly they were held.
     /// </summary>
     public bool TakePressed(KeyboardKey key) => hostKeys.Remove(key);
+
+    /// <summary>Forgets the replay keys pressed so far: those the live game took as its own must not reach a replay shown later.</summary>
+    public void ForgetReplayKeys()
+    {
+        foreach (KeyboardKey key in ReplayKeys)
+        {
+            hostKeys.Remove(key);
+        }
+    }
 
     public void Poll(InputState input)
     {
         Array.Clear(queued);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter)
+            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter || Array.IndexOf(ReplayKeys, (KeyboardKey)k) >= 0)
             {
                 hostKeys.Add((KeyboardKey)k);
             }

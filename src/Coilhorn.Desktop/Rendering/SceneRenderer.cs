@@ -127,6 +127,18 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode2D();
 
+        DrawScreens(scene, drawWorldLabels: true);
+    }
+
+    /// <summary>Only the screen canvases of <paramref name="scene"/>, over whatever is drawn already: the controls over a replay.</summary>
+    public void DrawOver(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        DrawScreens(scene, drawWorldLabels: false);
+    }
+
+    private void DrawScreens(Scene scene, bool drawWorldLabels)
+    {
         // Canvases keep the order they were made in among equal sorting orders.
         canvasOrder.Clear();
         IReadOnlyList<SceneObject> canvases = scene.Canvases;
@@ -139,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < canvasOrder.Count; i++)
         {
             SceneObject root = canvasOrder[i];
-            if (root.ActiveSelf && root.Canvas!.WorldSpace)
+            if (drawWorldLabels && root.ActiveSelf && root.Canvas!.WorldSpace)
             {
                 DrawWorldLabels(root);
             }

@@ -66,6 +66,9 @@ public static class Theme
     /// <summary>The room between a panel's edge and its contents, and between panels and the window's edges.</summary>
     public const float Gap = 20f;
 
+    /// <summary>The room between the controls of one toolbar.</summary>
+    public const float ToolGap = 12f;
+
     public static readonly PanelStyle Panel = new(PanelColor, PanelRadius);
     public static readonly PanelStyle Card = new(CardColor, CardRadius);
     public static readonly PanelStyle BigCard = new(CardColor, BigCardRadius);
