@@ -127,6 +127,7 @@ internal static class GameHost
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            UploadSprites(renderer);
             renderer.Preload(scene);
             window.Restore();
             if (options.Crowd)
@@ -167,6 +168,18 @@ internal static class GameHost
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
+    /// after that. Its pixels are let go once they are on the graphics card.
+    /// </summary>
+    private static void UploadSprites(SceneRenderer renderer)
+    {
+        IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
+        string folder = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        SpriteAtlas atlas = AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine);
+        renderer.UseAtlas(atlas, sprites);
     }
 
     private const int CrowdBots = 200;

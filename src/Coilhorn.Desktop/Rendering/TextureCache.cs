@@ -4,25 +4,60 @@ using Raylib_cs;
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
-/// Each sprite's pixels go to the graphics card once, the first time it is drawn, and stay there.
-/// Sprites are made at start-up and shown smaller than they were drawn, so they get mipmaps and smooth filtering.
+/// Where each sprite is on the graphics card: a region of the one atlas texture, uploaded once at start-up
+/// with its mipmaps (sprites are shown smaller than they were drawn, so they are filtered smoothly between
+/// levels). A sprite the atlas does not hold gets a texture of its own the first time it is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> textures = [];
+    private readonly Dictionary<Sprite, (Texture2D Texture, Rectangle Source)> regions = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> owned = [];
 
-    public int Count => textures.Count;
+    public int Count => owned.Count;
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>
+    /// Uploads the atlas painted from <paramref name="sprites"/> (in the same order) and maps each sprite to
+    /// its region. The atlas's pixels are not needed after this and can be let go.
+    /// </summary>
+    public void UseAtlas(SpriteAtlas atlas, IReadOnlyList<Sprite> sprites)
     {
-        ArgumentNullException.ThrowIfNull(sprite);
-        if (!textures.TryGetValue(sprite, out Texture2D texture))
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(sprites);
+        if (sprites.Count != atlas.Regions.Length)
         {
-            texture = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
-            textures.Add(sprite, texture);
+            throw new ArgumentException("The atlas was painted from other sprites.", nameof(sprites));
         }
 
-        return texture;
+        Texture2D texture;
+        using (System.Buffers.MemoryHandle pin = atlas.Pixels.Pin())
+        {
+            texture = Load(SpriteAtlas.Width, atlas.Height, atlas.Levels, (byte*)pin.Pointer);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        owned.Add(texture);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            AtlasRegion r = atlas.Regions[i];
+            regions[sprites[i]] = (texture, new Rectangle(r.X, r.Y, r.Width, r.Height));
+        }
+    }
+
+    /// <summary>The texture a sprite is drawn from and its rectangle there, in texture pixels.</summary>
+    public Texture2D Get(Sprite sprite, out Rectangle source)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!regions.TryGetValue(sprite, out (Texture2D Texture, Rectangle Source) found))
+        {
+            Texture2D texture = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
+            owned.Add(texture);
+            found = (texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height));
+            regions.Add(sprite, found);
+        }
+
+        source = found.Source;
+        return found.Texture;
     }
 
     public static Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
@@ -31,15 +66,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Texture2D texture;
         fixed (byte* data = rgba)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = Load(width, height, 1, data);
         }
 
         if (mipmaps && (width > 1 || height > 1))
@@ -56,13 +83,27 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    private static Texture2D Load(int width, int height, int levels, byte* data)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Raylib.LoadTextureFromImage(image);
+    }
+
     public void Dispose()
     {
-        foreach (Texture2D texture in textures.Values)
+        foreach (Texture2D texture in owned)
         {
             Raylib.UnloadTexture(texture);
         }
 
-        textures.Clear();
+        owned.Clear();
+        regions.Clear();
     }
 }
