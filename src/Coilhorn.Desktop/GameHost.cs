@@ -54,8 +54,8 @@ internal static class GameHost
 
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
-        // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
-        // is a game that already takes input.
+        // stays hidden until the scene is built and takes its remembered place and size; it then shows the
+        // loading card while the sprites are read back or painted.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -127,16 +127,26 @@ internal static class GameHost
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
             using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
-            UploadSprites(renderer);
-            renderer.Preload(scene);
+            IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
+            renderer.AwaitAtlas(sprites);
             window.Restore();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            long shownAt = Stopwatch.GetTimestamp();
+
+            // Laid out for the window's restored size, as the first step will be (a replay keeps its recorded size).
+            if (replayer == null)
+            {
+                scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            DrawLoadingCard(scene, renderer);
+            UploadSprites(renderer, sprites);
+            renderer.Preload(scene);
             if (options.Crowd)
             {
                 SetUpCrowd();
             }
 
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            long shownAt = Stopwatch.GetTimestamp();
             int code;
             try
             {
@@ -174,12 +184,25 @@ internal static class GameHost
     /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
     /// after that. Its pixels are let go once they are on the graphics card.
     /// </summary>
-    private static void UploadSprites(SceneRenderer renderer)
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites)
     {
-        IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
         string folder = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        SpriteAtlas atlas = AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine);
-        renderer.UseAtlas(atlas, sprites);
+        renderer.UseAtlas(AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine), sprites);
+
+        // The atlas's pixels (tens of megabytes) now live on the graphics card; handing their memory back
+        // before the label sizes' fonts are made keeps the start's peak down.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// The scene as it stands before its first step, without sprites: the loading card over the arena's
+    /// floor colour, so the window shows the game at once rather than staying blank while the rest loads.
+    /// </summary>
+    private static void DrawLoadingCard(Scene scene, SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
     }
 
     private const int CrowdBots = 200;

@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool UsingFallbackFont => text.UsingFallback;
 
+    /// <summary>Sprites that wait for the atlas are left out of the frames drawn until it is uploaded.</summary>
+    public void AwaitAtlas(IEnumerable<Sprite> sprites) => textures.AwaitAtlas(sprites);
+
     /// <summary>Draws every sprite the atlas holds from it; call before <see cref="Preload"/>.</summary>
     public void UseAtlas(SpriteAtlas atlas, IReadOnlyList<Sprite> sprites) => textures.UseAtlas(atlas, sprites);
 
@@ -51,17 +54,17 @@ internal sealed class SceneRenderer : IDisposable
             SceneObject obj = objects[i];
             if (obj.Sprite?.Sprite is { } sprite)
             {
-                textures.Get(sprite, out _);
+                textures.TryGet(sprite, out _, out _);
             }
 
             if (obj.Image?.Sprite is { } picture)
             {
-                textures.Get(picture, out _);
+                textures.TryGet(picture, out _, out _);
             }
 
             if (obj.Particles?.Sprite is { } particle)
             {
-                textures.Get(particle, out _);
+                textures.TryGet(particle, out _, out _);
             }
         }
 
@@ -174,7 +177,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSprite(in WorldDrawItem item)
     {
         SpriteView spriteView = item.Object.Sprite!;
-        Texture2D texture = textures.Get(spriteView.Sprite!, out Rectangle region);
+        if (!textures.TryGet(spriteView.Sprite!, out Texture2D texture, out Rectangle region))
+        {
+            return;
+        }
+
         var source = new Rectangle(region.X, region.Y, item.FlipX ? -region.Width : region.Width, item.FlipY ? -region.Height : region.Height);
         var dest = new Rectangle(item.Plane.X, item.Plane.Y, item.Size.X, item.Size.Y);
         Raylib.DrawTexturePro(texture, source, dest, item.Size * 0.5f, item.ScreenRotation, UiTint.ToRaylib(spriteView.Color));
@@ -200,8 +207,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Rectangle source = new(0f, 0f, panels.Dot.Width, panels.Dot.Height);
-        Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite, out source) : panels.Dot;
+        Texture2D texture = panels.Dot;
+        Rectangle source = new(0f, 0f, texture.Width, texture.Height);
+        if (effect.Sprite != null && !textures.TryGet(effect.Sprite, out texture, out source))
+        {
+            return;
+        }
+
         float unit = canvas?.Scale ?? 1f;
         for (int i = 0; i < spread.Count; i++)
         {
@@ -347,7 +359,11 @@ internal sealed class SceneRenderer : IDisposable
         (ScreenRect cut, ScreenRect uv) = FillGeometry.Cut(box, image.Fill, amount);
         if (image.Sprite != null)
         {
-            Texture2D texture = textures.Get(image.Sprite, out Rectangle region);
+            if (!textures.TryGet(image.Sprite, out Texture2D texture, out Rectangle region))
+            {
+                return;
+            }
+
             if (radial)
             {
                 var area = new ScreenRect(region.X / texture.Width, region.Y / texture.Height, region.Width / texture.Width, region.Height / texture.Height);

@@ -64,6 +64,7 @@ internal sealed class TextRenderer : IDisposable
                 }
 
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                ReleaseGlyphPictures(font);
                 loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f));
             }
 
@@ -116,9 +117,23 @@ internal sealed class TextRenderer : IDisposable
             }
 
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            ReleaseGlyphPictures(font);
             var face = new FontFace(font, owned: true, spacingPerPixel: 0f);
             int at = faces.FindIndex(f => f.BaseSize > size);
             faces.Insert(at < 0 ? faces.Count : at, face);
+        }
+    }
+
+    /// <summary>
+    /// The library keeps a picture of every glyph in memory beside the atlas it uploaded; text is drawn from
+    /// the atlas alone, so the pictures go. Unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void ReleaseGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
         }
     }
 

@@ -12,6 +12,7 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, Rectangle Source)> regions = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> owned = [];
+    private readonly HashSet<Sprite> pending = new(ReferenceEqualityComparer.Instance);
 
     public int Count => owned.Count;
 
@@ -37,6 +38,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         owned.Add(texture);
+        pending.Clear();
         for (int i = 0; i < sprites.Count; i++)
         {
             AtlasRegion r = atlas.Regions[i];
@@ -44,20 +46,41 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>The texture a sprite is drawn from and its rectangle there, in texture pixels.</summary>
-    public Texture2D Get(Sprite sprite, out Rectangle source)
+    /// <summary>
+    /// Sprites the atlas will hold once it is uploaded: until then they are not drawn (a frame drawn before,
+    /// such as the loading card's, shows no sprite) rather than each given a texture of its own.
+    /// </summary>
+    public void AwaitAtlas(IEnumerable<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        pending.UnionWith(sprites);
+    }
+
+    /// <summary>
+    /// The texture a sprite is drawn from and its rectangle there, in texture pixels; false while the sprite
+    /// waits for the atlas.
+    /// </summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
     {
         ArgumentNullException.ThrowIfNull(sprite);
         if (!regions.TryGetValue(sprite, out (Texture2D Texture, Rectangle Source) found))
         {
-            Texture2D texture = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
-            owned.Add(texture);
-            found = (texture, new Rectangle(0f, 0f, sprite.Width, sprite.Height));
+            if (pending.Contains(sprite))
+            {
+                texture = default;
+                source = default;
+                return false;
+            }
+
+            Texture2D own = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
+            owned.Add(own);
+            found = (own, new Rectangle(0f, 0f, sprite.Width, sprite.Height));
             regions.Add(sprite, found);
         }
 
+        texture = found.Texture;
         source = found.Source;
-        return found.Texture;
+        return true;
     }
 
     public static Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
@@ -105,5 +128,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
         owned.Clear();
         regions.Clear();
+        pending.Clear();
     }
 }
