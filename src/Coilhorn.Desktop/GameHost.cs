@@ -51,6 +51,9 @@ internal static class GameHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
+        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath);
 
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
@@ -75,7 +78,6 @@ internal static class GameHost
             Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
-            string content = Path.Combine(AppContext.BaseDirectory, "content");
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
             CoilhornGame game;
@@ -126,7 +128,7 @@ internal static class GameHost
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            using var renderer = new SceneRenderer(fontPath, fonts, Console.WriteLine);
             IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
             renderer.AwaitAtlas(sprites);
             window.Restore();

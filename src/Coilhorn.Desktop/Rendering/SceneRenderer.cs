@@ -31,9 +31,10 @@ internal sealed class SceneRenderer : IDisposable
     private float[] lineWidths = new float[8];
     private WorldView view;
 
-    public SceneRenderer(string fontPath, Action<string> log)
+    /// <summary>Finishes loading the font whose glyphs <paramref name="fonts"/> renders (<see cref="TextRenderer.Prepare"/>).</summary>
+    public SceneRenderer(string fontPath, Task<FontRaster?[]> fonts, Action<string> log)
     {
-        text = TextRenderer.Load(fontPath, log);
+        text = TextRenderer.Load(fontPath, fonts, log);
     }
 
     public bool UsingFallbackFont => text.UsingFallback;
