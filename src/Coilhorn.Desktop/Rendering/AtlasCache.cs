@@ -61,7 +61,7 @@ internal static class AtlasCache
         {
             return Parse(data, key);
         }
-        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
         {
             return null;
         }

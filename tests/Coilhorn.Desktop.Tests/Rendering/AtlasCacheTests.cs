@@ -41,7 +41,7 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal((first.Height, first.Levels), (again.Height, again.Levels));
     }
 
-    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "empty", "foreign", "longer", "header flipped"];
+    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "header flipped"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -54,6 +54,7 @@ public sealed class AtlasCacheTests : IDisposable
         {
             "pixel flipped" => Flip(file, file.Length - 100),
             "cut short" => file[..(file.Length / 2)],
+            "cut in the header" => file[..40],
             "empty" => [],
             "foreign" => "PNG and then some bytes that are no atlas at all"u8.ToArray(),
             "longer" => [.. file, 0],
