@@ -245,7 +245,8 @@ internal static class GameHost
     /// <summary>
     /// Shows the card that says another copy holds the profile until the player chooses: true to play on
     /// without saving, false to quit (closing the window is quitting too). With --screenshot and --ui-dump
-    /// its first frame is saved there, for whatever drives the window to see and press it.
+    /// its first frame is saved there, for whatever drives the window to see and press it. Escape, and the end
+    /// of a --frames run, quit.
     /// </summary>
     private static bool AskToPlayWithoutSaving(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
     {
@@ -263,8 +264,17 @@ internal static class GameHost
         long frameStart = shownAt;
         var input = new RaylibInput();
         bool first = true;
+        int steps = 0;
         while (play == null && !Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
+            // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
+            // so nothing driving the game is left waiting on a card it never sees.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.Frames is { } frames && steps >= frames))
+            {
+                break;
+            }
+
+            steps++;
             bool minimised = Raylib.IsWindowMinimized();
             if (!minimised && Raylib.GetScreenWidth() is > 0 and int w && Raylib.GetScreenHeight() is > 0 and int h && (w != width || h != height))
             {

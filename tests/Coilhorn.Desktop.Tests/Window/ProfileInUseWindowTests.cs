@@ -46,6 +46,32 @@ public class ProfileInUseWindowTests(DisplayFixture display)
         Assert.Equal(before, FolderState(profile.Path));
     }
 
+    [SkippableTheory]
+    [InlineData("escape")]
+    [InlineData("frames")]
+    public void EscapeOrTheEndOfAFramesRunQuitsTheCardWithFour(string how)
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        var xdo = new XdoTool(screen);
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        using GameProcess first = StartFirst(screen, profile.Path);
+        Dictionary<string, string> before = FolderState(profile.Path);
+
+        string[] args = how == "frames" ? ["--seed", Seed, "--profile", profile.Path, "--frames", "30"] : ["--seed", Seed, "--profile", profile.Path];
+        using GameProcess second = DesktopApp.Start(screen, args);
+        string window = xdo.WaitForWindowOf(second, AskedLine);
+        if (how == "escape")
+        {
+            xdo.Tap(window, "Escape");
+        }
+
+        AppRun run = second.Finish(DesktopApp.DefaultTimeout, [HeldLine]);
+        Assert.True(run.ExitCode == 4, run.ToString());
+        Assert.False(first.Process.HasExited, "the first copy stopped");
+        Assert.Equal(before, FolderState(profile.Path));
+    }
+
     [SkippableFact]
     public void PlayingWithoutSavingBuysInMemoryOnlyAndWritesNothingBesideTheProfile()
     {
