@@ -5,17 +5,23 @@
 # (MATCH_FRAMES, 600 unless given: ten seconds of bots fighting behind the menu) against the bare
 # window drawing as many, for the memory of a running arena. Runs under Xvfb on a free display when no
 # DISPLAY is set. The game runs on a profile that has answered the consent panel, as every start after
-# the first has.
+# the first has; its first start, which paints the sprites into the cache, is timed apart.
 set -euo pipefail
 ROUNDS=${1:-7}
 MATCH_FRAMES=${MATCH_FRAMES:-600}
 HERE=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$HERE/src/Coilhorn.Desktop" -c Release -v q -nologo >/dev/null
-dotnet build "$HERE/bench/BareWindow" -c Release -v q -nologo >/dev/null
-GAME="$HERE/src/Coilhorn.Desktop/bin/Release/net10.0/Coilhorn"
-BARE="$HERE/bench/BareWindow/bin/Release/net10.0/BareWindow"
+# Both published as ./play publishes the game: compiled ahead of time for this machine.
+OUT="$HERE/bench/bin/startup"
+dotnet publish "$HERE/src/Coilhorn.Desktop" -c Release --use-current-runtime --self-contained false -o "$OUT/game" -v q -nologo >/dev/null
+dotnet publish "$HERE/bench/BareWindow" -c Release --use-current-runtime --self-contained false -o "$OUT/bare" -v q -nologo >/dev/null
+GAME="$OUT/game/Coilhorn.Desktop"
+BARE="$OUT/bare/BareWindow"
 PROFILE=$(mktemp -d)
-trap 'rm -rf "$PROFILE"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID"' EXIT
+# The painted sprites are kept in a cache folder of the run's own: one start paints them (as a player's
+# first start does), and every measured start reads them back, as a player's later starts do.
+CACHE=$(mktemp -d)
+export XDG_CACHE_HOME="$CACHE"
+trap 'rm -rf "$PROFILE" "$CACHE"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID"' EXIT
 . "$HERE/bench/virtual-screen.sh"
 
 # One run: prints "seconds kilobytes".
@@ -41,6 +47,9 @@ pass() {
     "--frames $frames" "$g" "$b" "$(echo "$g / $b" | bc -l)" $((gmem / 1024)) $((bmem / 1024)) "$(echo "$gmem / $bmem" | bc -l)"
 }
 
+echo '{"GDRP":1,"trackingAuthorization":1}' > "$PROFILE/profile.json"
+read -r first firstmem < <(measure "$GAME" --seed 1 --frames 1 --profile "$PROFILE")
+echo "first start, painting the sprites: $first s, peak memory $((firstmem / 1024)) MB"
 echo "medians of $ROUNDS alternating runs each"
 pass 1
 pass "$MATCH_FRAMES"

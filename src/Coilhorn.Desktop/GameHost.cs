@@ -61,13 +61,16 @@ internal static class GameHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
+        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath);
 
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
-        // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
-        // is a game that already takes input. It keeps running while minimised: the window library would
-        // otherwise hold the loop until the window came back, so the lost focus would never pause the match
-        // and closing the minimised window would do nothing.
+        // stays hidden until the scene is built and takes its remembered place and size; it then shows the
+        // loading card while the sprites are read back or painted. It keeps running while minimised: the
+        // window library would otherwise hold the loop until the window came back, so the lost focus would
+        // never pause the match and closing the minimised window would do nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -87,10 +90,9 @@ internal static class GameHost
             Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
             var platform = new RaylibPlatform(audio, Console.WriteLine);
-            string content = Path.Combine(AppContext.BaseDirectory, "content");
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            using var renderer = new SceneRenderer(fontPath, fonts, Console.WriteLine);
             if (!saving)
             {
                 if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
@@ -161,15 +163,26 @@ internal static class GameHost
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-            renderer.Preload(scene);
+            IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
+            renderer.AwaitAtlas(sprites);
             window.Restore();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            long shownAt = Stopwatch.GetTimestamp();
+
+            // Laid out for the window's restored size, as the first step will be (a replay keeps its recorded size).
+            if (replayer == null)
+            {
+                scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            DrawLoadingCard(scene, renderer);
+            UploadSprites(renderer, sprites);
+            renderer.Preload(scene);
             if (options.Crowd)
             {
                 SetUpCrowd();
             }
 
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            long shownAt = Stopwatch.GetTimestamp();
             int code;
             try
             {
@@ -217,6 +230,31 @@ internal static class GameHost
     }
 
     /// <summary>
+    /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
+    /// after that. Its pixels are let go once they are on the graphics card.
+    /// </summary>
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites)
+    {
+        string folder = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        renderer.UseAtlas(AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine), sprites);
+
+        // The atlas's pixels (tens of megabytes) now live on the graphics card; handing their memory back
+        // before the label sizes' fonts are made keeps the start's peak down.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// The scene as it stands before its first step, without sprites: the loading card over the arena's
+    /// floor colour, so the window shows the game at once rather than staying blank while the rest loads.
+    /// </summary>
+    private static void DrawLoadingCard(Scene scene, SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
     /// Shows the card that says another copy holds the profile until the player chooses: true to play on
     /// without saving, false to quit (closing the window is quitting too). With --screenshot and --ui-dump
     /// its first frame is saved there, for whatever drives the window to see and press it. Escape, and the end
@@ -243,7 +281,7 @@ internal static class GameHost
         {
             // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
             // so nothing driving the game is left waiting on a card it never sees.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.Frames is { } frames && steps >= frames))
+            if (input.TakePressed(KeyboardKey.Escape) || (options.Frames is { } frames && steps >= frames))
             {
                 break;
             }

@@ -35,13 +35,20 @@ internal sealed class SceneRenderer : IDisposable
     private float[] lineWidths = new float[8];
     private WorldView view;
 
-    public SceneRenderer(string fontPath, Action<string> log)
+    /// <summary>Finishes loading the font whose glyphs <paramref name="fonts"/> renders (<see cref="TextRenderer.Prepare"/>).</summary>
+    public SceneRenderer(string fontPath, Task<FontRaster?[]> fonts, Action<string> log)
     {
-        text = TextRenderer.Load(fontPath, log);
-        world = new WorldDrawList(sprite => textures.Get(sprite).Id);
+        text = TextRenderer.Load(fontPath, fonts, log);
+        world = new WorldDrawList(sprite => textures.TryGet(sprite, out Texture2D texture, out _) ? texture.Id : 0);
     }
 
     public bool UsingFallbackFont => text.UsingFallback;
+
+    /// <summary>Sprites that wait for the atlas are left out of the frames drawn until it is uploaded.</summary>
+    public void AwaitAtlas(IEnumerable<Sprite> sprites) => textures.AwaitAtlas(sprites);
+
+    /// <summary>Draws every sprite the atlas holds from it; call before <see cref="Preload"/>.</summary>
+    public void UseAtlas(SpriteAtlas atlas, IReadOnlyList<Sprite> sprites) => textures.UseAtlas(atlas, sprites);
 
     /// <summary>Uploads every picture the scene holds now, so the first frames do not stall on it.</summary>
     public void Preload(Scene scene)
@@ -53,17 +60,17 @@ internal sealed class SceneRenderer : IDisposable
             SceneObject obj = objects[i];
             if (obj.Sprite?.Sprite is { } sprite)
             {
-                textures.Get(sprite);
+                textures.TryGet(sprite, out _, out _);
             }
 
             if (obj.Image?.Sprite is { } picture)
             {
-                textures.Get(picture);
+                textures.TryGet(picture, out _, out _);
             }
 
             if (obj.Particles?.Sprite is { } particle)
             {
-                textures.Get(particle);
+                textures.TryGet(particle, out _, out _);
             }
         }
 
@@ -222,8 +229,12 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSprite(in WorldDrawItem item)
     {
         SpriteView spriteView = item.Object.Sprite!;
-        Texture2D texture = textures.Get(spriteView.Sprite!);
-        var source = new Rectangle(0f, 0f, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? -texture.Height : texture.Height);
+        if (!textures.TryGet(spriteView.Sprite!, out Texture2D texture, out Rectangle region))
+        {
+            return;
+        }
+
+        var source = new Rectangle(region.X, region.Y, item.FlipX ? -region.Width : region.Width, item.FlipY ? -region.Height : region.Height);
         var dest = new Rectangle(item.Plane.X, item.Plane.Y, item.Size.X, item.Size.Y);
         Raylib.DrawTexturePro(texture, source, dest, item.Size * 0.5f, item.ScreenRotation, UiTint.ToRaylib(spriteView.Color));
     }
@@ -248,8 +259,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Texture2D texture = effect.Sprite != null ? textures.Get(effect.Sprite) : panels.Dot;
-        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        Texture2D texture = panels.Dot;
+        Rectangle source = new(0f, 0f, texture.Width, texture.Height);
+        if (effect.Sprite != null && !textures.TryGet(effect.Sprite, out texture, out source))
+        {
+            return;
+        }
+
         float unit = canvas?.Scale ?? 1f;
         for (int i = 0; i < spread.Count; i++)
         {
@@ -395,15 +411,20 @@ internal sealed class SceneRenderer : IDisposable
         (ScreenRect cut, ScreenRect uv) = FillGeometry.Cut(box, image.Fill, amount);
         if (image.Sprite != null)
         {
-            Texture2D texture = textures.Get(image.Sprite);
+            if (!textures.TryGet(image.Sprite, out Texture2D texture, out Rectangle region))
+            {
+                return;
+            }
+
             if (radial)
             {
-                DrawRadial(texture.Id, box, amount, tint);
+                var area = new ScreenRect(region.X / texture.Width, region.Y / texture.Height, region.Width / texture.Width, region.Height / texture.Height);
+                DrawRadial(texture.Id, area, box, amount, tint);
             }
             else
             {
-                float sourceWidth = uv.Width * texture.Width;
-                var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, image.FlipX != mirrored ? -sourceWidth : sourceWidth, uv.Height * texture.Height);
+                float sourceWidth = uv.Width * region.Width;
+                var source = new Rectangle(region.X + uv.X * region.Width, region.Y + uv.Y * region.Height, image.FlipX != mirrored ? -sourceWidth : sourceWidth, uv.Height * region.Height);
                 Raylib.DrawTexturePro(texture, source, new Rectangle(cut.X, cut.Y, cut.Width, cut.Height), Vector2.Zero, 0f, tint);
             }
 
@@ -420,7 +441,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (radial)
         {
-            DrawRadial(Rlgl.GetTextureIdDefault(), box, amount, tint);
+            DrawRadial(Rlgl.GetTextureIdDefault(), WholeTexture, box, amount, tint);
         }
         else
         {
@@ -428,8 +449,13 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A pie over the rectangle, clockwise from the top, with the picture mapped straight onto it.</summary>
-    private static void DrawRadial(uint textureId, ScreenRect box, float amount, RlColor tint)
+    private static readonly ScreenRect WholeTexture = new(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// A pie over the rectangle, clockwise from the top, with the picture (the part <paramref name="area"/> of
+    /// the texture, in texture coordinates) mapped straight onto it.
+    /// </summary>
+    private static void DrawRadial(uint textureId, ScreenRect area, ScreenRect box, float amount, RlColor tint)
     {
         Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         int n = FillGeometry.RadialOutline(box, amount, points);
@@ -449,19 +475,19 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i + 1 < n; i++)
         {
             // The outline runs clockwise on the y-down screen; the library wants corners the other way round.
-            Vertex(centre, box);
-            Vertex(points[i + 1], box);
-            Vertex(points[i], box);
-            Vertex(points[i], box);
+            Vertex(centre, area, box);
+            Vertex(points[i + 1], area, box);
+            Vertex(points[i], area, box);
+            Vertex(points[i], area, box);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, ScreenRect box)
+    private static void Vertex(Vector2 p, ScreenRect area, ScreenRect box)
     {
-        Rlgl.TexCoord2f((p.X - box.X) / box.Width, (p.Y - box.Y) / box.Height);
+        Rlgl.TexCoord2f(area.X + (p.X - box.X) / box.Width * area.Width, area.Y + (p.Y - box.Y) / box.Height * area.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

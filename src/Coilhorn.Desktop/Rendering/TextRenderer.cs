@@ -47,23 +47,27 @@ internal sealed class TextRenderer : IDisposable
         return [.. list];
     }
 
-    public static TextRenderer Load(string path, Action<string> log)
+    /// <summary>
+    /// Starts rendering the base sizes' glyphs on worker threads, so the work overlaps opening the window;
+    /// <see cref="Load"/> waits for it and uploads the atlases.
+    /// </summary>
+    public static Task<FontRaster?[]> Prepare(string path) => Task.Run(() => Rasterise(path, AtlasSizes));
+
+    public static TextRenderer Load(string path, Task<FontRaster?[]> prepared, Action<string> log)
     {
+        ArgumentNullException.ThrowIfNull(prepared);
         ArgumentNullException.ThrowIfNull(log);
         if (File.Exists(path))
         {
-            int[] codepoints = Codepoints();
+            FontRaster?[] rasters = prepared.GetAwaiter().GetResult();
             var loaded = new List<FontFace>();
-            uint defaultTexture = Raylib.GetFontDefault().Texture.Id;
-            foreach (int size in AtlasSizes)
+            foreach (FontRaster? raster in rasters)
             {
-                Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(font) || font.Texture.Id == defaultTexture || font.GlyphCount == 0)
+                if (raster == null || Upload(raster) is not { } font)
                 {
                     break;
                 }
 
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f));
             }
 
@@ -100,26 +104,64 @@ internal sealed class TextRenderer : IDisposable
             return;
         }
 
-        int[]? codepoints = null;
-        foreach (int size in pixelSizes)
+        int[] missing = pixelSizes
+            .Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size))
+            .Distinct()
+            .ToArray();
+        foreach (FontRaster? raster in Rasterise(path, missing))
         {
-            if (size < SmallestOwnSize || size > AtlasSizes[^1] || faces.Exists(f => f.BaseSize == size))
+            if (raster == null || Upload(raster) is not { } font)
             {
                 continue;
             }
 
-            codepoints ??= Codepoints();
-            Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            {
-                continue;
-            }
-
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             var face = new FontFace(font, owned: true, spacingPerPixel: 0f);
-            int at = faces.FindIndex(f => f.BaseSize > size);
+            int at = faces.FindIndex(f => f.BaseSize > raster.Size);
             faces.Insert(at < 0 ? faces.Count : at, face);
         }
+    }
+
+    /// <summary>Each size's glyphs rendered from the font file; nothing here touches the window, so it may run on any thread.</summary>
+    private static FontRaster?[] Rasterise(string path, IReadOnlyList<int> sizes)
+    {
+        var made = new FontRaster?[sizes.Count];
+        if (sizes.Count == 0)
+        {
+            return made;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return made;
+        }
+
+        // One size after another: side by side they would hold every size's glyph pictures at once.
+        int[] codepoints = Codepoints();
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            made[i] = FontRaster.Make(file, sizes[i], codepoints);
+        }
+
+        return made;
+    }
+
+    /// <summary>The font of one size on the graphics card, or null (and nothing kept) when it is unusable.</summary>
+    private static Font? Upload(FontRaster raster)
+    {
+        Font font = raster.Upload();
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     public FontFace FaceFor(float pixelSize)

@@ -4,25 +4,83 @@ using Raylib_cs;
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
-/// Each sprite's pixels go to the graphics card once, the first time it is drawn, and stay there.
-/// Sprites are made at start-up and shown smaller than they were drawn, so they get mipmaps and smooth filtering.
+/// Where each sprite is on the graphics card: a region of the one atlas texture, uploaded once at start-up
+/// with its mipmaps (sprites are shown smaller than they were drawn, so they are filtered smoothly between
+/// levels). A sprite the atlas does not hold gets a texture of its own the first time it is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> textures = [];
+    private readonly Dictionary<Sprite, (Texture2D Texture, Rectangle Source)> regions = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> owned = [];
+    private readonly HashSet<Sprite> pending = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => textures.Count;
+    public int Count => owned.Count;
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>
+    /// Uploads the atlas painted from <paramref name="sprites"/> (in the same order) and maps each sprite to
+    /// its region. The atlas's pixels are not needed after this and can be let go.
+    /// </summary>
+    public void UseAtlas(SpriteAtlas atlas, IReadOnlyList<Sprite> sprites)
     {
-        ArgumentNullException.ThrowIfNull(sprite);
-        if (!textures.TryGetValue(sprite, out Texture2D texture))
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(sprites);
+        if (sprites.Count != atlas.Regions.Length)
         {
-            texture = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
-            textures.Add(sprite, texture);
+            throw new ArgumentException("The atlas was painted from other sprites.", nameof(sprites));
         }
 
-        return texture;
+        Texture2D texture;
+        using (System.Buffers.MemoryHandle pin = atlas.Pixels.Pin())
+        {
+            texture = Load(SpriteAtlas.Width, atlas.Height, atlas.Levels, (byte*)pin.Pointer);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        owned.Add(texture);
+        pending.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            AtlasRegion r = atlas.Regions[i];
+            regions[sprites[i]] = (texture, new Rectangle(r.X, r.Y, r.Width, r.Height));
+        }
+    }
+
+    /// <summary>
+    /// Sprites the atlas will hold once it is uploaded: until then they are not drawn (a frame drawn before,
+    /// such as the loading card's, shows no sprite) rather than each given a texture of its own.
+    /// </summary>
+    public void AwaitAtlas(IEnumerable<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        pending.UnionWith(sprites);
+    }
+
+    /// <summary>
+    /// The texture a sprite is drawn from and its rectangle there, in texture pixels; false while the sprite
+    /// waits for the atlas.
+    /// </summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!regions.TryGetValue(sprite, out (Texture2D Texture, Rectangle Source) found))
+        {
+            if (pending.Contains(sprite))
+            {
+                texture = default;
+                source = default;
+                return false;
+            }
+
+            Texture2D own = Upload(sprite.Width, sprite.Height, AlphaBleed.Apply(sprite.Pixels, sprite.Width, sprite.Height), mipmaps: true);
+            owned.Add(own);
+            found = (own, new Rectangle(0f, 0f, sprite.Width, sprite.Height));
+            regions.Add(sprite, found);
+        }
+
+        texture = found.Texture;
+        source = found.Source;
+        return true;
     }
 
     public static Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
@@ -31,15 +89,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Texture2D texture;
         fixed (byte* data = rgba)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = Load(width, height, 1, data);
         }
 
         if (mipmaps && (width > 1 || height > 1))
@@ -56,13 +106,28 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    private static Texture2D Load(int width, int height, int levels, byte* data)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Raylib.LoadTextureFromImage(image);
+    }
+
     public void Dispose()
     {
-        foreach (Texture2D texture in textures.Values)
+        foreach (Texture2D texture in owned)
         {
             Raylib.UnloadTexture(texture);
         }
 
-        textures.Clear();
+        owned.Clear();
+        regions.Clear();
+        pending.Clear();
     }
 }

@@ -33,11 +33,12 @@ public static class SkinPainter
     /// <summary>A round segment exactly one unit across, on a canvas with room for its shadow and glow.</summary>
     private static Sprite PaintSegment(SkinStyle style)
     {
-        var painter = new SpritePainter(120, 120, PixelsPerUnit);
-        var body = SpritePainter.Circle(Vector2.Zero, 0.5f);
-        PaintBody(painter, body, style, 0.5f, 1f);
-        Finish(painter, style);
-        return painter.ToSprite(style.Name + " segment");
+        return SpritePainter.Deferred(style.Name + " segment", 120, 120, PixelsPerUnit, painter =>
+        {
+            var body = SpritePainter.Circle(Vector2.Zero, 0.5f);
+            PaintBody(painter, body, style, 0.5f, 1f);
+            Finish(painter, style);
+        });
     }
 
     /// <summary>
@@ -46,44 +47,46 @@ public static class SkinPainter
     /// </summary>
     private static Sprite PaintTail(SkinStyle style)
     {
-        var painter = new SpritePainter(120, 192, PixelsPerUnit);
-        var tail = SpritePainter.Capsule(Vector2.Zero, new Vector2(0f, -0.8f), 0.5f, 0.1f);
-        PaintBody(painter, tail, style, 0.5f, 1f);
-        painter.Clip(SpritePainter.Offset(tail, -Outline));
-        painter.Fill(tail, SpritePainter.Linear(new Vector2(0f, -0.25f), new Vector2(0f, -0.9f), style.Rim.WithAlpha(0f), style.Rim.WithAlpha(0.35f)));
-        painter.ResetClip();
-        Finish(painter, style);
-        return painter.ToSprite(style.Name + " tail");
+        return SpritePainter.Deferred(style.Name + " tail", 120, 192, PixelsPerUnit, painter =>
+        {
+            var tail = SpritePainter.Capsule(Vector2.Zero, new Vector2(0f, -0.8f), 0.5f, 0.1f);
+            PaintBody(painter, tail, style, 0.5f, 1f);
+            painter.Clip(SpritePainter.Offset(tail, -Outline));
+            painter.Fill(tail, SpritePainter.Linear(new Vector2(0f, -0.25f), new Vector2(0f, -0.9f), style.Rim.WithAlpha(0f), style.Rim.WithAlpha(0.35f)));
+            painter.ResetClip();
+            Finish(painter, style);
+        });
     }
 
     /// <summary>A head about 1.1 units across, a little wider at the eyes, looking forward (+y).</summary>
     private static Sprite PaintHead(SkinStyle style)
     {
-        var painter = new SpritePainter(136, 136, PixelsPerUnit);
-        var head = SpritePainter.SmoothUnion(
-            SpritePainter.Ellipse(new Vector2(0f, -0.03f), new Vector2(0.5f, 0.5f)),
-            SpritePainter.Mirrored(SpritePainter.Circle(new Vector2(0.23f, 0.08f), 0.32f)),
-            0.08f);
-        PaintBody(painter, head, style, 0.55f, 0.45f);
-
-        Color ink = SpritePainter.Darker(style.Rim, 0.35f);
-        if (style.Cheeks)
+        return SpritePainter.Deferred(style.Name + " head", 136, 136, PixelsPerUnit, painter =>
         {
-            painter.Fill(SpritePainter.Mirrored(SpritePainter.Ellipse(new Vector2(0.33f, -0.1f), new Vector2(0.085f, 0.055f))), C("#FF7FA0"), 0.5f);
-        }
+            var head = SpritePainter.SmoothUnion(
+                SpritePainter.Ellipse(new Vector2(0f, -0.03f), new Vector2(0.5f, 0.5f)),
+                SpritePainter.Mirrored(SpritePainter.Circle(new Vector2(0.23f, 0.08f), 0.32f)),
+                0.08f);
+            PaintBody(painter, head, style, 0.55f, 0.45f);
 
-        foreach (float side in new[] { -1f, 1f })
-        {
-            PaintEye(painter, new Vector2(0.215f * side, 0.12f), style, side);
-            if (style.Brows)
+            Color ink = SpritePainter.Darker(style.Rim, 0.35f);
+            if (style.Cheeks)
             {
-                painter.Fill(SpritePainter.Curve(new Vector2(0.1f * side, 0.33f), new Vector2(0.2f * side, 0.4f), new Vector2(0.33f * side, 0.33f), 0.026f, 0.018f), ink);
+                painter.Fill(SpritePainter.Mirrored(SpritePainter.Ellipse(new Vector2(0.33f, -0.1f), new Vector2(0.085f, 0.055f))), C("#FF7FA0"), 0.5f);
             }
-        }
 
-        painter.Fill(SpritePainter.Curve(new Vector2(-0.09f, -0.2f), new Vector2(0f, -0.29f), new Vector2(0.09f, -0.2f), 0.018f, 0.018f), ink);
-        Finish(painter, style);
-        return painter.ToSprite(style.Name + " head");
+            foreach (float side in new[] { -1f, 1f })
+            {
+                PaintEye(painter, new Vector2(0.215f * side, 0.12f), style, side);
+                if (style.Brows)
+                {
+                    painter.Fill(SpritePainter.Curve(new Vector2(0.1f * side, 0.33f), new Vector2(0.2f * side, 0.4f), new Vector2(0.33f * side, 0.33f), 0.026f, 0.018f), ink);
+                }
+            }
+
+            painter.Fill(SpritePainter.Curve(new Vector2(-0.09f, -0.2f), new Vector2(0f, -0.29f), new Vector2(0.09f, -0.2f), 0.018f, 0.018f), ink);
+            Finish(painter, style);
+        });
     }
 
     /// <summary>
@@ -92,29 +95,30 @@ public static class SkinPainter
     /// </summary>
     private static Sprite PaintHorn(SkinStyle style)
     {
-        var painter = new SpritePainter(44, 58, PixelsPerUnit);
-        var horn = SpritePainter.Curve(new Vector2(-0.01f, -0.38f), new Vector2(-0.06f, 0.12f), new Vector2(0.185f, 0.258f), 0.125f, 0.032f);
-        var inner = SpritePainter.Offset(horn, -0.022f);
-        bool golden = style.Horn == SkinCatalogue.Gold || style.Metallic;
-        painter.Fill(horn, SpritePainter.Darker(style.Horn, golden ? 0.5f : 0.45f));
-        painter.Fill(inner, SpritePainter.Linear(
-            new Vector2(0f, -0.3f),
-            new Vector2(0.16f, 0.27f),
-            SpritePainter.Lighter(style.Horn, 0.3f),
-            style.Horn,
-            SpritePainter.Darker(style.Horn, golden ? 0.3f : 0.45f)));
-
-        painter.Clip(inner);
-        for (int i = 0; i < 3; i++)
+        return SpritePainter.Deferred(style.Name + " horn", 44, 58, PixelsPerUnit, painter =>
         {
-            float y = -0.17f + i * 0.13f;
-            painter.Fill(p => MathF.Abs(p.Y - y - p.X * 0.6f) - 0.012f, SpritePainter.Darker(style.Horn, 0.4f), 0.35f);
-        }
+            var horn = SpritePainter.Curve(new Vector2(-0.01f, -0.38f), new Vector2(-0.06f, 0.12f), new Vector2(0.185f, 0.258f), 0.125f, 0.032f);
+            var inner = SpritePainter.Offset(horn, -0.022f);
+            bool golden = style.Horn == SkinCatalogue.Gold || style.Metallic;
+            painter.Fill(horn, SpritePainter.Darker(style.Horn, golden ? 0.5f : 0.45f));
+            painter.Fill(inner, SpritePainter.Linear(
+                new Vector2(0f, -0.3f),
+                new Vector2(0.16f, 0.27f),
+                SpritePainter.Lighter(style.Horn, 0.3f),
+                style.Horn,
+                SpritePainter.Darker(style.Horn, golden ? 0.3f : 0.45f)));
 
-        painter.Fill(SpritePainter.Curve(new Vector2(-0.065f, -0.3f), new Vector2(-0.105f, 0.1f), new Vector2(0.135f, 0.235f), 0.026f, 0.008f), Color.White, golden ? 0.75f : 0.5f);
-        painter.ResetClip();
-        painter.DropShadow(new Vector2(0f, -0.015f), 0.04f, new Color(0f, 0f, 0f, 0.3f));
-        return painter.ToSprite(style.Name + " horn");
+            painter.Clip(inner);
+            for (int i = 0; i < 3; i++)
+            {
+                float y = -0.17f + i * 0.13f;
+                painter.Fill(p => MathF.Abs(p.Y - y - p.X * 0.6f) - 0.012f, SpritePainter.Darker(style.Horn, 0.4f), 0.35f);
+            }
+
+            painter.Fill(SpritePainter.Curve(new Vector2(-0.065f, -0.3f), new Vector2(-0.105f, 0.1f), new Vector2(0.135f, 0.235f), 0.026f, 0.008f), Color.White, golden ? 0.75f : 0.5f);
+            painter.ResetClip();
+            painter.DropShadow(new Vector2(0f, -0.015f), 0.04f, new Color(0f, 0f, 0f, 0.3f));
+        });
     }
 
     /// <summary>

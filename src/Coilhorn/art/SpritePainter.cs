@@ -184,8 +184,26 @@ public sealed class SpritePainter
         }
     }
 
+    /// <summary>
+    /// A sprite painted by <paramref name="paint"/> on a fresh canvas when its pixels are first needed.
+    /// <paramref name="spritePixelsPerUnit"/> is the scale the sprite is placed at, when it differs from the canvas's drawing scale.
+    /// </summary>
+    public static Sprite Deferred(string name, int width, int height, float pixelsPerUnit, Action<SpritePainter> paint, float? spritePixelsPerUnit = null)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Sprite(name, width, height, spritePixelsPerUnit ?? pixelsPerUnit, () =>
+        {
+            var painter = new SpritePainter(width, height, pixelsPerUnit);
+            paint(painter);
+            return painter.ToPixels();
+        });
+    }
+
     /// <summary>The canvas as a sprite, with straight alpha as the renderer expects.</summary>
-    public Sprite ToSprite(string name, float pixelsPerUnit)
+    public Sprite ToSprite(string name, float pixelsPerUnit) => new(name, Width, Height, ToPixels(), pixelsPerUnit);
+
+    /// <summary>The canvas as RGBA bytes with straight alpha.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < bytes.Length; i += 4)
@@ -203,7 +221,7 @@ public sealed class SpritePainter
             bytes[i + 3] = ToByte(a);
         }
 
-        return new Sprite(name, Width, Height, bytes, pixelsPerUnit);
+        return bytes;
     }
 
     public Sprite ToSprite(string name) => ToSprite(name, PixelsPerUnit);

@@ -17,6 +17,11 @@ public static class CoilhornScene
 
     public static GameArt Art => SharedArt.Value;
 
+    public static SkinCatalogue Skins => SharedSkins.Value;
+
+    /// <summary>Every sprite the game's scenes draw, in the order <see cref="ArtKey"/> hashes them.</summary>
+    public static IReadOnlyList<Sprite> AllSprites => ArtKey.Sprites(Art, Skins.All);
+
     public static Scene Build(GameSetup setup) => BuildGame(setup).Scene;
 
     public static CoilhornGame BuildGame(GameSetup setup)

@@ -66,6 +66,9 @@ public sealed class SkinCatalogue
         Grand("Phoenix", "#FF4E26", "#FFD23D", "#8A1A05", Gold, "#5C1000", SkinPattern.Belly, "#FFB347"),
     ];
 
+    /// <summary>The default style, the premium styles and the veteran styles, in the order the skins are built.</summary>
+    public static IEnumerable<SkinStyle> AllStyles => PremiumStyles.Prepend(DefaultStyle).Concat(VeteranStyles);
+
     /// <summary>Following the game on one of its channels unlocks one of these premium skins (by place in the list, from 0).</summary>
     public static readonly IReadOnlyDictionary<int, SocialMedias> SocialRewards = new Dictionary<int, SocialMedias>
     {
@@ -91,16 +94,15 @@ public sealed class SkinCatalogue
 
     public static SkinCatalogue Build()
     {
-        var styles = PremiumStyles.Prepend(DefaultStyle).Concat(VeteranStyles).ToArray();
+        var styles = AllStyles.ToArray();
         var skins = new Skin[styles.Length];
-        // Each skin is painted on its own canvases from immutable styles, so painting them side by side
-        // gives the same pixels as one after another, only sooner.
-        Parallel.For(0, styles.Length, i =>
+        // The sprites are painted only when their pixels are first asked for.
+        for (int i = 0; i < styles.Length; i++)
         {
             int premiumIndex = i - 1;
             SocialMedias? medium = premiumIndex >= 0 && premiumIndex < PremiumStyles.Count && SocialRewards.TryGetValue(premiumIndex, out SocialMedias m) ? m : null;
             skins[i] = SkinPainter.Paint(styles[i], medium);
-        });
+        }
         var premium = skins[1..(1 + PremiumStyles.Count)].ToList();
         return new SkinCatalogue(skins[0], premium, skins[(1 + PremiumStyles.Count)..].ToList());
     }

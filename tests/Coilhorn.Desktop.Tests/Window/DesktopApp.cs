@@ -77,6 +77,8 @@ internal static class DesktopApp
 
         // Whatever a test forgets to pass, the player's own profile is never touched.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-config");
+        // The runs share one painted atlas, kept apart from the player's own.
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-cache");
         start.Environment["XDG_PICTURES_DIR"] = PicturesDirectory;
         return GameProcess.Start(start);
     }

@@ -1,0 +1,113 @@
+using Coilhorn.Desktop.Rendering;
+using Coilhorn.Engine;
+
+namespace Coilhorn.Desktop.Tests.Rendering;
+
+public sealed class AtlasCacheTests : IDisposable
+{
+    private const string Key = "catalogue-and-painter";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("coilhorn-atlas-").FullName;
+
+    private string FilePath => Path.Combine(folder, "nested", AtlasCache.FileName);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (IReadOnlyList<Sprite> Sprites, Func<int> Painted) Counted()
+    {
+        int painted = 0;
+        IReadOnlyList<Sprite> solid = SpriteAtlasTests.Fixture();
+        var sprites = solid.Select(s => new Sprite(s.Name, s.Width, s.Height, s.PixelsPerUnit, () =>
+        {
+            Interlocked.Increment(ref painted);
+            return s.Pixels;
+        })).ToList();
+        return (sprites, () => painted);
+    }
+
+    private SpriteAtlas Kept(IReadOnlyList<Sprite> sprites) => AtlasCache.LoadOrPaint(sprites, Key, FilePath, _ => { });
+
+    [Fact]
+    public void AKeptAtlasReadsBackWithTheSamePixelsAndRegionsAndPaintsNothing()
+    {
+        (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
+        SpriteAtlas first = Kept(sprites);
+        Assert.Equal(sprites.Count, painted());
+        SpriteAtlas again = Kept(sprites);
+        Assert.Equal(sprites.Count, painted());
+        Assert.True(first.Pixels.Span.SequenceEqual(again.Pixels.Span));
+        Assert.Equal(first.Regions, again.Regions);
+        Assert.Equal(first.Names, again.Names);
+        Assert.Equal((first.Height, first.Levels), (again.Height, again.Levels));
+    }
+
+    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "header flipped"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsPaintedAgainAndRewritten(string damage)
+    {
+        (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
+        byte[] good = Kept(sprites).Pixels.ToArray();
+        byte[] file = File.ReadAllBytes(FilePath);
+        byte[] bad = damage switch
+        {
+            "pixel flipped" => Flip(file, file.Length - 100),
+            "cut short" => file[..(file.Length / 2)],
+            "cut in the header" => file[..40],
+            "empty" => [],
+            "foreign" => "PNG and then some bytes that are no atlas at all"u8.ToArray(),
+            "longer" => [.. file, 0],
+            "header flipped" => Flip(file, 12),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        File.WriteAllBytes(FilePath, bad);
+        Assert.Null(AtlasCache.TryRead(FilePath, Key));
+
+        SpriteAtlas repainted = Kept(sprites);
+        Assert.Equal(2 * sprites.Count, painted());
+        Assert.True(repainted.Pixels.Span.SequenceEqual(good));
+        Assert.NotNull(AtlasCache.TryRead(FilePath, Key));
+    }
+
+    [Fact]
+    public void AnAtlasOfAnotherKeyOrOtherSpritesIsPaintedAgain()
+    {
+        (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
+        Kept(sprites);
+        Assert.Null(AtlasCache.TryRead(FilePath, "another key"));
+        AtlasCache.LoadOrPaint(sprites, "another key", FilePath, _ => { });
+        Assert.Equal(2 * sprites.Count, painted());
+
+        var renamed = sprites.Select((s, i) => i == 0 ? new Sprite("renamed", s.Width, s.Height, s.Pixels, 1f) : s).ToList();
+        AtlasCache.LoadOrPaint(renamed, "another key", FilePath, _ => { });
+        Assert.Equal(Enumerable.Range(0, renamed.Count).Select(i => renamed[i].Name), AtlasCache.TryRead(FilePath, "another key")!.Names);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenCostsOnlyTheKeeping()
+    {
+        string blocked = Path.Combine(folder, "a file");
+        File.WriteAllText(blocked, "not a folder");
+        var lines = new List<string>();
+        SpriteAtlas atlas = AtlasCache.LoadOrPaint(SpriteAtlasTests.Fixture(), Key, Path.Combine(blocked, AtlasCache.FileName), lines.Add);
+        Assert.Equal(4, atlas.Regions.Length);
+        Assert.Single(lines);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("/x/cache", "/home/p", "/x/cache/coilhorn")]
+    [InlineData(null, "/home/p", "/home/p/.cache/coilhorn")]
+    [InlineData("", "/home/p", "/home/p/.cache/coilhorn")]
+    [InlineData("relative", "/home/p", "/home/p/.cache/coilhorn")]
+    public void TheCacheFolderFollowsTheDesktopConvention(string? xdg, string home, string expected) =>
+        Assert.Equal(expected, AtlasCache.Folder(name => name == "XDG_CACHE_HOME" ? xdg : null, home));
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+}
