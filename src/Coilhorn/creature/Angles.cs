@@ -15,9 +15,15 @@ public static class Angles
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {
-        // Within a turn the remainder is the difference itself; the division is left for the rare wider ones.
+        // Within a turn the remainder is the difference itself, and within two it is one turn less (or
+        // more), which a subtraction gives exactly, as the remainder would; the division is left for the
+        // rare wider ones. A segment's target runs from -270 to 90 and its angle from 0 to 360, so most
+        // of its differences fall between one and two turns below zero.
         float x = to - from;
-        float d = x < 360f && x > -360f ? x : x % 360f;
+        float d = x < 360f && x > -360f ? x
+            : x > -720f && x <= -360f ? x + 360f
+            : x >= 360f && x < 720f ? x - 360f
+            : x % 360f;
         if (d > 180f)
         {
             d -= 360f;
