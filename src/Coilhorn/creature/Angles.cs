@@ -21,7 +21,7 @@ public static class Angles
         // of its differences fall between one and two turns below zero.
         float x = to - from;
         float d = x < 360f && x > -360f ? x
-            : x > -720f && x <= -360f ? x + 360f
+            : x > -720f && x < -360f ? x + 360f
             : x >= 360f && x < 720f ? x - 360f
             : x % 360f;
         if (d > 180f)
