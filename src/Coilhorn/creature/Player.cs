@@ -340,7 +340,7 @@ public class Player
     /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
     private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)
     {
-        float target = MathF.Atan2(to.Y - from.Y, to.X - from.X) * (180f / MathF.PI) - 90f;
+        float target = Angles.TravelAtan2(to.Y - from.Y, to.X - from.X) * (180f / MathF.PI) - 90f;
         if (Angles.TurnToward(ref e._forwardAngle, target, maxTurn))
         {
             rotation = e._forwardAngle;

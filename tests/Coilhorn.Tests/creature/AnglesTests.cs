@@ -2,7 +2,8 @@ namespace Coilhorn.Tests.creature;
 
 /// <summary>
 /// The quick way of differencing angles must give exactly what the plain remainder gives, sign of
-/// zero included, or creatures would turn differently from one build to the next.
+/// zero included, or creatures would turn differently from one build to the next; the segments' arc
+/// tangent must stay within a hair of the library's.
 /// </summary>
 public class AnglesTests
 {
@@ -47,5 +48,33 @@ public class AnglesTests
         }
 
         return d;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, MathF.PI / 2f)]
+    [InlineData(0f, -1f, MathF.PI)]
+    [InlineData(-1f, 0f, -MathF.PI / 2f)]
+    [InlineData(-0f, -1f, -MathF.PI)]
+    public void TravelAngleIsExactOnTheAxesAndAtAStandstill(float y, float x, float expected) =>
+        Assert.Equal(expected, Angles.TravelAtan2(y, x));
+
+    [Fact]
+    public void TravelAngleStaysWithinTwoTenThousandthsOfADegreeOfTheLibrarysAllRound()
+    {
+        float worst = 0f;
+        for (int i = 0; i < 100_000; i++)
+        {
+            float a = i * (2f * MathF.PI / 100_000f);
+            foreach (float length in new[] { 1e-4f, 0.3f, 1f, 50f })
+            {
+                float x = MathF.Cos(a) * length, y = MathF.Sin(a) * length;
+                float d = MathF.Abs(Angles.DeltaAngle(MathF.Atan2(y, x) * Angles.Rad2Deg, Angles.TravelAtan2(y, x) * Angles.Rad2Deg));
+                worst = MathF.Max(worst, d);
+            }
+        }
+
+        Assert.InRange(worst, 0f, 2e-4f);
     }
 }
