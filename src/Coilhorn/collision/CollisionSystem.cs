@@ -187,6 +187,10 @@ public sealed class CollisionSystem : Component
         }
 
         entry.visit = cells.LastVisit;
+        if (cells.ClearedCell == cellIndex)
+        {
+            cells.ClearedCell = -1;
+        }
     }
 
     private MarkedCells MarkedCellsOf(int playerID)
@@ -234,8 +238,20 @@ public sealed class CollisionSystem : Component
     public void TailPassed(int playerID, Vector2 position)
     {
         int tailCell = CellOf(position.X) + CellOf(position.Y) * resolution;
-        RemoveFrom(tailCell, playerID);
-        if (!mendTailCells || !markedCells.TryGetValue(playerID, out MarkedCells? cells) || cells.TailCell == tailCell)
+        markedCells.TryGetValue(playerID, out MarkedCells? cells);
+
+        // A tail lingering in a cell it cleared last frame, which the head has not marked since, finds
+        // nothing of its creature's there: the cell is not walked again.
+        if (cells == null || cells.ClearedCell != tailCell)
+        {
+            RemoveFrom(tailCell, playerID);
+            if (cells != null)
+            {
+                cells.ClearedCell = tailCell;
+            }
+        }
+
+        if (!mendTailCells || cells == null || cells.TailCell == tailCell)
         {
             return;
         }
