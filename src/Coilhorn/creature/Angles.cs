@@ -74,8 +74,11 @@ public static class Angles
         }
 
         float delta = DeltaAngle(angle, target);
+        // The step takes the difference's sign by copying it rather than by multiplying with -1, 0 or 1,
+        // which needs no guess at the direction of each turn; both give the same angle, since a zero
+        // difference means a zero step and the wrap turns either zero into +0.
         float step = MathF.Min(MathF.Abs(delta), maxStep);
-        angle = mod(angle + step * MathF.Sign(delta), 360f);
+        angle = mod(angle + MathF.CopySign(step, delta), 360f);
         return true;
     }
 }
