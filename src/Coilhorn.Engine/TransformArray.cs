@@ -21,6 +21,17 @@ public sealed class TransformArray
         owners = new SceneObject?[capacity];
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> objects at once, so binding that many later allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > positions.Length)
+        {
+            Array.Resize(ref positions, capacity);
+            Array.Resize(ref rotations, capacity);
+            Array.Resize(ref owners, capacity);
+        }
+    }
+
     /// <summary>How many slots are bound, from 0 up.</summary>
     public int Count { get; private set; }
 

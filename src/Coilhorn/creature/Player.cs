@@ -109,6 +109,13 @@ public class Player
         isNearEndOfAttack = false;
     }
 
+    /// <summary>Room for a chain of <paramref name="parts"/> parts, made now rather than as the creature grows.</summary>
+    protected void ReserveParts(int parts)
+    {
+        bodyParts.Capacity = Math.Max(bodyParts.Capacity, parts);
+        partTransforms.Reserve(parts);
+    }
+
     /// <summary>The heading the head moves in. Setting it sets the desired heading, which the motion bends toward.</summary>
     public Vector3 direction
     {
