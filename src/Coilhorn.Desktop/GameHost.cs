@@ -36,16 +36,26 @@ internal static class GameHost
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
 
         // One copy per profile: a second one would undo the first one's purchases with its own saves.
+        // A copy that finds the profile held asks its player in its window whether to play on without saving;
+        // without a window to ask in (a replay, no display) it leaves at once.
         using ProfileLock? profileLock = ProfileLock.TryTake(profile, out string lockProblem);
-        if (profileLock == null)
+        bool saving = profileLock != null;
+        string heldLine = $"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.";
+        if (!saving && options.ReplayPath != null)
         {
-            Console.Error.WriteLine($"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.");
+            Console.Error.WriteLine(heldLine);
             return ProfileInUse;
         }
 
         // Without a display the window library would crash the process; say so plainly instead.
         if (!DisplayCheck.Available())
         {
+            if (!saving)
+            {
+                Console.Error.WriteLine(heldLine);
+                return ProfileInUse;
+            }
+
             Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
             return NoDisplay;
         }
@@ -55,8 +65,10 @@ internal static class GameHost
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
         // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
-        // is a game that already takes input.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // is a game that already takes input. It keeps running while minimised: the window library would
+        // otherwise hold the loop until the window came back, so the lost focus would never pause the match
+        // and closing the minimised window would do nothing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -78,9 +90,21 @@ internal static class GameHost
             string content = Path.Combine(AppContext.BaseDirectory, "content");
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
+            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            if (!saving)
+            {
+                if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
+                {
+                    Console.Error.WriteLine(heldLine);
+                    return ProfileInUse;
+                }
+
+                Console.WriteLine("Coilhorn: playing without saving; the profile is left to the copy holding it");
+            }
+
             CoilhornGame game;
             RunRecording? recording = null;
-            Replayer? replayer = null;
+            WindowReplay? fileReplay = null;
             if (options.ReplayPath != null)
             {
                 // A replay reads its profile and advertising from the recording and writes nothing back.
@@ -89,11 +113,13 @@ internal static class GameHost
                     return problem;
                 }
 
-                (game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
+                fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine), ReplayBarScreen.Build(texts));
+                game = fileReplay.Replay.Game;
             }
             else
             {
-                var setup = new GameSetup(seed, new FilePreferencesStore(profile), texts, platform)
+                var file = new FilePreferencesStore(profile);
+                var setup = new GameSetup(seed, saving ? file : new UnsavedPreferencesStore(file), texts, platform)
                 {
                     Log = Console.WriteLine,
                     DebugKeys = options.Debug,
@@ -101,7 +127,11 @@ internal static class GameHost
                     SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                     Ads = new HouseAdService(),
                     RepeatOperations = options.RepeatOperations,
+                    ProgressNotSaved = !saving,
                 };
+
+                // The run is recorded even without saving, for watching a match again; only the copy holding the
+                // profile writes recordings, into the profile's folder.
                 (setup, Recorder recorder) = MatchRecording.Record(setup);
 
                 // A damaged profile is reported once, through the game's own log.
@@ -111,7 +141,12 @@ internal static class GameHost
                 // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 recorder.Attach(game.Scene);
-                recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording));
+                if (options.FailAtStep is int failAt)
+                {
+                    FailAt(game.Scene, failAt);
+                }
+
                 if (options.Crowd)
                 {
                     GameManager.enemyCount = CrowdBots;
@@ -126,7 +161,6 @@ internal static class GameHost
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
             renderer.Preload(scene);
             window.Restore();
             if (options.Crowd)
@@ -139,7 +173,7 @@ internal static class GameHost
             int code;
             try
             {
-                code = Loop(scene, window, platform, renderer, options, shownAt, recording, replayer);
+                code = Loop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay);
             }
             catch (Exception e) when (recording != null)
             {
@@ -149,7 +183,7 @@ internal static class GameHost
             }
 
             recording?.Save("the game quit");
-            if (replayer == null)
+            if (fileReplay == null)
             {
                 window.Remember();
             }
@@ -167,6 +201,93 @@ internal static class GameHost
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Throws inside the step numbered <paramref name="step"/> (from 1), as an error in the game would.</summary>
+    private static void FailAt(Scene scene, int step)
+    {
+        int steps = 0;
+        scene.Stepping += (_, _) =>
+        {
+            if (++steps == step)
+            {
+                throw new InvalidOperationException($"the failure asked for at step {step}");
+            }
+        };
+    }
+
+    /// <summary>
+    /// Shows the card that says another copy holds the profile until the player chooses: true to play on
+    /// without saving, false to quit (closing the window is quitting too). With --screenshot and --ui-dump
+    /// its first frame is saved there, for whatever drives the window to see and press it. Escape, and the end
+    /// of a --frames run, quit.
+    /// </summary>
+    private static bool AskToPlayWithoutSaving(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
+    {
+        ProfileInUseScreen dialog = CoilhornScene.BuildProfileInUse(seed, texts, platform);
+        using Scene scene = dialog.Scene;
+        bool? play = null;
+        dialog.Play.Clicked += () => play = true;
+        dialog.Quit.Clicked += () => play = false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        scene.SetScreenSize(width, height);
+        scene.Begin();
+        renderer.Preload(scene);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        long shownAt = Stopwatch.GetTimestamp();
+        long frameStart = shownAt;
+        var input = new RaylibInput();
+        bool first = true;
+        int steps = 0;
+        while (play == null && !Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
+            // so nothing driving the game is left waiting on a card it never sees.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.Frames is { } frames && steps >= frames))
+            {
+                break;
+            }
+
+            steps++;
+            bool minimised = Raylib.IsWindowMinimized();
+            if (!minimised && Raylib.GetScreenWidth() is > 0 and int w && Raylib.GetScreenHeight() is > 0 and int h && (w != width || h != height))
+            {
+                (width, height) = (w, h);
+                scene.SetScreenSize(width, height);
+            }
+
+            scene.Step(StepSeconds);
+            Raylib.BeginDrawing();
+            if (!minimised)
+            {
+                renderer.Draw(scene, width, height);
+            }
+
+            if (first && options.ScreenshotPath is { } shot)
+            {
+                string why = "the window is minimised";
+                if (!minimised && Screenshot.Save(shot, out why))
+                {
+                    Console.WriteLine($"Coilhorn: screenshot saved at {shot} of the profile-in-use card");
+                }
+                else
+                {
+                    Console.Error.WriteLine($"Coilhorn: no screenshot saved at {shot} ({why})");
+                }
+            }
+
+            Raylib.EndDrawing();
+            if (first)
+            {
+                first = false;
+                WriteUiDump(scene, options.UiDumpPath);
+                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown; another copy holds the profile, so this one asks whether to play without saving");
+            }
+
+            WaitForNextFrame(input, scene.Input, StepsPerSecond, ref frameStart);
+        }
+
+        return play == true;
     }
 
     private const int CrowdBots = 200;
@@ -193,23 +314,31 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
+    private static int Loop(CoilhornGame game, DesktopWindow window, RaylibPlatform platform, ITextResources texts, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, WindowReplay? fileReplay)
     {
+        Scene scene = game.Scene;
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
-
-        // A replay takes no game input: 1, 2 and 4 set its speed, space pauses, Escape leaves.
-        var speed = new ReplaySpeed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         // A replay keeps the recorded window size, which its recorded clicks were made in.
-        if (replayer == null)
+        if (fileReplay == null)
         {
             scene.SetScreenSize(width, height);
         }
 
+        // The replay shown instead of the live game: the file's, or the match just ended when the player asks
+        // to watch it. The live scene is not stepped while it shows.
+        WindowReplay? shown = fileReplay;
+        shown?.Bar.Scene.SetScreenSize(width, height);
+        bool watchAsked = false;
+        if (recording != null)
+        {
+            game.WatchReplayAsked += () => watchAsked = true;
+        }
+
         long steps = 0;
-        bool shown = false;
+        bool firstShown = false;
         var drawTimes = new List<double>();
         var frameTimes = new List<double>();
         var cpuTimes = new List<double>();
@@ -226,67 +355,78 @@ internal static class GameHost
                 {
                     width = w;
                     height = h;
-                    if (replayer == null)
+                    if (fileReplay == null)
                     {
                         scene.SetScreenSize(width, height);
                     }
+
+                    shown?.Bar.Scene.SetScreenSize(width, height);
                 }
             }
 
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
-            // A replay is paused by its own controls only; the window's focus and keys belong to the recorded run.
-            if (replayer == null)
+            int due = options.Frames != null ? 1 : clock.Advance(elapsed);
+            if (shown != null)
+            {
+                // The window's own keys still work; its focus and the game's keys are left to the recorded
+                // run, and a watched replay never pauses the live game behind it.
+                window.Update(input, focusPause: false);
+                bool one = input.TakePressed(KeyboardKey.One), two = input.TakePressed(KeyboardKey.Two), four = input.TakePressed(KeyboardKey.Four);
+                shown.Keys(four ? 4 : two ? 2 : one ? 1 : null, input.TakePressed(KeyboardKey.Space), input.TakePressed(KeyboardKey.Escape));
+                shown.Frame(due, StepSeconds, skipAtOnce: options.Frames != null);
+                if (shown.LeaveAsked)
+                {
+                    if (shown == fileReplay)
+                    {
+                        break;
+                    }
+
+                    shown.Dispose();
+                    shown = null;
+                    Console.WriteLine($"Coilhorn: left the replay; the game goes on from game frame {scene.Time.FrameCount}");
+                }
+
+                // A scripted run counts the replay's drawn frames too, so that it ends, and can be driven, in one.
+                if (options.Frames != null)
+                {
+                    steps++;
+                    ReportStep(steps, options.Frames);
+                }
+            }
+            else
             {
                 // A pause for the lost focus comes from the window, not from the input, so the recording notes it.
                 bool wasPaused = scene.Paused;
-                window.Update(input);
+                window.Update(input, focusPause: true);
+                input.ForgetReplayKeys();
                 if (!wasPaused && scene.Paused)
                 {
                     recording?.Recorder.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
                 }
-            }
 
-            int due = options.Frames != null ? 1 : clock.Advance(elapsed);
-            if (replayer != null)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    break;
-                }
-
-                speed.Apply(
-                    Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : null,
-                    Raylib.IsKeyPressed(KeyboardKey.Space));
-                due = options.Frames != null ? 1 : Math.Min(due, 1) * speed.Due;
-            }
-
-            for (int i = 0; i < due && !platform.QuitRequested; i++)
-            {
-                if (replayer == null)
+                for (int i = 0; i < due && !platform.QuitRequested && !watchAsked; i++)
                 {
                     scene.Step(StepSeconds);
                     recording?.AfterStep();
-                }
-                else if (!replayer.StepOnce())
-                {
-                    break;
+                    steps++;
+                    ReportStep(steps, options.Frames);
                 }
 
-                steps++;
-
-                // A scripted run reports each second of game time, so whatever drives it from outside
-                // (a test clicking the window) can wait for a moment of the game, not of the clock.
-                if (options.Frames is { } total && steps % StepsPerSecond == 0)
+                if (watchAsked && recording != null)
                 {
-                    Console.WriteLine($"Coilhorn: step {steps} of {total}");
+                    watchAsked = false;
+                    shown = Watch(recording, texts, platform);
+                    shown.Bar.Scene.SetScreenSize(width, height);
                 }
             }
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
+            // Until the replay reaches the match's start, the live game stands still under the bar's "Preparing".
+            Scene drawn = shown is { Replay.Ready: true } ? shown.Replay.Game.Scene : scene;
+            if (!DrawFrame(drawn, shown?.Bar.Scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
             {
                 return 1;
             }
@@ -298,35 +438,72 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(frameTimes, drawTimes, cpuTimes);
-                    ReportGame(scene);
+                    if (shown != null)
+                    {
+                        shown.Replay.Within(() => ReportGame(shown.Replay.Game.Scene));
+                    }
+                    else
+                    {
+                        ReportGame(scene);
+                    }
                 }
             }
 
-            if (!shown)
+            if (!firstShown)
             {
                 // Said once the game takes input: a click before this lands while the first frame is still
                 // being prepared, and its press and release reach the window together and cancel out.
-                shown = true;
+                firstShown = true;
                 Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown");
             }
 
             if (last)
             {
-                return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+                return WriteUiDump(shown?.Bar.Scene ?? scene, options.UiDumpPath) ? 0 : 1;
             }
 
-            WaitForNextFrame(input, replayer == null ? scene.Input : new InputState(), platform.TargetFrameRate, ref frameStart);
+            // While a replay shows, the player's input goes to its controls, never to the live game.
+            WaitForNextFrame(input, shown != null ? shown.Bar.Scene.Input : scene.Input, platform.TargetFrameRate, ref frameStart);
+        }
+
+        if (shown != null && shown != fileReplay)
+        {
+            shown.Dispose();
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
+            && !DrawFrame(scene, null, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
         {
             return 1;
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>The match just ended, played again from its start over the live game, which waits behind it untouched.</summary>
+    private static WindowReplay Watch(RunRecording recording, ITextResources texts, RaylibPlatform platform)
+    {
+        // A platform of its own: a replayed advertisement must not silence the window, nor a replayed click open a page or quit.
+        var own = new HeadlessPlatform { DeviceMemoryMegabytes = platform.DeviceMemoryMegabytes, OpensUrls = false };
+        Recording recorded = recording.Recorder.Recording;
+        int start = recording.Starts.LatestStart;
+        var replay = new WindowReplay(MatchReplay.Watch(recorded, start, texts, own, Console.WriteLine), ReplayBarScreen.Build(texts));
+        Console.WriteLine($"Coilhorn: watching the replay of recorded steps {start} to {recorded.StepCount}");
+        return replay;
+    }
+
+    /// <summary>
+    /// A scripted run reports each second of game time, so whatever drives it from outside (a test clicking
+    /// the window) can wait for a moment of the game, not of the clock.
+    /// </summary>
+    private static void ReportStep(long steps, int? total)
+    {
+        if (total != null && steps % StepsPerSecond == 0)
+        {
+            Console.WriteLine($"Coilhorn: step {steps} of {total}");
+        }
     }
 
     /// <summary>
@@ -372,13 +549,18 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
+    private static bool DrawFrame(Scene scene, Scene? over, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
             long start = Stopwatch.GetTimestamp();
             renderer.Draw(scene, width, height);
+            if (over != null)
+            {
+                renderer.DrawOver(over);
+            }
+
             cpuTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 

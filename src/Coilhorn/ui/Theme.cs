@@ -28,6 +28,9 @@ public static class Theme
     public static readonly Color StandColor = new(0.20f, 0.26f, 0.45f, 1f);
     public static readonly Color VeteranCardColor = new(0.17f, 0.13f, 0.30f, 1f);
 
+    /// <summary>The ring around the control the gamepad's focus is on: the accent, bright on every button's colour.</summary>
+    public static readonly Color FocusRing = Gold;
+
     public const float SmallText = 18f;
     public const float SmallValueText = 19f;
     public const float HintText = 20f;
@@ -62,6 +65,9 @@ public static class Theme
 
     /// <summary>The room between a panel's edge and its contents, and between panels and the window's edges.</summary>
     public const float Gap = 20f;
+
+    /// <summary>The room between the controls of one toolbar.</summary>
+    public const float ToolGap = 12f;
 
     public static readonly PanelStyle Panel = new(PanelColor, PanelRadius);
     public static readonly PanelStyle Card = new(CardColor, CardRadius);

@@ -64,6 +64,7 @@ public sealed class TestGame : IDisposable
         HeadlessPlatform? platform = null,
         bool record = false,
         bool debugKeys = false,
+        bool progressNotSaved = false,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -76,7 +77,7 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys };
+        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved };
         if (record)
         {
             // A replay builds its scene from the recorded settings, so the bot count must be one of them.
@@ -154,6 +155,23 @@ public sealed class TestGame : IDisposable
         Scene.Input.PressKey(key);
         Step();
         Scene.Input.ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>A gamepad button that goes down in the next frame and up in the one after.</summary>
+    public void TapPadButton(GamepadButton button)
+    {
+        Scene.Input.PressPadButton(button);
+        Step();
+        Scene.Input.ReleasePadButton(button);
+        Step();
+    }
+
+    /// <summary>Pushes the gamepad's left stick (y down, as pads report it) and steps one frame.</summary>
+    public void PushStick(float x, float y)
+    {
+        Scene.Input.SetPadAxis(GamepadAxis.LeftX, x);
+        Scene.Input.SetPadAxis(GamepadAxis.LeftY, y);
         Step();
     }
 

@@ -6,8 +6,9 @@ namespace Coilhorn;
 /// <summary>The end-of-match statistics: score, eggs eaten, creatures knocked out, time survived and the boosters left.</summary>
 public sealed class StatisticsScreen
 {
-    // The three end-of-match popups stand side by side, their tops level; this one is the left.
-    private static readonly Vector2 Place = new(-330f, 20f);
+    // The three end-of-match popups stand side by side, their tops level; this one is the left, and taller
+    // by the replay button, so it hangs lower by half of that.
+    private static readonly Vector2 Place = new(-330f, -11f);
     private const float TitleInset = 16f;
     private const float RowsInset = 79f;
     private const float BoostersInset = 260f;
@@ -17,11 +18,14 @@ public sealed class StatisticsScreen
 
     public required Button Close { get; init; }
 
+    /// <summary>Plays the match just ended again, from its start, over the live game.</summary>
+    public required Button WatchReplay { get; init; }
+
     public static StatisticsScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(gui);
-        var size = new Vector2(300f, 370f);
+        var size = new Vector2(300f, 432f);
         SceneObject stats = Layout.Panel(root, "statisticsPopUp", size, Theme.Card, offset: Place);
         gui.statisticsPopUp = stats;
         Layout.Label(stats, "stats title", "Match over", Theme.Font(Theme.CountText, Theme.Gold), new Vector2(270f, 40f), Anchor.TopCentre, new Vector2(0f, TitleInset));
@@ -38,8 +42,9 @@ public sealed class StatisticsScreen
         gui.ghostBoosterCountTxtInPopUp = BoosterCount(boosters, "stats ghost icon", "ghostBoosterCountTxtInPopUp", art.GhostIcon);
         gui.growBoosterCountTxtInpoUp = BoosterCount(boosters, "stats grow icon", "growBoosterCountTxtInpoUp", art.DoubleGrowIcon);
 
+        Button watch = Layout.Button(stats, "stats watch replay", "Watch replay", Theme.Secondary, new Vector2(230f, 50f), Anchor.BottomCentre, new Vector2(0f, 75f));
         Button close = Layout.Button(stats, "stats close", "OK", Theme.Secondary, new Vector2(150f, 50f), Anchor.BottomCentre, new Vector2(0f, 13f));
-        return new StatisticsScreen { Popup = stats, Close = close };
+        return new StatisticsScreen { Popup = stats, Close = close, WatchReplay = watch };
     }
 
     /// <summary>A caption at the left and its value at the right, the two boxes overlapping a little in the middle.</summary>
