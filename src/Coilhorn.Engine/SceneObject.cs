@@ -17,6 +17,10 @@ public sealed class SceneObject
     private ParticleEffect? particles;
     private float tiltX;
     private float tiltY;
+    private Vector3 localPosition;
+    private float localRotation;
+    private TransformArray? sharedTransform;
+    private int sharedSlot;
 
     internal SceneObject(Scene scene, string name, int serial)
     {
@@ -46,10 +50,58 @@ public sealed class SceneObject
     /// <summary>Whatever the game keeps with this object (for example the wrapper it drives it through).</summary>
     public object? Tag { get; set; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => sharedTransform == null ? localPosition : sharedTransform.PositionStore[sharedSlot];
+        set
+        {
+            if (sharedTransform == null)
+            {
+                localPosition = value;
+            }
+            else
+            {
+                sharedTransform.PositionStore[sharedSlot] = value;
+            }
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => sharedTransform == null ? localRotation : sharedTransform.RotationStore[sharedSlot];
+        set
+        {
+            if (sharedTransform == null)
+            {
+                localRotation = value;
+            }
+            else
+            {
+                sharedTransform.RotationStore[sharedSlot] = value;
+            }
+        }
+    }
+
+    /// <summary>The array this object's position and rotation live in while bound to one, else null.</summary>
+    public TransformArray? SharedTransform => sharedTransform;
+
+    /// <summary>Leaves the array holding this object's transform, if any, taking its values back.</summary>
+    public void ReleaseTransform() => sharedTransform?.RemoveAt(sharedSlot);
+
+    internal void BindTransform(TransformArray array, int slot)
+    {
+        sharedTransform = array;
+        sharedSlot = slot;
+    }
+
+    internal void TakeTransformBack(Vector3 position, float rotation)
+    {
+        sharedTransform = null;
+        sharedSlot = 0;
+        localPosition = position;
+        localRotation = rotation;
+    }
 
     /// <summary>
     /// The rotation as Euler angles in degrees: z is <see cref="LocalRotation"/>; a turn about x or y tilts

@@ -34,6 +34,10 @@ public sealed class CollisionSystem : Component
     private readonly Dictionary<int, MarkedCells> markedCells = [];
     private readonly Stack<MarkedCells> freeCellLists = new();
     private int[] cellStamps = [];
+
+    // How many of each cell's entries are creatures' marks. A cell holding nothing else has nothing to
+    // eat, so the eat pass passes it by without looking at its entries.
+    private int[] marks = [];
     private int compactStamp;
     private readonly Func<int, bool> keepCell;
     private int keepFor;
@@ -90,6 +94,7 @@ public sealed class CollisionSystem : Component
         }
 
         cellStamps = new int[map.Length];
+        marks = new int[map.Length];
         for (int i = 0; i < SpareEntries; i++)
         {
             freeEntries.Push(new ColInfo(0, 0f, 0));
@@ -165,6 +170,7 @@ public sealed class CollisionSystem : Component
             entry = freeEntries.Count > 0 ? freeEntries.Pop() : new ColInfo(playerID, size, index);
             entry.playerID = playerID;
             cell.Add(entry);
+            marks[cellIndex]++;
         }
 
         entry.size = size;
@@ -181,6 +187,10 @@ public sealed class CollisionSystem : Component
         }
 
         entry.visit = cells.LastVisit;
+        if (cells.ClearedCell == cellIndex)
+        {
+            cells.ClearedCell = -1;
+        }
     }
 
     private MarkedCells MarkedCellsOf(int playerID)
@@ -228,8 +238,20 @@ public sealed class CollisionSystem : Component
     public void TailPassed(int playerID, Vector2 position)
     {
         int tailCell = CellOf(position.X) + CellOf(position.Y) * resolution;
-        RemoveFrom(map[tailCell], playerID);
-        if (!mendTailCells || !markedCells.TryGetValue(playerID, out MarkedCells? cells) || cells.TailCell == tailCell)
+        markedCells.TryGetValue(playerID, out MarkedCells? cells);
+
+        // A tail lingering in a cell it cleared last frame, which the head has not marked since, finds
+        // nothing of its creature's there: the cell is not walked again.
+        if (cells == null || cells.ClearedCell != tailCell)
+        {
+            RemoveFrom(tailCell, playerID);
+            if (cells != null)
+            {
+                cells.ClearedCell = tailCell;
+            }
+        }
+
+        if (!mendTailCells || cells == null || cells.TailCell == tailCell)
         {
             return;
         }
@@ -246,7 +268,7 @@ public sealed class CollisionSystem : Component
             int passed = cells[i];
             if (passed != tailCell)
             {
-                RemovePassed(map[passed], playerID, cells.Dropped + i);
+                RemovePassed(passed, playerID, cells.Dropped + i);
             }
         }
 
@@ -267,7 +289,7 @@ public sealed class CollisionSystem : Component
     }
 
     /// <summary>Removes every entry of a creature from the cell of <paramref name="position"/> only.</summary>
-    public void RemoveBodyPart(int playerID, Vector2 position) => RemoveFrom(CellAt(position), playerID);
+    public void RemoveBodyPart(int playerID, Vector2 position) => RemoveFrom(CellOf(position.X) + CellOf(position.Y) * resolution, playerID);
 
     /// <summary>Removes every entry of a creature from every cell.</summary>
     public void ClearPlayer(int playerId)
@@ -279,7 +301,7 @@ public sealed class CollisionSystem : Component
 
         for (int i = 0; i < cells.Count; i++)
         {
-            RemoveFrom(map[cells[i]], playerId);
+            RemoveFrom(cells[i], playerId);
         }
 
         cells.Clear();
@@ -374,6 +396,11 @@ public sealed class CollisionSystem : Component
                 for (int j = y0; j <= y1; j++)
                 {
                     List<ColInfo> cell = map[i + j * resolution];
+                    if (cell.Count == marks[i + j * resolution])
+                    {
+                        continue;
+                    }
+
                     for (int e = 0; e < cell.Count;)
                     {
                         ColInfo entry = cell[e];
@@ -467,8 +494,9 @@ public sealed class CollisionSystem : Component
     }
 
     /// <summary>Removes a creature's mark from a cell the tail passed, unless the head came back to the cell after that visit.</summary>
-    private void RemovePassed(List<ColInfo> cell, int playerID, int passedVisit)
+    private void RemovePassed(int cellIndex, int playerID, int passedVisit)
     {
+        List<ColInfo> cell = map[cellIndex];
         for (int k = cell.Count - 1; k >= 0; k--)
         {
             ColInfo e = cell[k];
@@ -477,6 +505,7 @@ public sealed class CollisionSystem : Component
                 if (e.visit <= passedVisit)
                 {
                     cell.RemoveAt(k);
+                    marks[cellIndex]--;
                     freeEntries.Push(e);
                 }
 
@@ -485,8 +514,9 @@ public sealed class CollisionSystem : Component
         }
     }
 
-    private void RemoveFrom(List<ColInfo> cell, int playerID)
+    private void RemoveFrom(int cellIndex, int playerID)
     {
+        List<ColInfo> cell = map[cellIndex];
         int write = 0;
         for (int read = 0; read < cell.Count; read++)
         {
@@ -496,12 +526,18 @@ public sealed class CollisionSystem : Component
                 if (!e.isStatic)
                 {
                     freeEntries.Push(e);
+                    marks[cellIndex]--;
                 }
 
                 continue;
             }
 
-            cell[write++] = e;
+            if (write != read)
+            {
+                cell[write] = e;
+            }
+
+            write++;
         }
 
         if (write < cell.Count)

@@ -17,6 +17,12 @@ public sealed class MarkedCells
     /// <summary>The cell where the tail was when the grid last followed it, or -1 when it has not yet.</summary>
     public int TailCell { get; set; } = -1;
 
+    /// <summary>
+    /// The cell the tail last cleared of this creature's marks, as long as the head has not marked it
+    /// again since; -1 otherwise. Clearing it again would find nothing.
+    /// </summary>
+    public int ClearedCell { get; set; } = -1;
+
     public int this[int i] => cells[(start + i) % cells.Length];
 
     /// <summary>How many cells have left the front since the creature started marking: item i is visit number Dropped + i.</summary>
@@ -92,5 +98,6 @@ public sealed class MarkedCells
         count = 0;
         Dropped = 0;
         TailCell = -1;
+        ClearedCell = -1;
     }
 }

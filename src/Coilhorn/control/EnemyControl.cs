@@ -24,7 +24,7 @@ public sealed class EnemyControl : Player
         TurnRate = Angles.TurnRate;
         TakeNextNumber();
         currentPath.Reserve(SpareTrailPoints);
-        bodyParts.Capacity = SparePartSlots;
+        ReserveParts(SparePartSlots);
     }
 
     /// <summary>A dead bot born again as a new one: a fresh number and a newborn's state.</summary>

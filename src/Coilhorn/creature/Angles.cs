@@ -12,12 +12,44 @@ public static class Angles
     /// <summary>The remainder that is never negative: any heading wrapped into [0, b).</summary>
     public static float mod(float a, float b) => a - MathF.Floor(a / b) * b;
 
+    /// <summary>
+    /// The angle of the direction (x, y) in radians, as <see cref="MathF.Atan2"/> gives it to within
+    /// 2e-6 (about a ten-thousandth of a degree): a segment's turn is only ever drawn, and every segment
+    /// of every creature turns each frame, where the library's arc tangent cost more than all the rest
+    /// of the turn. A standstill gives 0, as the library does, so a segment that has not moved turns to
+    /// face +x; the axes come out exact.
+    /// </summary>
+    public static float TravelAtan2(float y, float x)
+    {
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        float hi = MathF.Max(ax, ay);
+        if (hi == 0f)
+        {
+            return 0f;
+        }
+
+        // The arc tangent of the smaller over the larger, within the first eighth of a turn, by a
+        // polynomial with an error below 2e-6 there; the other seven eighths are mirror images of it.
+        float z = MathF.Min(ax, ay) / hi;
+        float z2 = z * z;
+        float r = z * (0.99997726f + z2 * (-0.33262347f + z2 * (0.19354346f + z2 * (-0.11643287f + z2 * (0.05265332f + z2 * -0.01172120f)))));
+        r = ay > ax ? MathF.PI / 2f - r : r;
+        r = x < 0f ? MathF.PI - r : r;
+        return MathF.CopySign(r, y);
+    }
+
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {
-        // Within a turn the remainder is the difference itself; the division is left for the rare wider ones.
+        // Within a turn the remainder is the difference itself, and within two it is one turn less (or
+        // more), which a subtraction gives exactly, as the remainder would; the division is left for the
+        // rare wider ones. A segment's target runs from -270 to 90 and its angle from 0 to 360, so most
+        // of its differences fall between one and two turns below zero.
         float x = to - from;
-        float d = x < 360f && x > -360f ? x : x % 360f;
+        float d = x < 360f && x > -360f ? x
+            : x > -720f && x < -360f ? x + 360f
+            : x >= 360f && x < 720f ? x - 360f
+            : x % 360f;
         if (d > 180f)
         {
             d -= 360f;
@@ -42,8 +74,11 @@ public static class Angles
         }
 
         float delta = DeltaAngle(angle, target);
+        // The step takes the difference's sign by copying it rather than by multiplying with -1, 0 or 1,
+        // which needs no guess at the direction of each turn; both give the same angle, since a zero
+        // difference means a zero step and the wrap turns either zero into +0.
         float step = MathF.Min(MathF.Abs(delta), maxStep);
-        angle = mod(angle + step * MathF.Sign(delta), 360f);
+        angle = mod(angle + MathF.CopySign(step, delta), 360f);
         return true;
     }
 }

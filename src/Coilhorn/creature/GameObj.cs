@@ -69,11 +69,11 @@ public class GameObj
     /// <summary>
     /// The turn itself, with the frame time handed in by the body placement, which turns every segment of
     /// every creature each frame. The heading's angle does not depend on its length, so the travel vector
-    /// goes to atan2 as it is; a standstill gives atan2(0, 0) = 0, so the target is -90 (facing +x).
+    /// goes to the arc tangent as it is; a standstill gives 0, so the target is -90 (facing +x).
     /// </summary>
     internal void TurnToward(Vector3 pos1, Vector3 pos2, float frameTime)
     {
-        float target = MathF.Atan2(pos2.Y - pos1.Y, pos2.X - pos1.X) * (180f / MathF.PI) - 90f;
+        float target = Angles.TravelAtan2(pos2.Y - pos1.Y, pos2.X - pos1.X) * (180f / MathF.PI) - 90f;
         if (Angles.TurnToward(ref _forwardAngle, target, Angles.TurnRate * frameTime) && Node != null)
         {
             Node.LocalRotation = _forwardAngle;

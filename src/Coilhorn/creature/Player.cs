@@ -53,6 +53,12 @@ public class Player
     public bool isHurt;
     private bool isNearEndOfAttack;
 
+    // The chain's scene objects keep their positions and rotations here, in chain order, while they are
+    // part of this creature; parts without a scene object are laid out through the two spare arrays.
+    private readonly TransformArray partTransforms = new(16);
+    private Vector3[] loosePositions = [];
+    private float[] looseRotations = [];
+
     public Player()
     {
         maxTimeForBoosters = 30f;
@@ -83,6 +89,7 @@ public class Player
         _direction = new Vector3(1f, 0f, 0f);
         tempDirection = new Vector3(1f, 0f, 0f);
         bodyParts.Clear();
+        partTransforms.Clear();
         currentPath.Clear();
         length = 0f;
         playerColor = default;
@@ -100,6 +107,13 @@ public class Player
         timeForDoubleGrowBooster = 0f;
         isHurt = false;
         isNearEndOfAttack = false;
+    }
+
+    /// <summary>Room for a chain of <paramref name="parts"/> parts, made now rather than as the creature grows.</summary>
+    protected void ReserveParts(int parts)
+    {
+        bodyParts.Capacity = Math.Max(bodyParts.Capacity, parts);
+        partTransforms.Reserve(parts);
     }
 
     /// <summary>The heading the head moves in. Setting it sets the desired heading, which the motion bends toward.</summary>
@@ -205,6 +219,7 @@ public class Player
 
         ReSortSpriteLayerOrder();
         ReSizeBodyParts();
+        BindParts(CollectionsMarshal.AsSpan(bodyParts));
     }
 
     public void setPlayerDirection(Vector3 dir) => tempDirection = GameObj.SafeNormalize(dir);
@@ -252,80 +267,148 @@ public class Player
         }
 
         Point p = getHead() ?? throw new InvalidOperationException("A creature cannot be laid out without a trail.");
-        Vector3 prev = Vector3.Zero;
+        Span<GameObj> parts = CollectionsMarshal.AsSpan(bodyParts);
+        bool bound = BindParts(parts);
+        Span<Vector3> positions = bound ? partTransforms.Positions : GatherLooseParts(parts);
+        Span<float> rotations = bound ? partTransforms.Rotations : looseRotations.AsSpan(0, n);
         bool outOfTrail = false;
         float dt = DeltaTime;
+        float maxTurn = Angles.TurnRate * dt;
         CollisionSystem? grid = CollisionSystem.instance;
-        Span<GameObj> parts = CollectionsMarshal.AsSpan(bodyParts);
 
-        for (int i = 0; i < n; i++)
+        // Every value is worked out with the same operations in the same order as part by part through
+        // the scene objects; only where the values live has changed, side by side in the arrays.
+        Vector3 pos = positions[0] + _direction * BaseHeadSpeed * dt;
+        positions[0] = pos;
+        float reach = bodySize * SpacingFactor;
+        if (Vector3.DistanceSquared(pos, p.position) < reach * reach && p.nextPoint != null)
+        {
+            p = p.nextPoint;
+        }
+
+        grid?.AddBodyPart(playerID, parts[0]._scale, 0, new Vector2(pos.X, pos.Y));
+        Vector3 prev = pos;
+
+        for (int i = 1; i < n; i++)
         {
             GameObj e = parts[i];
-            if (i == 0)
+            float r = e._scale * SpacingFactor;
+            pos = positions[i];
+            Vector3 v = p.position - prev;
+            if (v.LengthSquared() < r * r)
             {
-                e.Position += _direction * BaseHeadSpeed * dt;
-                float reach = bodySize * SpacingFactor;
-                if (Vector3.DistanceSquared(e.Position, p.position) < reach * reach && p.nextPoint != null)
+                while (true)
                 {
-                    p = p.nextPoint;
+                    float m = v.Length();
+                    Vector3 old = pos;
+                    pos = p.position;
+                    r -= m;
+                    Turn(e, old, pos, maxTurn, ref rotations[i]);
+                    Point? next = p.nextPoint;
+                    if (next == null)
+                    {
+                        outOfTrail = true;
+                        break;
+                    }
+
+                    v = next.position - pos;
+                    p = next;
+                    if (!(v.LengthSquared() < r * r))
+                    {
+                        break;
+                    }
                 }
 
-                grid?.AddBodyPart(playerID, e.Scale, 0, new Vector2(e.Position.X, e.Position.Y));
+                pos = outOfTrail ? prev : pos + GameObj.SafeNormalize(v) * r;
+            }
+            else if (outOfTrail)
+            {
+                pos = prev;
             }
             else
             {
-                // The part's position is worked out in a local and stored once: the steps of the walk
-                // between are nobody else's business.
-                float r = e.Scale * SpacingFactor;
-                Vector3 pos = e.Position;
-                Vector3 v = p.position - prev;
-                if (v.LengthSquared() < r * r)
-                {
-                    while (true)
-                    {
-                        float m = v.Length();
-                        Vector3 old = pos;
-                        pos = p.position;
-                        r -= m;
-                        e.TurnToward(old, pos, dt);
-                        Point? next = p.nextPoint;
-                        if (next == null)
-                        {
-                            outOfTrail = true;
-                            break;
-                        }
-
-                        v = next.position - pos;
-                        p = next;
-                        if (!(v.LengthSquared() < r * r))
-                        {
-                            break;
-                        }
-                    }
-
-                    pos = outOfTrail ? prev : pos + GameObj.SafeNormalize(v) * r;
-                }
-                else if (outOfTrail)
-                {
-                    pos = prev;
-                }
-                else
-                {
-                    Vector3 old = pos;
-                    pos = prev + GameObj.SafeNormalize(v) * r;
-                    e.TurnToward(old, pos, dt);
-                }
-
-                e.Position = pos;
+                Vector3 old = pos;
+                pos = prev + GameObj.SafeNormalize(v) * r;
+                Turn(e, old, pos, maxTurn, ref rotations[i]);
             }
 
-            if (i == n - 1)
+            positions[i] = pos;
+            prev = pos;
+        }
+
+        currentPath.deletePoint(p);
+        grid?.TailPassed(playerID, new Vector2(prev.X, prev.Y));
+        if (!bound)
+        {
+            ScatterLooseParts(parts);
+        }
+    }
+
+    /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
+    private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)
+    {
+        float target = Angles.TravelAtan2(to.Y - from.Y, to.X - from.X) * (180f / MathF.PI) - 90f;
+        if (Angles.TurnToward(ref e._forwardAngle, target, maxTurn))
+        {
+            rotation = e._forwardAngle;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the chain's scene objects bound to <see cref="partTransforms"/> in chain order, so the body
+    /// placement walks two arrays instead of one scene object per part. The chain's own operations keep
+    /// the binding in step; a chain changed from outside is bound afresh here. False when a part has no
+    /// scene object to bind.
+    /// </summary>
+    private bool BindParts(Span<GameObj> parts)
+    {
+        int n = parts.Length;
+        if (partTransforms.Count == n && partTransforms.OwnerAt(0) == parts[0].Node && partTransforms.OwnerAt(n - 1) == parts[n - 1].Node)
+        {
+            return parts[0].Node != null;
+        }
+
+        partTransforms.Clear();
+        foreach (GameObj part in parts)
+        {
+            if (part.Node == null)
             {
-                currentPath.deletePoint(p);
-                grid?.TailPassed(playerID, new Vector2(e.Position.X, e.Position.Y));
+                partTransforms.Clear();
+                return false;
             }
 
-            prev = e.Position;
+            partTransforms.Add(part.Node);
+        }
+
+        return true;
+    }
+
+    private Span<Vector3> GatherLooseParts(Span<GameObj> parts)
+    {
+        if (loosePositions.Length < parts.Length)
+        {
+            loosePositions = new Vector3[parts.Length];
+            looseRotations = new float[parts.Length];
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            loosePositions[i] = parts[i].Position;
+            looseRotations[i] = parts[i].Node?.LocalRotation ?? 0f;
+        }
+
+        return loosePositions.AsSpan(0, parts.Length);
+    }
+
+    private void ScatterLooseParts(Span<GameObj> parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i].Position = loosePositions[i];
+            if (parts[i].Node is { } node)
+            {
+                node.LocalRotation = looseRotations[i];
+            }
         }
     }
 
@@ -512,6 +595,11 @@ public class Player
             }
         }
 
+        if (partTransforms.Count == bodyParts.Count)
+        {
+            partTransforms.Add(obj);
+        }
+
         bodyParts.Add(part);
         if (bodyParts.Count > 2 && bodyParts[^2].Sprite is { } beforeLast)
         {
@@ -523,6 +611,11 @@ public class Player
     public void removeBodyPart(int index)
     {
         GameObj part = bodyParts[index];
+        if (partTransforms.Count == bodyParts.Count)
+        {
+            partTransforms.RemoveAt(index);
+        }
+
         bodyParts.RemoveAt(index);
         part.isLive = false;
         CollisionSystem.instance?.AddDeadBody(part);
@@ -536,6 +629,13 @@ public class Player
     private void RemoveFrom(int index)
     {
         CollisionSystem? grid = CollisionSystem.instance;
+
+        // A part cut off keeps its place in its own scene object, where it lies as food.
+        if (partTransforms.Count == bodyParts.Count && index < bodyParts.Count)
+        {
+            partTransforms.RemoveFrom(index);
+        }
+
         for (int i = index; i < bodyParts.Count; i++)
         {
             GameObj part = bodyParts[i];

@@ -45,6 +45,26 @@ public class TailMendTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeadComingBackToTheCellItsTailClearedIsClearedAgainWhenTheTailPasses(bool mend)
+    {
+        using var world = new CreatureWorld();
+        CollisionSystem grid = world.Grid!;
+        grid.mendTailCells = mend;
+        var cell = new Vector2(10.5f, 10.5f);
+        grid.AddBodyPart(2, 1f, 0, cell);
+        grid.TailPassed(2, cell);
+        grid.TailPassed(2, cell);
+        grid.AddBodyPart(2, 1f, 0, cell);
+        grid.AddBodyPart(3, 1f, 0, cell);
+
+        grid.TailPassed(2, cell);
+
+        Assert.Equal([3], grid.Cell(10, 10).Select(e => e.playerID));
+    }
+
+    [Theory]
     [InlineData(3UL, 20, 10)]
     [InlineData(8UL, 120, 3)]
     public void LivingCreaturesHoldNoMoreMarksThanTheirLengthOverMinutesOfPlay(ulong seed, int bots, int minutes)
