@@ -170,7 +170,7 @@ internal static class GameHost
             long shownAt = Stopwatch.GetTimestamp();
 
             // Laid out for the window's restored size, as the first step will be (a replay keeps its recorded size).
-            if (replayer == null)
+            if (fileReplay == null)
             {
                 scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }

@@ -9,7 +9,15 @@ namespace Coilhorn;
 /// </summary>
 public static class MatchHash
 {
-    public static ulong Of(Scene scene)
+    public static ulong Of(Scene scene) => Of(scene, partPlaces: true);
+
+    /// <summary>
+    /// The hash of recordings made before the hash held the parts' places: it took a copy of each part's
+    /// place that had stopped following the part, so old recordings still verify.
+    /// </summary>
+    public static ulong WithoutPartPlaces(Scene scene) => Of(scene, partPlaces: false);
+
+    private static ulong Of(Scene scene, bool partPlaces)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var hash = new StateHash();
@@ -32,7 +40,7 @@ public static class MatchHash
                 hash.Add(p.bodyParts.Count);
                 foreach (GameObj part in p.bodyParts)
                 {
-                    hash.Add(part._position);
+                    hash.Add(partPlaces ? part.Position : part._position);
                 }
             }
         }

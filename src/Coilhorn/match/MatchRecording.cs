@@ -18,6 +18,12 @@ public static class MatchRecording
     /// <summary>The recording's option bit for the testing keys.</summary>
     public const int DebugKeysOption = 1;
 
+    /// <summary>
+    /// The recording's option bit saying its hashes hold where every body part lies. Recordings made before it
+    /// hashed a copy of each part's place that was no longer kept up to date, and are checked that way.
+    /// </summary>
+    public const int PartPlacesHashOption = 2;
+
     /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
     public const int FocusPauseNote = 200;
 
@@ -38,11 +44,18 @@ public static class MatchRecording
         {
             GameVersion = GameVersion,
             Seed = setup.Seed,
-            Options = setup.DebugKeys ? DebugKeysOption : 0,
+            Options = (setup.DebugKeys ? DebugKeysOption : 0) | PartPlacesHashOption,
             Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
         };
         var recorder = new Recorder(recording, MatchHash.Of);
         return (setup with { Store = new SnapshotPreferencesStore(setup.Store, recording.Profile), Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
+    }
+
+    /// <summary>The match hash a recording's own hashes were taken with.</summary>
+    public static Func<Scene, ulong> HashOf(Recording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        return (recording.Options & PartPlacesHashOption) != 0 ? MatchHash.Of : MatchHash.WithoutPartPlaces;
     }
 
     /// <summary>
@@ -72,7 +85,7 @@ public static class MatchRecording
         CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
         game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
         game.Scene.Begin();
-        var replayer = new Replayer(recording, game.Scene, MatchHash.Of);
+        var replayer = new Replayer(recording, game.Scene, HashOf(recording));
         int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
         if (focusPauses.Length > 0)
         {

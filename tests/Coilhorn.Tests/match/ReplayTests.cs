@@ -150,6 +150,35 @@ public class ReplayTests
     }
 
     [Fact]
+    public void TheMatchHashSeesWhereEveryBodyPartLies()
+    {
+        using TestGame t = TestGame.Create(4, enemyCount: 6, record: true);
+        Assert.NotEqual(0, t.Recorder!.Recording.Options & MatchRecording.PartPlacesHashOption);
+        t.StartMatch();
+        t.Step(Second);
+        Player bot = t.Bots.First(b => b.bodyParts.Count > 5);
+        ulong before = MatchHash.Of(t.Scene), beforeOld = MatchHash.WithoutPartPlaces(t.Scene);
+
+        GameObj part = bot.bodyParts[5];
+        part.Position += new System.Numerics.Vector3(0.01f, 0f, 0f);
+
+        Assert.NotEqual(before, MatchHash.Of(t.Scene));
+        // The hash of older recordings never saw it, which is why new recordings say which hash they hold.
+        Assert.Equal(beforeOld, MatchHash.WithoutPartPlaces(t.Scene));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(MatchRecording.DebugKeysOption, false)]
+    [InlineData(MatchRecording.PartPlacesHashOption, true)]
+    [InlineData(MatchRecording.PartPlacesHashOption | MatchRecording.DebugKeysOption, true)]
+    public void ARecordingIsCheckedWithTheHashItWasMadeWith(int options, bool partPlaces)
+    {
+        Func<Scene, ulong> hash = MatchRecording.HashOf(new Recording { Options = options });
+        Assert.Equal(partPlaces ? nameof(MatchHash.Of) : nameof(MatchHash.WithoutPartPlaces), hash.Method.Name);
+    }
+
+    [Fact]
     public void AChangedSeedFailsAtTheFirstHash()
     {
         Recording recording = RecordRun(3);
