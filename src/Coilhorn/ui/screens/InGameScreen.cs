@@ -85,10 +85,14 @@ public sealed class InGameScreen
     private static Minimap BuildMinimap(SceneObject panel, GameArt art)
     {
         const float size = 150f, margin = 10f, edge = 2f;
+
+        // A hair of rounding draws these as the same nine-patches as every other panel; square ones go another
+        // way in the renderer, which once in a few runs drew nothing.
+        const float corner = 1f;
         const float arenaSide = size - (2f * margin);
         SceneObject map = Layout.Panel(panel, "minimap", new Vector2(size, size), new PanelStyle(Theme.PanelColor.WithAlpha(0.55f), 8f, Shadow: false), Anchor.TopLeft, new Vector2(CornerInset.X, CornerInset.Y + 100f), blocksPointer: false);
-        SceneObject arena = Layout.Panel(map, "minimap arena", new Vector2(arenaSide, arenaSide), new PanelStyle(Theme.MapFloor, 0f, Shadow: false), blocksPointer: false);
-        var border = new PanelStyle(Theme.MapEdge, 0f, Shadow: false);
+        SceneObject arena = Layout.Panel(map, "minimap arena", new Vector2(arenaSide, arenaSide), new PanelStyle(Theme.MapFloor, corner, Shadow: false), blocksPointer: false);
+        var border = new PanelStyle(Theme.MapEdge, corner, Shadow: false);
         foreach ((Vector2 anchor, Vector2 along) in (ReadOnlySpan<(Vector2, Vector2)>)[
             (Anchor.TopCentre, new Vector2(arenaSide, edge)),
             (Anchor.BottomCentre, new Vector2(arenaSide, edge)),
