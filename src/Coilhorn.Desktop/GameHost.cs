@@ -36,16 +36,26 @@ internal static class GameHost
         Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
 
         // One copy per profile: a second one would undo the first one's purchases with its own saves.
+        // A copy that finds the profile held asks its player in its window whether to play on without saving;
+        // without a window to ask in (a replay, no display) it leaves at once.
         using ProfileLock? profileLock = ProfileLock.TryTake(profile, out string lockProblem);
-        if (profileLock == null)
+        bool saving = profileLock != null;
+        string heldLine = $"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.";
+        if (!saving && options.ReplayPath != null)
         {
-            Console.Error.WriteLine($"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.");
+            Console.Error.WriteLine(heldLine);
             return ProfileInUse;
         }
 
         // Without a display the window library would crash the process; say so plainly instead.
         if (!DisplayCheck.Available())
         {
+            if (!saving)
+            {
+                Console.Error.WriteLine(heldLine);
+                return ProfileInUse;
+            }
+
             Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
             return NoDisplay;
         }
@@ -55,8 +65,10 @@ internal static class GameHost
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
         // stays hidden until the scene is built and its pictures are on the graphics card, so what appears
-        // is a game that already takes input.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // is a game that already takes input. It keeps running while minimised: the window library would
+        // otherwise hold the loop until the window came back, so the lost focus would never pause the match
+        // and closing the minimised window would do nothing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,6 +91,18 @@ internal static class GameHost
             string content = Path.Combine(AppContext.BaseDirectory, "content");
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
+            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
+            if (!saving)
+            {
+                if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
+                {
+                    Console.Error.WriteLine(heldLine);
+                    return ProfileInUse;
+                }
+
+                Console.WriteLine("Coilhorn: playing without saving; the profile is left to the copy holding it");
+            }
+
             CoilhornGame game;
             RunRecording? recording = null;
             Replayer? replayer = null;
@@ -94,7 +118,8 @@ internal static class GameHost
             }
             else
             {
-                var setup = new GameSetup(seed, new FilePreferencesStore(profile), texts, platform)
+                var file = new FilePreferencesStore(profile);
+                var setup = new GameSetup(seed, saving ? file : new UnsavedPreferencesStore(file), texts, platform)
                 {
                     Log = Console.WriteLine,
                     DebugKeys = options.Debug,
@@ -102,8 +127,15 @@ internal static class GameHost
                     SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                     Ads = new HouseAdService(),
                     RepeatOperations = options.RepeatOperations,
+                    ProgressNotSaved = !saving,
                 };
-                (setup, Recorder recorder) = MatchRecording.Record(setup);
+
+                // Recordings go into the profile's folder, which belongs to the copy holding the profile.
+                Recorder? recorder = null;
+                if (saving)
+                {
+                    (setup, recorder) = MatchRecording.Record(setup);
+                }
 
                 // A damaged profile is reported once, through the game's own log.
                 game = CoilhornScene.BuildGame(setup);
@@ -111,8 +143,12 @@ internal static class GameHost
                 // Starting the scene's components here rather than in the first step changes nothing in the
                 // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                recorder.Attach(game.Scene);
-                recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                if (recorder != null)
+                {
+                    recorder.Attach(game.Scene);
+                    recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                }
+
                 if (options.Crowd)
                 {
                     GameManager.enemyCount = CrowdBots;
@@ -127,7 +163,6 @@ internal static class GameHost
             // A name is drawn with the game's font; a character it has no picture for would show as "?".
             var drawable = new HashSet<int>(TextRenderer.Codepoints());
             game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
-            using var renderer = new SceneRenderer(Path.Combine(content, "fonts", "Quicksand-Bold.ttf"), Console.WriteLine);
             renderer.Preload(scene);
             window.Restore();
             if (options.Crowd)
@@ -168,6 +203,80 @@ internal static class GameHost
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Shows the card that says another copy holds the profile until the player chooses: true to play on
+    /// without saving, false to quit (closing the window is quitting too). With --screenshot and --ui-dump
+    /// its first frame is saved there, for whatever drives the window to see and press it. Escape, and the end
+    /// of a --frames run, quit.
+    /// </summary>
+    private static bool AskToPlayWithoutSaving(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
+    {
+        ProfileInUseScreen dialog = CoilhornScene.BuildProfileInUse(seed, texts, platform);
+        using Scene scene = dialog.Scene;
+        bool? play = null;
+        dialog.Play.Clicked += () => play = true;
+        dialog.Quit.Clicked += () => play = false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        scene.SetScreenSize(width, height);
+        scene.Begin();
+        renderer.Preload(scene);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        long shownAt = Stopwatch.GetTimestamp();
+        long frameStart = shownAt;
+        var input = new RaylibInput();
+        bool first = true;
+        int steps = 0;
+        while (play == null && !Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
+            // so nothing driving the game is left waiting on a card it never sees.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.Frames is { } frames && steps >= frames))
+            {
+                break;
+            }
+
+            steps++;
+            bool minimised = Raylib.IsWindowMinimized();
+            if (!minimised && Raylib.GetScreenWidth() is > 0 and int w && Raylib.GetScreenHeight() is > 0 and int h && (w != width || h != height))
+            {
+                (width, height) = (w, h);
+                scene.SetScreenSize(width, height);
+            }
+
+            scene.Step(StepSeconds);
+            Raylib.BeginDrawing();
+            if (!minimised)
+            {
+                renderer.Draw(scene, width, height);
+            }
+
+            if (first && options.ScreenshotPath is { } shot)
+            {
+                string why = "the window is minimised";
+                if (!minimised && Screenshot.Save(shot, out why))
+                {
+                    Console.WriteLine($"Coilhorn: screenshot saved at {shot} of the profile-in-use card");
+                }
+                else
+                {
+                    Console.Error.WriteLine($"Coilhorn: no screenshot saved at {shot} ({why})");
+                }
+            }
+
+            Raylib.EndDrawing();
+            if (first)
+            {
+                first = false;
+                WriteUiDump(scene, options.UiDumpPath);
+                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown; another copy holds the profile, so this one asks whether to play without saving");
+            }
+
+            WaitForNextFrame(input, scene.Input, StepsPerSecond, ref frameStart);
+        }
+
+        return play == true;
     }
 
     private const int CrowdBots = 200;

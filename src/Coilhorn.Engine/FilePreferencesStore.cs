@@ -91,6 +91,39 @@ public sealed class FilePreferencesStore : IPreferencesStore
         return Empty();
     }
 
+    /// <summary>
+    /// Reads the profile as it stands and changes nothing on the disk: no leftover is removed and a damaged
+    /// file stays where it is, for a copy of the game that must leave the profile to the copy holding it.
+    /// </summary>
+    public Dictionary<string, PrefValue> Peek(out string? problem)
+    {
+        problem = null;
+        Dictionary<string, PrefValue> values = Empty();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return values;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The profile {Path} could not be read ({e.Message}); this copy starts from a fresh profile.";
+            return values;
+        }
+
+        string? why = Parse(bytes, values);
+        if (why != null)
+        {
+            problem = $"The profile {Path} is damaged ({why}); this copy starts from a fresh profile.";
+            return Empty();
+        }
+
+        return values;
+    }
+
     public void Save(IReadOnlyDictionary<string, PrefValue> values)
     {
         ArgumentNullException.ThrowIfNull(values);

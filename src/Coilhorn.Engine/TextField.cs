@@ -98,7 +98,11 @@ public sealed class TextField : Component, IPointerHandler
         }
     }
 
-    /// <summary>Keeps printable characters only, up to the length limit: what a field accepts as typed.</summary>
+    /// <summary>
+    /// Keeps printable characters only, up to the length limit: what a field accepts as typed. Invisible
+    /// format characters (direction marks and overrides, zero-width spaces) go too: nothing draws them, yet a
+    /// pasted override would count against the limit and could hide what the player sees of a name.
+    /// </summary>
     public static string Clean(string value, int maxLength, Func<char, bool>? accepts = null)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -110,7 +114,9 @@ public sealed class TextField : Component, IPointerHandler
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && (accepts?.Invoke(c) ?? true))
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD'
+                && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format
+                && (accepts?.Invoke(c) ?? true))
             {
                 sb.Append(c);
             }

@@ -102,7 +102,10 @@ public static class CoilhornScene
             managers.AddComponent(new OperationLoop());
         }
 
-        screens.Menu.Notice.startNotice = prefs.LoadProblem != null ? ProfileNotice.setAsideText : mended.Count > 0 ? ProfileNotice.mendedText : null;
+        screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.notSavedText
+            : prefs.LoadProblem != null ? ProfileNotice.setAsideText
+            : mended.Count > 0 ? ProfileNotice.mendedText
+            : null;
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
         var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
@@ -193,6 +196,13 @@ public static class CoilhornScene
             Consent = consent,
             Tracking = tracking,
         };
+    }
+
+    /// <summary>The card a copy of the game shows when another copy holds its profile; its own scene, on a profile of nothing.</summary>
+    public static ProfileInUseScreen BuildProfileInUse(ulong seed, ITextResources texts, IPlatform platform)
+    {
+        Scene scene = NewScene(seed, new Preferences(new MemoryPreferencesStore()), texts, platform);
+        return ProfileInUseScreen.Build(scene);
     }
 
     /// <summary>The knock-out's burst and ring in the arena, over the creatures, and its line on the screen.</summary>

@@ -12,6 +12,7 @@ public sealed class ProfileNotice : Component
     public const string saveFailedText = "Progress not saved; the game keeps it and tries again.";
     public const string setAsideText = "Your profile was damaged; it was kept aside.";
     public const string mendedText = "Bad values in your profile were mended; the old file is kept.";
+    public const string notSavedText = "Progress is not saved: another copy uses this profile.";
 
     public Label? label;
 

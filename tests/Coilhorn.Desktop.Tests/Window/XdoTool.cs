@@ -40,6 +40,26 @@ internal sealed class XdoTool
         return id;
     }
 
+    /// <summary>
+    /// The id of one run's own window once it has printed <paramref name="line"/>, found by its process, for
+    /// when two copies of the game show windows of the same name.
+    /// </summary>
+    public string WaitForWindowOf(GameProcess game, string line)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.WaitForOutput(line);
+        string id = string.Empty;
+        game.WaitUntil(
+            () =>
+            {
+                (int code, string output) = Run("search", "--onlyvisible", "--pid", $"{game.Process.Id}");
+                id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? string.Empty;
+                return code == 0 && id.Length > 0;
+            },
+            $"a window of process {game.Process.Id}");
+        return id;
+    }
+
     /// <summary>Clicks the middle of a control as the game last reported it; a control that takes no presses fails the test first.</summary>
     public void Click(string window, UiControl control)
     {
@@ -97,6 +117,19 @@ internal sealed class XdoTool
             Must("click", notches > 0 ? "5" : "4");
             Thread.Sleep(ClickHold);
         }
+    }
+
+    /// <summary>Minimises the window through the window manager, as its title bar's button does.</summary>
+    public void Minimise(string window) => Must("windowminimize", window);
+
+    /// <summary>Brings a minimised window back and gives it the focus, as picking it in a task bar does.</summary>
+    public void Restore(string window) => Must("windowactivate", window);
+
+    /// <summary>Asks the window manager to close the window, as its close box does (Alt+F4 in the manager the tests start).</summary>
+    public void Close(string window)
+    {
+        Must("windowfocus", window);
+        Must("key", "alt+F4");
     }
 
     public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");

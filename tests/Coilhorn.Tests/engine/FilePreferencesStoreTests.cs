@@ -145,6 +145,30 @@ public sealed class FilePreferencesStoreTests : IDisposable
         Assert.Equal(11, new Preferences(new FilePreferencesStore(ProfilePath)).GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("{\"coins\": 40}", 40)]
+    [InlineData("{\"coins\": 40", 0)]
+    [InlineData("", 0)]
+    public void APlayWithoutSavingReadsTheProfileAndChangesNothingBesideIt(string profile, int coins)
+    {
+        File.WriteAllText(ProfilePath, profile);
+        File.WriteAllText(ProfilePath + ".999999999.tmp", "{\"coins\": 1");
+        string[] before = Folder();
+
+        var prefs = new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(ProfilePath)));
+        Assert.Equal(coins, prefs.GetInt("coins"));
+        Assert.Equal(coins == 0, prefs.LoadProblem != null);
+        prefs.SetInt("coins", 99);
+        Assert.True(prefs.Save());
+
+        Assert.Equal(99, prefs.GetInt("coins"));
+        Assert.Equal(before, Folder());
+    }
+
+    /// <summary>Every file in the profile's folder with its contents.</summary>
+    private string[] Folder() =>
+        [.. Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)}: {File.ReadAllText(f)}")];
+
     [Fact]
     public void FilesThatMerelyLookTemporaryAreLeftAlone()
     {

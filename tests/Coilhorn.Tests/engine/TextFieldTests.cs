@@ -43,6 +43,8 @@ public class TextFieldTests
     [InlineData("", "abc", "abc")]
     [InlineData("ab", "cdefgh", "abcdef")]
     [InlineData("", "a\tb\u0007c", "abc")]
+    [InlineData("", "\u202Ea\u200Eb\u2067c\u2069", "abc")]
+    [InlineData("ab", "\u200F\u200F\u200F\u200F\u202Acdef\u200B", "abcdef")]
     public void TypingAddsPrintableCharactersUpToTheLimit(string start, string typed, string expected)
     {
         (Scene scene, TextField field) = FocusedField(start);

@@ -49,6 +49,8 @@ public class NameScriptTests
         { "Zed\u0000\u0007\n\tX", "ZedX" },
         { string.Concat(Enumerable.Repeat("\U0001F40D", 5000)), "Greed" },
         { "<color=#FF0000FF>Red</color>", "<color=#FF0000FF" },
+        { "\u202EdeR\u202C \u200FZed\u200E", "deR Zed" },
+        { "\u2066\u2067\u2068\u2069\u200E\u200F\u202B\u202D", "Greed" },
     };
 
     [Theory]

@@ -46,4 +46,16 @@ public class ProfileNoticeTests
         Assert.Equal(notice != null, Notice(t).Owner!.ActiveSelf);
         Assert.Equal(notice ?? string.Empty, Notice(t).Text);
     }
+
+    [Fact]
+    public void PlayingOnAProfileAnotherCopyHoldsSaysProgressIsNotSavedEvenWhenItWasMended()
+    {
+        var store = new MemoryPreferencesStore();
+        store.Save(new Dictionary<string, PrefValue> { ["coinCountPlayerHas"] = PrefValue.Of(-5) });
+
+        using TestGame t = TestGame.Create(store: store, progressNotSaved: true, expectLog: "The profile");
+        t.Step();
+        Assert.True(Notice(t).Owner!.ActiveSelf);
+        Assert.Equal(ProfileNotice.notSavedText, Notice(t).Text);
+    }
 }
