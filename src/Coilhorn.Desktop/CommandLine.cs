@@ -53,6 +53,9 @@ internal sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Set by the hidden --fail-at-step N: the game throws inside its Nth step, for testing what a crash leaves behind.</summary>
+    public int? FailAtStep { get; private set; }
+
     /// <summary>Set by --repeat-operations: the game buys a booster and credits XP every frame, for the kill tests.</summary>
     public bool RepeatOperations { get; private set; }
     /// <summary>Absolute path of a recording to play back with --replay, or null.</summary>
@@ -85,6 +88,7 @@ internal sealed class CommandLine
         options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         options.RepeatOperations = result.GetValue(flags.RepeatOperations);
+        options.FailAtStep = result.GetValue(flags.FailAtStep);
         options.ReplayPath = result.GetValue(flags.Replay);
         options.Verify = result.GetValue(flags.Verify);
         if (options.Verify && options.ReplayPath == null)
@@ -143,7 +147,8 @@ internal sealed class CommandLine
     private static string BuildUsage()
     {
         var line = new StringBuilder("usage: ").Append(ProgramName);
-        foreach (Option option in new Flags(Path.GetTempPath()).Command.Options)
+        // A hidden flag is for tests; the usage names what a player may use, like the help.
+        foreach (Option option in new Flags(Path.GetTempPath()).Command.Options.Where(o => !o.Hidden))
         {
             line.Append(" [").Append(option.Name);
             if (option.HelpName != null)
@@ -219,10 +224,14 @@ internal sealed class CommandLine
             };
             CrowdFlag = Switch("--crowd", "measure drawing: 200 bots and a 300-part player in view, frame rate uncapped");
             RepeatOperations = Switch("--repeat-operations", "buy a booster and credit XP every frame, each saved whole (for testing kills)");
+            FailAtStep = Value<int?>("--fail-at-step", "N", "throw inside step N, to test what a crash leaves behind",
+                (text, _) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int step) && step >= 1 ? step : null,
+                $"a whole number from 1 to {int.MaxValue}");
+            FailAtStep.Hidden = true;
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, HelpFlag,
             };
         }
 
@@ -251,6 +260,8 @@ internal sealed class CommandLine
         public Option<bool> CrowdFlag { get; }
 
         public Option<bool> RepeatOperations { get; }
+
+        public Option<int?> FailAtStep { get; }
 
         public HelpOption HelpFlag { get; }
 

@@ -47,8 +47,8 @@ internal sealed class DesktopWindow
         Apply(game.Options.Fullscreen);
     }
 
-    /// <summary>Once a drawn frame, before the game is stepped.</summary>
-    public void Update(RaylibInput input)
+    /// <summary>Once a drawn frame, before the game is stepped; <paramref name="focusPause"/> false while a replay shows over the game.</summary>
+    public void Update(RaylibInput input, bool focusPause)
     {
         ArgumentNullException.ThrowIfNull(input);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -68,7 +68,7 @@ internal sealed class DesktopWindow
         }
 
         bool nowFocused = Raylib.IsWindowFocused();
-        if (focused && !nowFocused)
+        if (focusPause && focused && !nowFocused)
         {
             game.Pause.OnFocusLost(focusPauseAllowed && game.Options.PauseOnFocusLoss);
         }

@@ -105,7 +105,7 @@ internal static class GameHost
 
             CoilhornGame game;
             RunRecording? recording = null;
-            Replayer? replayer = null;
+            WindowReplay? fileReplay = null;
             if (options.ReplayPath != null)
             {
                 // A replay reads its profile and advertising from the recording and writes nothing back.
@@ -114,7 +114,8 @@ internal static class GameHost
                     return problem;
                 }
 
-                (game, replayer) = MatchRecording.StartReplay(recorded, texts, platform, Console.WriteLine);
+                fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine), ReplayBarScreen.Build(texts));
+                game = fileReplay.Replay.Game;
             }
             else
             {
@@ -130,12 +131,9 @@ internal static class GameHost
                     ProgressNotSaved = !saving,
                 };
 
-                // Recordings go into the profile's folder, which belongs to the copy holding the profile.
-                Recorder? recorder = null;
-                if (saving)
-                {
-                    (setup, recorder) = MatchRecording.Record(setup);
-                }
+                // The run is recorded even without saving, for watching a match again; only the copy holding the
+                // profile writes recordings, into the profile's folder.
+                (setup, Recorder recorder) = MatchRecording.Record(setup);
 
                 // A damaged profile is reported once, through the game's own log.
                 game = CoilhornScene.BuildGame(setup);
@@ -143,10 +141,11 @@ internal static class GameHost
                 // Starting the scene's components here rather than in the first step changes nothing in the
                 // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (recorder != null)
+                recorder.Attach(game.Scene);
+                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording));
+                if (options.FailAtStep is int failAt)
                 {
-                    recorder.Attach(game.Scene);
-                    recording = new RunRecording(recorder, Path.GetDirectoryName(profile)!);
+                    FailAt(game.Scene, failAt);
                 }
 
                 if (options.Crowd)
@@ -175,7 +174,7 @@ internal static class GameHost
             int code;
             try
             {
-                code = Loop(scene, window, platform, renderer, options, shownAt, recording, replayer);
+                code = Loop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay);
             }
             catch (Exception e) when (recording != null)
             {
@@ -185,7 +184,7 @@ internal static class GameHost
             }
 
             recording?.Save("the game quit");
-            if (replayer == null)
+            if (fileReplay == null)
             {
                 window.Remember();
             }
@@ -203,6 +202,19 @@ internal static class GameHost
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Throws inside the step numbered <paramref name="step"/> (from 1), as an error in the game would.</summary>
+    private static void FailAt(Scene scene, int step)
+    {
+        int steps = 0;
+        scene.Stepping += (_, _) =>
+        {
+            if (++steps == step)
+            {
+                throw new InvalidOperationException($"the failure asked for at step {step}");
+            }
+        };
     }
 
     /// <summary>
@@ -303,23 +315,31 @@ internal static class GameHost
         }
     }
 
-    private static int Loop(Scene scene, DesktopWindow window, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, Replayer? replayer)
+    private static int Loop(CoilhornGame game, DesktopWindow window, RaylibPlatform platform, ITextResources texts, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, WindowReplay? fileReplay)
     {
+        Scene scene = game.Scene;
         var input = new RaylibInput();
         var clock = new FixedStepClock(StepSeconds, MaxCatchUpSteps);
-
-        // A replay takes no game input: 1, 2 and 4 set its speed, space pauses, Escape leaves.
-        var speed = new ReplaySpeed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         // A replay keeps the recorded window size, which its recorded clicks were made in.
-        if (replayer == null)
+        if (fileReplay == null)
         {
             scene.SetScreenSize(width, height);
         }
 
+        // The replay shown instead of the live game: the file's, or the match just ended when the player asks
+        // to watch it. The live scene is not stepped while it shows.
+        WindowReplay? shown = fileReplay;
+        shown?.Bar.Scene.SetScreenSize(width, height);
+        bool watchAsked = false;
+        if (recording != null)
+        {
+            game.WatchReplayAsked += () => watchAsked = true;
+        }
+
         long steps = 0;
-        bool shown = false;
+        bool firstShown = false;
         var drawTimes = new List<double>();
         var frameTimes = new List<double>();
         var cpuTimes = new List<double>();
@@ -336,67 +356,78 @@ internal static class GameHost
                 {
                     width = w;
                     height = h;
-                    if (replayer == null)
+                    if (fileReplay == null)
                     {
                         scene.SetScreenSize(width, height);
                     }
+
+                    shown?.Bar.Scene.SetScreenSize(width, height);
                 }
             }
 
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
-            // A replay is paused by its own controls only; the window's focus and keys belong to the recorded run.
-            if (replayer == null)
+            int due = options.Frames != null ? 1 : clock.Advance(elapsed);
+            if (shown != null)
+            {
+                // The window's own keys still work; its focus and the game's keys are left to the recorded
+                // run, and a watched replay never pauses the live game behind it.
+                window.Update(input, focusPause: false);
+                bool one = input.TakePressed(KeyboardKey.One), two = input.TakePressed(KeyboardKey.Two), four = input.TakePressed(KeyboardKey.Four);
+                shown.Keys(four ? 4 : two ? 2 : one ? 1 : null, input.TakePressed(KeyboardKey.Space), input.TakePressed(KeyboardKey.Escape));
+                shown.Frame(due, StepSeconds, skipAtOnce: options.Frames != null);
+                if (shown.LeaveAsked)
+                {
+                    if (shown == fileReplay)
+                    {
+                        break;
+                    }
+
+                    shown.Dispose();
+                    shown = null;
+                    Console.WriteLine($"Coilhorn: left the replay; the game goes on from game frame {scene.Time.FrameCount}");
+                }
+
+                // A scripted run counts the replay's drawn frames too, so that it ends, and can be driven, in one.
+                if (options.Frames != null)
+                {
+                    steps++;
+                    ReportStep(steps, options.Frames);
+                }
+            }
+            else
             {
                 // A pause for the lost focus comes from the window, not from the input, so the recording notes it.
                 bool wasPaused = scene.Paused;
-                window.Update(input);
+                window.Update(input, focusPause: true);
+                input.ForgetReplayKeys();
                 if (!wasPaused && scene.Paused)
                 {
                     recording?.Recorder.NoteBeforeStep(MatchRecording.FocusPauseNote, 1);
                 }
-            }
 
-            int due = options.Frames != null ? 1 : clock.Advance(elapsed);
-            if (replayer != null)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    break;
-                }
-
-                speed.Apply(
-                    Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : null,
-                    Raylib.IsKeyPressed(KeyboardKey.Space));
-                due = options.Frames != null ? 1 : Math.Min(due, 1) * speed.Due;
-            }
-
-            for (int i = 0; i < due && !platform.QuitRequested; i++)
-            {
-                if (replayer == null)
+                for (int i = 0; i < due && !platform.QuitRequested && !watchAsked; i++)
                 {
                     scene.Step(StepSeconds);
                     recording?.AfterStep();
-                }
-                else if (!replayer.StepOnce())
-                {
-                    break;
+                    steps++;
+                    ReportStep(steps, options.Frames);
                 }
 
-                steps++;
-
-                // A scripted run reports each second of game time, so whatever drives it from outside
-                // (a test clicking the window) can wait for a moment of the game, not of the clock.
-                if (options.Frames is { } total && steps % StepsPerSecond == 0)
+                if (watchAsked && recording != null)
                 {
-                    Console.WriteLine($"Coilhorn: step {steps} of {total}");
+                    watchAsked = false;
+                    shown = Watch(recording, texts, platform);
+                    shown.Bar.Scene.SetScreenSize(width, height);
                 }
             }
 
             bool last = options.Frames is { } frames && steps >= frames;
             long drawStart = Stopwatch.GetTimestamp();
-            if (!DrawFrame(scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
+            // Until the replay reaches the match's start, the live game stands still under the bar's "Preparing".
+            Scene drawn = shown is { Replay.Ready: true } ? shown.Replay.Game.Scene : scene;
+            if (!DrawFrame(drawn, shown?.Bar.Scene, window, renderer, width, height, minimised, last ? options.ScreenshotPath : null, steps, cpuTimes))
             {
                 return 1;
             }
@@ -408,35 +439,72 @@ internal static class GameHost
                 if (last)
                 {
                     ReportDrawTimes(frameTimes, drawTimes, cpuTimes);
-                    ReportGame(scene);
+                    if (shown != null)
+                    {
+                        shown.Replay.Within(() => ReportGame(shown.Replay.Game.Scene));
+                    }
+                    else
+                    {
+                        ReportGame(scene);
+                    }
                 }
             }
 
-            if (!shown)
+            if (!firstShown)
             {
                 // Said once the game takes input: a click before this lands while the first frame is still
                 // being prepared, and its press and release reach the window together and cancel out.
-                shown = true;
+                firstShown = true;
                 Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown");
             }
 
             if (last)
             {
-                return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+                return WriteUiDump(shown?.Bar.Scene ?? scene, options.UiDumpPath) ? 0 : 1;
             }
 
-            WaitForNextFrame(input, replayer == null ? scene.Input : new InputState(), platform.TargetFrameRate, ref frameStart);
+            // While a replay shows, the player's input goes to its controls, never to the live game.
+            WaitForNextFrame(input, shown != null ? shown.Bar.Scene.Input : scene.Input, platform.TargetFrameRate, ref frameStart);
+        }
+
+        if (shown != null && shown != fileReplay)
+        {
+            shown.Dispose();
         }
 
         // The window was closed or the game quit before any step count was reached: the picture saved is
         // the scene as it stands then, drawn once more.
         if (options.ScreenshotPath != null
-            && !DrawFrame(scene, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
+            && !DrawFrame(scene, null, window, renderer, width, height, Raylib.IsWindowMinimized(), options.ScreenshotPath, steps, null))
         {
             return 1;
         }
 
         return WriteUiDump(scene, options.UiDumpPath) ? 0 : 1;
+    }
+
+    /// <summary>The match just ended, played again from its start over the live game, which waits behind it untouched.</summary>
+    private static WindowReplay Watch(RunRecording recording, ITextResources texts, RaylibPlatform platform)
+    {
+        // A platform of its own: a replayed advertisement must not silence the window, nor a replayed click open a page or quit.
+        var own = new HeadlessPlatform { DeviceMemoryMegabytes = platform.DeviceMemoryMegabytes, OpensUrls = false };
+        Recording recorded = recording.Recorder.Recording;
+        int start = recording.Starts.LatestStart;
+        var replay = new WindowReplay(MatchReplay.Watch(recorded, start, texts, own, Console.WriteLine), ReplayBarScreen.Build(texts));
+        Console.WriteLine($"Coilhorn: watching the replay of recorded steps {start} to {recorded.StepCount}");
+        return replay;
+    }
+
+    /// <summary>
+    /// A scripted run reports each second of game time, so whatever drives it from outside (a test clicking
+    /// the window) can wait for a moment of the game, not of the clock.
+    /// </summary>
+    private static void ReportStep(long steps, int? total)
+    {
+        if (total != null && steps % StepsPerSecond == 0)
+        {
+            Console.WriteLine($"Coilhorn: step {steps} of {total}");
+        }
     }
 
     /// <summary>
@@ -482,13 +550,18 @@ internal static class GameHost
         }
     }
 
-    private static bool DrawFrame(Scene scene, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
+    private static bool DrawFrame(Scene scene, Scene? over, DesktopWindow window, SceneRenderer renderer, int width, int height, bool minimised, string? screenshot, long steps, List<double>? cpuTimes)
     {
         Raylib.BeginDrawing();
         if (!minimised)
         {
             long start = Stopwatch.GetTimestamp();
             renderer.Draw(scene, width, height);
+            if (over != null)
+            {
+                renderer.DrawOver(over);
+            }
+
             cpuTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 

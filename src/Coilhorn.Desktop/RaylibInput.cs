@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Coilhorn.Desktop;
 
 /// <summary>
-/// Polls the window's keyboard, text and mouse and forwards them. The host polls many times between two
+/// Polls the window's keyboard, text, mouse and first gamepad and forwards them. The host polls many times between two
 /// drawn frames, so a quick click whose press and release fall within one frame is still seen as both.
 /// </summary>
 internal sealed class RaylibInput
@@ -31,10 +31,35 @@ internal sealed class RaylibInput
         (KeyboardKey.P, Key.P),
     ];
 
+    // Indexed by the engine's button: the library's names for the lowest face button, the d-pad, the two
+    // shoulder buttons and the right one of the middle pair (Start).
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceUp,
+        Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight,
+        Raylib_cs.GamepadButton.LeftTrigger1,
+        Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.MiddleRight,
+    ];
+
+    private const int Pad = 0;
+
     private readonly bool[] queued = new bool[Keys.Length];
+    private readonly GamepadForwarder gamepad = new();
+    private readonly bool[] padDown = new bool[PadButtons.Length];
+    private readonly float[] padAxes = new float[Enum.GetValues<Coilhorn.Engine.GamepadAxis>().Length];
     private readonly InputForwarder forwarder = new();
     private readonly HashSet<KeyboardKey> hostKeys = [];
     private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
+
+    /// <summary>
+    /// The keys of a replay in the window (speed, pause, leave). The window is polled many times a frame, so a
+    /// press is caught as it is queued, not by asking at the frame's start whether the key just went down.
+    /// </summary>
+    public static readonly KeyboardKey[] ReplayKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Four, KeyboardKey.Space, KeyboardKey.Escape];
 
     /// <summary>
     /// True once for each time <paramref name="key"/> was pressed since it was last asked about: the keys the
@@ -42,12 +67,21 @@ internal sealed class RaylibInput
     /// </summary>
     public bool TakePressed(KeyboardKey key) => hostKeys.Remove(key);
 
+    /// <summary>Forgets the replay keys pressed so far: those the live game took as its own must not reach a replay shown later.</summary>
+    public void ForgetReplayKeys()
+    {
+        foreach (KeyboardKey key in ReplayKeys)
+        {
+            hostKeys.Remove(key);
+        }
+    }
+
     public void Poll(InputState input)
     {
         Array.Clear(queued);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter)
+            if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter || Array.IndexOf(ReplayKeys, (KeyboardKey)k) >= 0)
             {
                 hostKeys.Add((KeyboardKey)k);
             }
@@ -96,5 +130,26 @@ internal sealed class RaylibInput
         }
 
         InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
+        PollGamepad(input);
+    }
+
+    private void PollGamepad(InputState input)
+    {
+        bool available = Raylib.IsGamepadAvailable(Pad);
+        if (available)
+        {
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                padDown[i] = Raylib.IsGamepadButtonDown(Pad, PadButtons[i]);
+            }
+
+            padAxes[(int)Coilhorn.Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX);
+            padAxes[(int)Coilhorn.Engine.GamepadAxis.LeftY] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY);
+
+            // The library reports a trigger from -1 (let go) to 1; the game's trigger runs from 0.
+            padAxes[(int)Coilhorn.Engine.GamepadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        }
+
+        gamepad.Forward(input, available, padDown, padAxes);
     }
 }

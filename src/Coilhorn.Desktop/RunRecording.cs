@@ -4,13 +4,17 @@ namespace Coilhorn.Desktop;
 
 /// <summary>
 /// The recording of the run the window is playing: written to the profile directory when a match ends,
-/// when the game quits, and when it stops on an error, so that any of them can be replayed.
+/// when the game quits, and when it stops on an error, so that any of them can be replayed. A copy playing
+/// without saving passes no directory: its run is kept for watching a match again, never written.
 /// </summary>
-internal sealed class RunRecording(Recorder recorder, string profileDirectory)
+internal sealed class RunRecording(Recorder recorder, string? profileDirectory, MatchStarts starts)
 {
     private bool wasInMatch;
 
     public Recorder Recorder { get; } = recorder;
+
+    /// <summary>Where the latest match began in the recording, for watching it again.</summary>
+    public MatchStarts Starts { get; } = starts;
 
     /// <summary>Called after every step: the step that ends a match writes the recording.</summary>
     public void AfterStep()
@@ -27,6 +31,11 @@ internal sealed class RunRecording(Recorder recorder, string profileDirectory)
     /// <summary>Writes the recording so far; says where, or why it could not.</summary>
     public bool Save(string why)
     {
+        if (profileDirectory == null)
+        {
+            return false;
+        }
+
         try
         {
             string path = MatchRecording.SaveLast(Recorder.Recording, profileDirectory);

@@ -4,7 +4,8 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// One thing the host handed the scene, in the order it came: a key, a pointer event or a wheel turn at a
-/// window point, a typed character, or a new window size (in <see cref="Position"/>, as whole pixels).
+/// window point, a typed character, a new window size (in <see cref="Position"/>, as whole pixels), a
+/// gamepad button, or a gamepad axis's new value (the axis in <see cref="Code"/>, the value in the position's x).
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, int Code, Vector2 Position, Vector2 Delta)
 {
@@ -30,11 +31,23 @@ public readonly record struct InputEvent(InputEventKind Kind, int Code, Vector2 
             case InputEventKind.PointerUp:
                 input.AddPointer(new PointerEvent(PointerPhase.Up, Position));
                 break;
+            case InputEventKind.PointerHover:
+                input.AddPointer(new PointerEvent(PointerPhase.Hover, Position));
+                break;
             case InputEventKind.Wheel:
                 input.AddWheel(new WheelEvent(Position, Delta));
                 break;
             case InputEventKind.Text:
                 input.AddTypedChar((char)Code);
+                break;
+            case InputEventKind.PadButtonDown:
+                input.PressPadButton((GamepadButton)Code);
+                break;
+            case InputEventKind.PadButtonUp:
+                input.ReleasePadButton((GamepadButton)Code);
+                break;
+            case InputEventKind.PadAxis:
+                input.SetPadAxis((GamepadAxis)Code, Position.X);
                 break;
             case InputEventKind.ScreenSize:
                 scene.SetScreenSize((int)Position.X, (int)Position.Y);

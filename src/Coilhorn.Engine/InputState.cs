@@ -1,7 +1,8 @@
 namespace Coilhorn.Engine;
 
 /// <summary>
-/// What the host saw since the last frame: keys that went down, keys held, pointer events and typed text.
+/// What the host saw since the last frame: keys that went down, keys held, pointer events, typed text, and
+/// the gamepad's buttons and axes.
 /// The scene consumes it during its step and clears the per-frame parts afterwards.
 /// </summary>
 public sealed class InputState
@@ -13,6 +14,10 @@ public sealed class InputState
     private readonly List<WheelEvent> wheelEvents = [];
     private readonly System.Text.StringBuilder typed = new();
     private readonly List<InputEvent> journal = [];
+    private readonly HashSet<GamepadButton> padPressed = [];
+    private readonly HashSet<GamepadButton> padHeld = [];
+    private readonly HashSet<GamepadButton> padReleased = [];
+    private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
 
     /// <summary>Everything handed in since the last frame, in order, so that a recording can keep it.</summary>
     public IReadOnlyList<InputEvent> Journal => journal;
@@ -38,6 +43,19 @@ public sealed class InputState
 
     public bool GetKey(Key key) => held.Contains(key);
 
+    /// <summary>True in the frame in which the gamepad's button went down.</summary>
+    public bool GetPadButtonDown(GamepadButton button) => padPressed.Contains(button);
+
+    public bool GetPadButtonUp(GamepadButton button) => padReleased.Contains(button);
+
+    public bool GetPadButton(GamepadButton button) => padHeld.Contains(button);
+
+    /// <summary>The axis's value as last handed in; it keeps its value from frame to frame until the next change.</summary>
+    public float GetPadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>True in a frame in which an axis of the gamepad took a new value.</summary>
+    public bool PadAxisMoved { get; private set; }
+
     public void PressKey(Key key)
     {
         journal.Add(new InputEvent(InputEventKind.KeyDown, (int)key, default, default));
@@ -62,6 +80,7 @@ public sealed class InputState
         {
             PointerPhase.Down => InputEventKind.PointerDown,
             PointerPhase.Move => InputEventKind.PointerMove,
+            PointerPhase.Hover => InputEventKind.PointerHover,
             _ => InputEventKind.PointerUp,
         };
         journal.Add(new InputEvent(kind, 0, e.ScreenPosition, default));
@@ -81,8 +100,42 @@ public sealed class InputState
         typed.Append(c);
     }
 
+    public void PressPadButton(GamepadButton button)
+    {
+        journal.Add(new InputEvent(InputEventKind.PadButtonDown, (int)button, default, default));
+        if (padHeld.Add(button))
+        {
+            padPressed.Add(button);
+        }
+    }
+
+    public void ReleasePadButton(GamepadButton button)
+    {
+        journal.Add(new InputEvent(InputEventKind.PadButtonUp, (int)button, default, default));
+        if (padHeld.Remove(button))
+        {
+            padReleased.Add(button);
+        }
+    }
+
+    /// <summary>
+    /// A new value of an axis, brought into the axis's range (a value that is no number counts as the
+    /// axis let go), so that no game rule ever sees more than a full push.
+    /// </summary>
+    public void SetPadAxis(GamepadAxis axis, float value)
+    {
+        float min = axis == GamepadAxis.RightTrigger ? 0f : -1f;
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, min, 1f);
+        journal.Add(new InputEvent(InputEventKind.PadAxis, (int)axis, new System.Numerics.Vector2(value, 0f), default));
+        padAxes[(int)axis] = value;
+        PadAxisMoved = true;
+    }
+
     internal void EndFrame()
     {
+        padPressed.Clear();
+        padReleased.Clear();
+        PadAxisMoved = false;
         pressed.Clear();
         released.Clear();
         pointerEvents.Clear();

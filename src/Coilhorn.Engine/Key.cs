@@ -22,7 +22,4 @@ public enum Key
     One,
     Two,
     P,
-
-    /// <summary>The gamepad's Start button, which pauses like P.</summary>
-    Start,
 }

@@ -13,7 +13,13 @@ namespace Coilhorn.Engine;
 /// </summary>
 public sealed class Recording
 {
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The format this game writes: 2 added the gamepad's buttons and axes and told a hover from a release;
+    /// 1 is still read.
+    /// </summary>
+    public const int FormatVersion = 2;
+
+    private const int PadAndHoverVersion = 2;
     public const int HashInterval = 60;
 
     private static readonly byte[] Mark = "COILREC\n"u8.ToArray();
@@ -157,7 +163,7 @@ public sealed class Recording
 
         try
         {
-            return FromBody(body);
+            return FromBody(body, version);
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or ArgumentException or OverflowException or InvalidDataException)
         {
@@ -239,8 +245,12 @@ public sealed class Recording
         w.Write((byte)e.Kind);
         switch (e.Kind)
         {
-            case InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text:
+            case InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text or InputEventKind.PadButtonDown or InputEventKind.PadButtonUp:
                 w.Write7BitEncodedInt(e.Code);
+                break;
+            case InputEventKind.PadAxis:
+                w.Write7BitEncodedInt(e.Code);
+                w.Write(e.Position.X);
                 break;
             case InputEventKind.Wheel:
                 w.Write(e.Position.X);
@@ -255,24 +265,40 @@ public sealed class Recording
         }
     }
 
-    private static InputEvent ReadEvent(BinaryReader r)
+    private static InputEvent ReadEvent(BinaryReader r, int version)
     {
         var kind = (InputEventKind)r.ReadByte();
+        if ((kind is InputEventKind.PadButtonDown or InputEventKind.PadButtonUp or InputEventKind.PadAxis or InputEventKind.PointerHover) && version < PadAndHoverVersion)
+        {
+            throw new InvalidDataException($"an input event of format {PadAndHoverVersion} in a format {version} recording");
+        }
+
         switch (kind)
         {
             case InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text:
                 return new InputEvent(kind, r.Read7BitEncodedInt(), default, default);
+            case InputEventKind.PadButtonDown or InputEventKind.PadButtonUp:
+                int button = r.Read7BitEncodedInt();
+                return Enum.IsDefined((GamepadButton)button)
+                    ? new InputEvent(kind, button, default, default)
+                    : throw new InvalidDataException($"unknown gamepad button {button}");
+            case InputEventKind.PadAxis:
+                int axis = r.Read7BitEncodedInt();
+                float value = r.ReadSingle();
+                return Enum.IsDefined((GamepadAxis)axis)
+                    ? new InputEvent(kind, axis, new Vector2(value, 0f), default)
+                    : throw new InvalidDataException($"unknown gamepad axis {axis}");
             case InputEventKind.Wheel:
                 var at = new Vector2(r.ReadSingle(), r.ReadSingle());
                 return new InputEvent(kind, 0, at, new Vector2(r.ReadSingle(), r.ReadSingle()));
-            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.ScreenSize:
+            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.PointerHover or InputEventKind.ScreenSize:
                 return new InputEvent(kind, 0, new Vector2(r.ReadSingle(), r.ReadSingle()), default);
             default:
                 throw new InvalidDataException($"unknown input event {(int)kind}");
         }
     }
 
-    private static Recording FromBody(byte[] body)
+    private static Recording FromBody(byte[] body, int version)
     {
         using var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
         var recording = new Recording
@@ -301,7 +327,7 @@ public sealed class Recording
             stepEvents.Clear();
             for (int i = 0; i < count; i++)
             {
-                stepEvents.Add(ReadEvent(r));
+                stepEvents.Add(ReadEvent(r, version));
             }
 
             recording.AddStep(frameTime, stepEvents);

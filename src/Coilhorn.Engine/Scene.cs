@@ -69,6 +69,9 @@ public sealed class Scene : IDisposable
     /// <summary>Takes the pointer where it touches no element: the arena itself.</summary>
     public IPointerHandler? Background { get; set; }
 
+    /// <summary>What walks a focus among the controls by gamepad, if the scene has one; the drawer rings its focus.</summary>
+    public FocusNavigator? Navigator { get; set; }
+
     /// <summary>The topmost element under the pointer as last seen, or null over the bare arena.</summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -317,6 +320,7 @@ public sealed class Scene : IDisposable
         toStart.Clear();
         captured = null;
         Background = null;
+        Navigator = null;
         Hovered = null;
         FocusedField = null;
     }
@@ -393,6 +397,30 @@ public sealed class Scene : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether a press at the middle of <paramref name="control"/> would land on it (or on a part of it):
+    /// it is shown on a screen canvas and nothing (a panel, a card, a prompt) lies over it.
+    /// </summary>
+    public bool Reaches(SceneObject control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (!control.ActiveInHierarchy || control.Rect == null || CanvasOf(control) is not { WorldSpace: false } canvas)
+        {
+            return false;
+        }
+
+        Vector2 screen = canvas.CanvasToScreen(control.Rect.CanvasCenter);
+        for (SceneObject? hit = HitTest(screen, out _); hit != null; hit = hit.Parent)
+        {
+            if (ReferenceEquals(hit, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The topmost active element that takes the pointer at a window point, if any.</summary>

@@ -149,6 +149,16 @@ public class CommandLineTests
         Assert.StartsWith("usage: Coilhorn [--seed N]", CommandLine.Usage, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheTestsCrashFlagIsReadButNeverAdvertised()
+    {
+        Assert.Equal(200, Parse("--fail-at-step", "200").FailAtStep);
+        Assert.Null(Parse().FailAtStep);
+        Assert.Contains("--fail-at-step", Fails("--fail-at-step", "0"), StringComparison.Ordinal);
+        Assert.DoesNotContain("--fail-at-step", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("--fail-at-step", CommandLine.Help, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "/home/player/.config/coilhorn/profile.json")]
     [InlineData("", "/home/player/.config/coilhorn/profile.json")]

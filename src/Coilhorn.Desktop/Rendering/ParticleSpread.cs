@@ -49,15 +49,30 @@ internal sealed class ParticleSpread
             sizes = new float[Count];
         }
 
-        var random = new Random(SeedFor(obj, effect));
+        // A plain number sequence rather than a generator object: bursts start every few frames in a crowd,
+        // and a steady frame allocates nothing.
+        uint state = unchecked((uint)SeedFor(obj, effect));
         for (int i = 0; i < Count; i++)
         {
             // Evenly spaced with a little jitter, so a small burst never clumps on one side.
-            float angle = (i + (float)random.NextDouble() * 0.8f) * (2f * MathF.PI / Count);
+            float angle = (i + NextUnit(ref state) * 0.8f) * (2f * MathF.PI / Count);
             directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            speeds[i] = 0.55f + 0.45f * (float)random.NextDouble();
-            sizes[i] = 0.7f + 0.6f * (float)random.NextDouble();
+            speeds[i] = 0.55f + 0.45f * NextUnit(ref state);
+            sizes[i] = 0.7f + 0.6f * NextUnit(ref state);
         }
+    }
+
+    /// <summary>The next number from 0 up to 1 of a well-mixed sequence (a Weyl step through a hash finaliser).</summary>
+    private static float NextUnit(ref uint state)
+    {
+        state = unchecked(state + 0x9E3779B9u);
+        uint x = state;
+        x ^= x >> 16;
+        x = unchecked(x * 0x7FEB352Du);
+        x ^= x >> 15;
+        x = unchecked(x * 0x846CA68Bu);
+        x ^= x >> 16;
+        return (x >> 8) * (1f / (1 << 24));
     }
 
     /// <summary>World position of particle <paramref name="i"/> after <paramref name="elapsed"/> seconds; it slows as it goes.</summary>

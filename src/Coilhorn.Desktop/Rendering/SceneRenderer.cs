@@ -19,12 +19,16 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowDrop = 5f;
     private const float ShadowOpacity = 0.45f;
 
+    // In reference units: the room between a focused control and its ring, and the ring's width.
+    private const float FocusRingGap = 6f;
+    private const float FocusRingWidth = 4f;
+
     private static readonly Comparison<SceneObject> ByCanvasOrder = (a, b) => a.Canvas!.SortingOrder.CompareTo(b.Canvas!.SortingOrder);
 
     private readonly TextureCache textures = new();
     private readonly PanelTextures panels = new();
     private readonly TextRenderer text;
-    private readonly WorldDrawList world = new();
+    private readonly WorldDrawList world;
     private readonly List<SceneObject> canvasOrder = [];
     private readonly ScissorStack clips = new();
     private readonly ConditionalWeakTable<ParticleEffect, ParticleSpread> spreads = [];
@@ -34,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(string fontPath, Action<string> log)
     {
         text = TextRenderer.Load(fontPath, log);
+        world = new WorldDrawList(sprite => textures.Get(sprite).Id);
     }
 
     public bool UsingFallbackFont => text.UsingFallback;
@@ -123,6 +128,18 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode2D();
 
+        DrawScreens(scene, drawWorldLabels: true);
+    }
+
+    /// <summary>Only the screen canvases of <paramref name="scene"/>, over whatever is drawn already: the controls over a replay.</summary>
+    public void DrawOver(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        DrawScreens(scene, drawWorldLabels: false);
+    }
+
+    private void DrawScreens(Scene scene, bool drawWorldLabels)
+    {
         // Canvases keep the order they were made in among equal sorting orders.
         canvasOrder.Clear();
         IReadOnlyList<SceneObject> canvases = scene.Canvases;
@@ -135,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < canvasOrder.Count; i++)
         {
             SceneObject root = canvasOrder[i];
-            if (root.ActiveSelf && root.Canvas!.WorldSpace)
+            if (drawWorldLabels && root.ActiveSelf && root.Canvas!.WorldSpace)
             {
                 DrawWorldLabels(root);
             }
@@ -150,6 +167,40 @@ internal sealed class SceneRenderer : IDisposable
                 DrawUiChildren(root, root.Canvas);
             }
         }
+
+        DrawFocusRing(scene.Navigator);
+    }
+
+    /// <summary>
+    /// A ring just outside the control the gamepad's focus is on, following its corners. Drawn last: a
+    /// focused control is one nothing lies over.
+    /// </summary>
+    private static void DrawFocusRing(FocusNavigator? navigator)
+    {
+        if (navigator is not { Shown: true, Focused: { } button } || button.GameObject.Rect is not { } rect)
+        {
+            return;
+        }
+
+        SceneObject root = button.GameObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        if (root.Canvas is not { } canvas)
+        {
+            return;
+        }
+
+        float unit = canvas.Scale * rect.ScaleFactor();
+        float gap = FocusRingGap * canvas.Scale;
+        ScreenRect box = ToScreen(rect, canvas);
+        var ring = new Rectangle(box.X - gap, box.Y - gap, box.Width + (2f * gap), box.Height + (2f * gap));
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float radius = ((button.GameObject.Image?.CornerRadius ?? 0f) * unit) + gap;
+        float roundness = shorter > 0f ? Math.Clamp(2f * radius / shorter, 0f, 1f) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, FocusRingWidth * canvas.Scale, UiTint.ToRaylib(navigator.RingColor));
     }
 
     private static void InsertionSort(List<SceneObject> list)

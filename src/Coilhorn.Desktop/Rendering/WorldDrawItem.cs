@@ -21,4 +21,10 @@ internal struct WorldDrawItem
 
     public bool FlipX;
     public bool FlipY;
+
+    /// <summary>Which texture the item draws from; items with the same picture can share one batch.</summary>
+    public uint Picture;
+
+    /// <summary>What the item can cover on the camera plane, for telling which items may swap places.</summary>
+    public PlaneBounds Bounds;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Coilhorn.Engine;
 
@@ -6,16 +7,37 @@ namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
 /// Gathers the arena's sprites and particle bursts that are active, outside every canvas and in view, and
-/// sorts them back to front. The list is kept between frames, so gathering a few thousand sprites allocates nothing.
+/// sorts them back to front. Then, so that the drawing library can draw runs of one texture in one go,
+/// an item moves back to the last run of its own texture when it overlaps nothing drawn in between: two
+/// items that can cover the same pixel always keep their order, so the picture is the same as drawn in
+/// plain order. The lists are kept between frames, so gathering a few thousand sprites allocates nothing.
 /// </summary>
 internal sealed class WorldDrawList
 {
     private readonly List<WorldDrawItem> items = new(1024);
+    private readonly Func<Sprite, uint> pictureOf;
     private ulong[] keys = new ulong[1024];
+    private WorldDrawItem[] grouped = new WorldDrawItem[1024];
+    private int[] runOf = new int[1024];
+    private int[] runStart = new int[1024];
+    private readonly Dictionary<uint, int> lastRunOf = [];
+    private readonly int[] lastRunIn = new int[CellGrid.Columns * CellGrid.Rows];
+
+    /// <param name="pictureOf">
+    /// The texture a sprite draws from, as a number; sprites that answer the same can share a run. Without
+    /// it, every sprite is a texture of its own.
+    /// </param>
+    public WorldDrawList(Func<Sprite, uint>? pictureOf = null)
+    {
+        this.pictureOf = pictureOf ?? (static sprite => (uint)RuntimeHelpers.GetHashCode(sprite));
+    }
 
     public IReadOnlyList<WorldDrawItem> Items => items;
 
     public ReadOnlySpan<WorldDrawItem> Span => CollectionsMarshal.AsSpan(items);
+
+    /// <summary>How many runs of one texture the last gathering made: what the drawing library draws them in.</summary>
+    public int RunCount { get; private set; }
 
     public void Collect(Scene scene, in WorldView view)
     {
@@ -57,12 +79,100 @@ internal sealed class WorldDrawList
                         Kind = WorldDrawKind.Particles,
                         Order = particles.SortingOrder,
                         Plane = WorldView.ToPlane(position),
+                        Picture = particles.Sprite is { } dot ? pictureOf(dot) : 0u,
+
+                        // A burst spreads from where it started, which the drawing keeps, so it swaps with nothing.
+                        Bounds = PlaneBounds.Everything,
                     });
                 }
             }
         }
 
         SortBackToFront();
+        GroupRuns(view);
+    }
+
+    /// <summary>
+    /// Gives each item, in drawing order, the last run of its own texture when no later run has drawn in any
+    /// cell of the view the item covers (a new run at the end otherwise), then lays the runs out one after the
+    /// other, each keeping its items in drawing order. Two items that overlap share a cell, so they keep their order.
+    /// </summary>
+    private void GroupRuns(in WorldView view)
+    {
+        Span<WorldDrawItem> span = CollectionsMarshal.AsSpan(items);
+        int n = span.Length;
+        EnsureCapacity(n);
+        lastRunOf.Clear();
+        Array.Fill(lastRunIn, -1);
+        var cells = new CellGrid(view);
+        int runs = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly WorldDrawItem item = ref span[i];
+            (int x0, int y0, int x1, int y1) = cells.Covered(item.Bounds);
+            int latest = -1;
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    latest = Math.Max(latest, lastRunIn[y * CellGrid.Columns + x]);
+                }
+            }
+
+            if (!lastRunOf.TryGetValue(item.Picture, out int run) || run < latest)
+            {
+                run = runs++;
+                lastRunOf[item.Picture] = run;
+                runStart[run] = 0;
+            }
+
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    ref int last = ref lastRunIn[y * CellGrid.Columns + x];
+                    last = Math.Max(last, run);
+                }
+            }
+
+            runOf[i] = run;
+            runStart[run]++;
+        }
+
+        RunCount = runs;
+        if (runs == n)
+        {
+            return;
+        }
+
+        // Counts become first places, then each item goes to the next place of its run: a stable counting sort.
+        int place = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            int count = runStart[r];
+            runStart[r] = place;
+            place += count;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            grouped[runStart[runOf[i]]++] = span[i];
+        }
+
+        grouped.AsSpan(0, n).CopyTo(span);
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (runOf.Length >= n)
+        {
+            return;
+        }
+
+        int size = Math.Max(n, runOf.Length * 2);
+        grouped = new WorldDrawItem[size];
+        runOf = new int[size];
+        runStart = new int[size];
     }
 
     /// <summary>
@@ -109,6 +219,8 @@ internal sealed class WorldDrawList
             return;
         }
 
+        Vector2 plane = WorldView.ToPlane(position);
+
         float rotation = obj.WorldRotation;
         if (obj.Animation is { IsPlaying: true } animation)
         {
@@ -120,8 +232,12 @@ internal sealed class WorldDrawList
             Object = obj,
             Kind = WorldDrawKind.Sprite,
             Order = EffectiveOrder(obj),
-            Plane = WorldView.ToPlane(position),
+            Plane = plane,
             Size = new Vector2(width, height),
+            Picture = pictureOf(sprite),
+
+            // However it turns, the sprite stays inside the circle through its corners.
+            Bounds = PlaneBounds.Around(plane, radius),
 
             // The world turns counter-clockwise with y up; on the y-down screen that is a clockwise turn the other way.
             ScreenRotation = -rotation,

@@ -33,6 +33,8 @@ public sealed class CoilhornGame
 
     public required PauseController Pause { get; init; }
 
+    public required FocusNavigator Navigator { get; init; }
+
     public required PauseScreen PauseScreen { get; init; }
 
     public required SettingsScreen SettingsScreen { get; init; }
@@ -53,4 +55,12 @@ public sealed class CoilhornGame
     public required GDRP Consent { get; init; }
 
     public required TrackingPrompt Tracking { get; init; }
+
+    /// <summary>
+    /// The player asked to watch the match just ended again. Raised during a step; the host that keeps the
+    /// run's recording answers it between steps, since the replay runs in a scene of its own.
+    /// </summary>
+    public event Action? WatchReplayAsked;
+
+    internal void AskToWatchReplay() => WatchReplayAsked?.Invoke();
 }

@@ -166,10 +166,18 @@ public static class CoilhornScene
             overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel }.OfType<SceneObject>()],
         });
 
+        // The pad walks the screens around a match; in a running match its buttons steer, dash and switch boosters.
+        var navigator = managers.AddComponent(new FocusNavigator
+        {
+            RingColor = Theme.FocusRing,
+            Allowed = () => scene.Paused || gm.gameState != GameState.InGame || gm.myPlayer is not { isDead: false },
+        });
+        navigator.Preferred.Add(screens.Menu.PlayButton);
+
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
 
-        return new CoilhornGame
+        var game = new CoilhornGame
         {
             Scene = scene,
             Manager = gm,
@@ -185,6 +193,7 @@ public static class CoilhornScene
             Pointer = pointer,
             Options = options,
             Pause = pause,
+            Navigator = navigator,
             PauseScreen = pauseScreen,
             SettingsScreen = settingsScreen,
             Sounds = sounds,
@@ -196,6 +205,8 @@ public static class CoilhornScene
             Consent = consent,
             Tracking = tracking,
         };
+        screens.Statistics.WatchReplay.Clicked += game.AskToWatchReplay;
+        return game;
     }
 
     /// <summary>The card a copy of the game shows when another copy holds its profile; its own scene, on a profile of nothing.</summary>
@@ -217,20 +228,16 @@ public static class CoilhornScene
     }
 
     /// <summary>
-    /// An empty scene for the game. The few statics the game's classes share go back to a fresh program's
-    /// values first, so nothing of an earlier scene in this process (a test, a replay) reaches this one;
-    /// the managers' own <c>instance</c> fields are cleared by the managers when their scene is disposed.
+    /// An empty scene for the game. Every static the game's classes share goes back to a fresh program's
+    /// values first, so nothing of an earlier scene in this process (a test) reaches this one, and a scene
+    /// built while another lives (a replay over the live game) publishes its own managers, not finding the
+    /// other's in place; <see cref="SceneContext"/> swaps the two scenes' statics afterwards. The managers
+    /// clear their own <c>instance</c> fields when their scene is disposed.
     /// </summary>
     public static Scene NewScene(ulong seed, Preferences preferences, ITextResources texts, IPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        Items.Reset();
-        GameManager.enemyCount = GameManager.defaultEnemyCount;
-        MoveJoystick.direction = Vector2.Zero;
-        MoveJoystick.angle = 0f;
-        FireJoystick.direction = Vector2.Zero;
-        FireJoystick.angle = 0f;
-        FireJoystick.isDown = false;
+        SceneContext.Fresh().Restore();
 
         var scene = new Scene(new GameRandom(seed), preferences, texts, platform);
         Items.Bind(preferences);

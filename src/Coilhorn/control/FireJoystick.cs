@@ -5,7 +5,8 @@ namespace Coilhorn;
 
 /// <summary>
 /// The attack control: a press button that starts the dash on touch and closes it on release, or a
-/// stick like the move stick. Space presses it from the keyboard.
+/// stick like the move stick. Space presses it from the keyboard; in a match the gamepad's south button
+/// or its right trigger press it too.
 /// </summary>
 public sealed class FireJoystick : Component, IPointerHandler
 {
@@ -17,6 +18,14 @@ public sealed class FireJoystick : Component, IPointerHandler
     public UiRect? buttonBack;
     public UiRect? buttonKnob;
     public bool isJusrPress = true;
+
+    /// <summary>A trigger pulled past this presses the control; it lets go only once back below <see cref="TriggerRelease"/>.</summary>
+    public const float TriggerPress = 0.6f;
+
+    /// <summary>Lower than the press, so a trigger held near the point of pressing does not dash again and again.</summary>
+    public const float TriggerRelease = 0.4f;
+
+    private bool triggerHeld;
 
     protected override void Awake()
     {
@@ -87,6 +96,25 @@ public sealed class FireJoystick : Component, IPointerHandler
             OnPointerDown(new PointerEventData(at));
         }
         else if (input.GetKeyUp(Key.Space))
+        {
+            OnPointerUp(new PointerEventData(at));
+        }
+
+        // By edges, not by state: a south button still held from pressing Play does not dash when the match begins.
+        bool triggerWas = triggerHeld;
+        float trigger = input.GetPadAxis(GamepadAxis.RightTrigger);
+        triggerHeld = triggerWas ? trigger >= TriggerRelease : trigger > TriggerPress;
+        bool pressed = input.GetPadButtonDown(GamepadButton.South) || (triggerHeld && !triggerWas);
+        bool letGo = input.GetPadButtonUp(GamepadButton.South) || (triggerWas && !triggerHeld);
+        if (pressed)
+        {
+            // Only in a running match: in the screens around it the south button presses the focused control.
+            if (GameManager.instance is { gameState: GameState.InGame })
+            {
+                OnPointerDown(new PointerEventData(at));
+            }
+        }
+        else if (letGo && isDown && !input.GetPadButton(GamepadButton.South) && !triggerHeld)
         {
             OnPointerUp(new PointerEventData(at));
         }

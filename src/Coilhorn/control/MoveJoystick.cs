@@ -5,7 +5,9 @@ namespace Coilhorn;
 
 /// <summary>
 /// The on-screen move stick: the direction from its base to the finger steers the player's creature.
-/// The arrow keys and WASD write the same direction, so the keyboard and the stick are one control.
+/// The arrow keys and WASD, and the gamepad's left stick, write the same direction, so the keyboard, the
+/// pad and the on-screen stick are one control. When the keyboard and the pad both steer, the one that
+/// changed last wins.
 /// </summary>
 public sealed class MoveJoystick : Component, IPointerHandler
 {
@@ -16,7 +18,12 @@ public sealed class MoveJoystick : Component, IPointerHandler
     public UiRect? buttonBack;
     public UiRect? buttonKnob;
 
-    /// <summary>The frame in which the stick or the keyboard last steered, so that the pointer knows it was not the last input used.</summary>
+    private Vector2 lastKeys;
+    private Vector2? lastPad;
+    private long keysFrame = -1;
+    private long padFrame = -1;
+
+    /// <summary>The frame in which the stick, the keyboard or the pad last steered, so that the pointer knows it was not the last input used.</summary>
     public long LastUsedFrame { get; private set; } = -1;
 
     public void OnPointerDown(PointerEventData data) => MyUpdate(data.Position);
@@ -49,10 +56,25 @@ public sealed class MoveJoystick : Component, IPointerHandler
         var keys = new Vector2(
             (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f),
             (input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f) - (input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f));
-        if (keys != Vector2.Zero && buttonBack != null)
+        Vector2? pad = PadStick.Direction(input);
+        long now = Scene.Time.FrameCount;
+        if (keys != Vector2.Zero && keys != lastKeys)
         {
-            // Steer as a finger at the edge of the stick would, so the knob shows the keyboard's direction too.
-            MyUpdate(buttonBack.CanvasCenter + Vector2.Normalize(keys) * movementRange);
+            keysFrame = now;
+        }
+
+        if (pad is { } push && (lastPad == null || (input.PadAxisMoved && push != lastPad)))
+        {
+            padFrame = now;
+        }
+
+        lastKeys = keys;
+        lastPad = pad;
+        Vector2? steer = keys != Vector2.Zero && (pad == null || keysFrame >= padFrame) ? Vector2.Normalize(keys) : pad;
+        if (steer is { } toward && buttonBack != null)
+        {
+            // Steer as a finger at the edge of the stick would, so the knob shows the keyboard's and the pad's direction too.
+            MyUpdate(buttonBack.CanvasCenter + toward * movementRange);
         }
     }
 }

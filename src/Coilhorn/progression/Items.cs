@@ -28,12 +28,11 @@ public static class Items
 
     public static void Bind(Preferences preferences) => store = preferences ?? throw new ArgumentNullException(nameof(preferences));
 
-    /// <summary>Unbound, bots counted from the start and nobody listening, as when the program starts.</summary>
-    internal static void Reset()
+    /// <summary>What a scene owns of the profile's statics, so that a second scene can be swapped in and out.</summary>
+    internal static (Preferences? Store, int IDs, Action<string>? Changed) SceneState
     {
-        store = null;
-        IDs = 1;
-        Changed = null;
+        get => (store, IDs, Changed);
+        set => (store, IDs, Changed) = value;
     }
 
     public static int bestScore

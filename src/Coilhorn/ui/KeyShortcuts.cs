@@ -3,8 +3,9 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// Keys that press controls of the screen: Enter presses Play in the menu, 1 and 2 switch the ghost and the
-/// double-grow boosters on in a match. A key presses only a control the pointer could reach there and then.
+/// Keys that press controls of the screen: Enter presses Play in the menu, 1 and 2 (or the gamepad's left and
+/// right shoulder buttons) switch the ghost and the double-grow boosters on in a match. A key presses only a
+/// control the pointer could reach there and then.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
@@ -18,32 +19,6 @@ public sealed class KeyShortcuts : Component
     // The name field reads Enter first and lets go of the keyboard with it, so Enter both ends typing and plays.
     public override int UpdateOrder => 10;
 
-    /// <summary>Whether a click at the control's middle would reach it: nothing (a panel, a card, a prompt) lies over it.</summary>
-    private bool OnTop(Button button)
-    {
-        SceneObject root = button.GameObject;
-        while (root.Parent != null)
-        {
-            root = root.Parent;
-        }
-
-        if (root.Canvas == null || button.GameObject.Rect == null)
-        {
-            return false;
-        }
-
-        System.Numerics.Vector2 screen = root.Canvas.CanvasToScreen(button.GameObject.Rect.CanvasCenter);
-        for (SceneObject? hit = Scene.HitTest(screen, out _); hit != null; hit = hit.Parent)
-        {
-            if (ReferenceEquals(hit, button.GameObject))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     protected override void Update()
     {
         InputState input = Scene.Input;
@@ -53,19 +28,19 @@ public sealed class KeyShortcuts : Component
         }
 
         if (input.GetKeyDown(Key.Enter) && playButton != null && playButton.GameObject.ActiveInHierarchy
-            && !overMenu.Exists(o => o.ActiveInHierarchy) && OnTop(playButton))
+            && !overMenu.Exists(o => o.ActiveInHierarchy) && Scene.Reaches(playButton.GameObject))
         {
             playButton.Click();
         }
 
         if (GameManager.instance is { gameState: GameState.InGame })
         {
-            if (input.GetKeyDown(Key.One))
+            if (input.GetKeyDown(Key.One) || input.GetPadButtonDown(GamepadButton.LeftShoulder))
             {
                 ghostUse?.Click();
             }
 
-            if (input.GetKeyDown(Key.Two))
+            if (input.GetKeyDown(Key.Two) || input.GetPadButtonDown(GamepadButton.RightShoulder))
             {
                 growUse?.Click();
             }

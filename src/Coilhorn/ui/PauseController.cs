@@ -79,7 +79,7 @@ public sealed class PauseController : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Start))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetPadButtonDown(GamepadButton.Start))
         {
             if (Scene.Paused)
             {

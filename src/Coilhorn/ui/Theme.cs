@@ -32,6 +32,9 @@ public static class Theme
     public static readonly Color MapFloor = new(0.16f, 0.36f, 0.42f, 0.6f);
     public static readonly Color MapEdge = new(0.56f, 0.96f, 1f, 0.95f);
 
+    /// <summary>The ring around the control the gamepad's focus is on: the accent, bright on every button's colour.</summary>
+    public static readonly Color FocusRing = Gold;
+
     public const float SmallText = 18f;
     public const float SmallValueText = 19f;
     public const float HintText = 20f;
@@ -66,6 +69,9 @@ public static class Theme
 
     /// <summary>The room between a panel's edge and its contents, and between panels and the window's edges.</summary>
     public const float Gap = 20f;
+
+    /// <summary>The room between the controls of one toolbar.</summary>
+    public const float ToolGap = 12f;
 
     public static readonly PanelStyle Panel = new(PanelColor, PanelRadius);
     public static readonly PanelStyle Card = new(CardColor, CardRadius);

@@ -4,6 +4,7 @@ using Coilhorn.Engine;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 
+[Collection(GameScenes.Name)]
 public class DrawingLeavesTheMatchTests
 {
     /// <summary>

@@ -53,6 +53,24 @@ public class ParticleSpreadTests
     }
 
     [Fact]
+    public void ANewPlayOfAWarmSpreadAllocatesNothing()
+    {
+        // A crowd starts an eat effect every few frames; each new play must reuse the spread's arrays.
+        (_, SceneObject obj, ParticleEffect effect) = Burst(count: 16);
+        var spread = new ParticleSpread();
+        effect.Play();
+        spread.Follow(obj, effect);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            effect.Play();
+            spread.Follow(obj, effect);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ParticlesLeaveTheOriginInAllDirectionsAndSlowDown()
     {
         (_, SceneObject obj, ParticleEffect effect) = Burst(count: 16);

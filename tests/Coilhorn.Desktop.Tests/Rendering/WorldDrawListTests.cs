@@ -148,6 +148,101 @@ public class WorldDrawListTests
     }
 
     [Theory]
+    [InlineData(5f, new[] { "a1", "a2", "b" }, 2)]
+    [InlineData(0.5f, new[] { "a1", "b", "a2" }, 3)]
+    public void ASpriteJoinsTheLastRunOfItsTextureOnlyPastSpritesItCannotOverlap(float bx, string[] expected, int runs)
+    {
+        // Three unit sprites in order a1 < b < a2; a2 sits five units to the right of a1, and b either far
+        // from both or half over a2.
+        Scene scene = NewScene();
+        Sprite a = Square(name: "a"), other = Square(name: "b");
+        Put(scene, "a1", 0f, 0f, order: 1, sprite: a);
+        Put(scene, "b", bx + 5f, 5f * (bx > 1f ? 1f : 0f), order: 2, sprite: other);
+        Put(scene, "a2", 5f, 0f, order: 3, sprite: a);
+
+        var list = new WorldDrawList(sprite => sprite.Name == "a" ? 1u : 2u);
+        list.Collect(scene, new WorldView(scene.Camera, 1280, 720));
+        Assert.Equal(expected, list.Items.Select(i => i.Object.Name));
+        Assert.Equal(runs, list.RunCount);
+    }
+
+    [Fact]
+    public void NothingMovesBackPastAParticleBurst()
+    {
+        Scene scene = NewScene();
+        Sprite a = Square(name: "a");
+        Put(scene, "before", -8f, 0f, order: 1, sprite: a);
+        SceneObject burst = scene.CreateObject("burst");
+        burst.LocalPosition = new Vector3(8f, 8f, 0f);
+        burst.Particles = new ParticleEffect { SortingOrder = 2, Duration = 0.5f };
+        burst.Particles.Play();
+        Put(scene, "after", 8f, -8f, order: 3, sprite: a);
+        Assert.Equal(["before", "burst", "after"], Names(scene));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 6)]
+    [InlineData(3, 40)]
+    public void GroupingByTextureKeepsTheOrderOfEverySpritePairThatCanOverlap(int seed, int textures)
+    {
+        // A crowd of creatures of a few skins crossing each other, drawn in layers as bodies are: however the
+        // runs fall, two sprites whose corners can meet draw in the order their layers and creation give.
+        Scene scene = NewScene(orthographicSize: 20f);
+        var random = new Random(seed);
+        Sprite[] skins = [.. Enumerable.Range(0, textures).Select(t => Square(name: $"skin{t}"))];
+        for (int creature = 0; creature < 60; creature++)
+        {
+            Sprite skin = skins[random.Next(textures)];
+            float x = random.NextSingle() * 70f - 35f, y = random.NextSingle() * 40f - 20f;
+            float heading = random.NextSingle() * MathF.Tau;
+            int parts = random.Next(3, 30);
+            for (int part = 0; part < parts; part++)
+            {
+                SceneObject o = Put(scene, $"c{creature}p{part}", x, y, order: parts + 5 - part, sprite: skin);
+                o.LocalScale = new Vector3(0.6f + random.NextSingle(), 0.6f + random.NextSingle(), 1f);
+                o.LocalRotation = random.NextSingle() * 360f;
+                heading += (random.NextSingle() - 0.5f) * 0.6f;
+                x += MathF.Cos(heading) * 0.53f;
+                y += MathF.Sin(heading) * 0.53f;
+            }
+        }
+
+        var list = new WorldDrawList(sprite => (uint)Array.IndexOf(skins, sprite));
+        list.Collect(scene, new WorldView(scene.Camera, 1280, 720));
+        List<WorldDrawItem> drawn = [.. list.Items];
+        List<WorldDrawItem> plain = [.. drawn.OrderBy(i => i.Order).ThenBy(i => i.Object.Serial)];
+        Assert.Equal(plain.Count, drawn.Select(i => i.Object).Distinct().Count());
+
+        var at = new Dictionary<SceneObject, int>();
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            at[drawn[i].Object] = i;
+        }
+
+        for (int i = 0; i < plain.Count; i++)
+        {
+            for (int j = i + 1; j < plain.Count; j++)
+            {
+                if (CornersCanMeet(plain[i], plain[j]))
+                {
+                    Assert.True(at[plain[i].Object] < at[plain[j].Object], $"{plain[j].Object.Name} drew under {plain[i].Object.Name}");
+                }
+            }
+        }
+
+        int switches = 1 + plain.Zip(plain.Skip(1)).Count(p => p.First.Picture != p.Second.Picture);
+        Assert.Equal(1 + drawn.Zip(drawn.Skip(1)).Count(p => p.First.Picture != p.Second.Picture), list.RunCount);
+        Assert.True(list.RunCount < switches, $"{list.RunCount} runs against {switches} texture changes in plain order");
+    }
+
+    private static bool CornersCanMeet(in WorldDrawItem a, in WorldDrawItem b)
+    {
+        float reach = (a.Size.Length() + b.Size.Length()) * 0.5f;
+        return MathF.Abs(a.Plane.X - b.Plane.X) <= reach && MathF.Abs(a.Plane.Y - b.Plane.Y) <= reach;
+    }
+
+    [Theory]
     [InlineData(-1000f, -1.5f)]
     [InlineData(-1.5f, -0.25f)]
     [InlineData(-0.25f, 0f)]

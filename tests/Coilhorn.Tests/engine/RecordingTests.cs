@@ -41,6 +41,71 @@ public class RecordingTests
         Assert.Equal([new RecordedHash(60, 0xDEADBEEFUL)], back.Hashes);
     }
 
+    [Theory]
+    [InlineData(PointerPhase.Down)]
+    [InlineData(PointerPhase.Move)]
+    [InlineData(PointerPhase.Up)]
+    [InlineData(PointerPhase.Hover)]
+    public void APointerEventIsJournalledAsItCameAndHandedInAgainTheSame(PointerPhase phase)
+    {
+        var live = new InputState();
+        live.AddPointer(new PointerEvent(phase, new Vector2(30f, 40f)));
+        using var scene = new Scene(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
+
+        live.Journal[0].ApplyTo(scene);
+
+        Assert.Equal([new PointerEvent(phase, new Vector2(30f, 40f))], scene.Input.PointerEvents);
+    }
+
+    [Fact]
+    public void GamepadAndHoverEventsReadBackExactly()
+    {
+        var recording = new Recording();
+        InputEvent[] pad =
+        [
+            new(InputEventKind.PointerHover, 0, new Vector2(12.5f, 700f), default),
+            new(InputEventKind.PadButtonDown, (int)GamepadButton.South, default, default),
+            new(InputEventKind.PadAxis, (int)GamepadAxis.LeftX, new Vector2(-0.123456789f, 0f), default),
+            new(InputEventKind.PadAxis, (int)GamepadAxis.RightTrigger, new Vector2(1f, 0f), default),
+            new(InputEventKind.PadButtonUp, (int)GamepadButton.Start, default, default),
+        ];
+        recording.AddStep(1f / 60f, pad);
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        memory.Position = 0;
+
+        Assert.Equal(pad, Recording.Read(memory).Events);
+    }
+
+    [Fact]
+    public void ARecordingOfTheFormatBeforeTheGamepadStillReads()
+    {
+        Recording back = Recording.Read(new MemoryStream(WithVersion(Bytes(), 1)));
+        Assert.Equal(200, back.StepCount);
+    }
+
+    public static TheoryData<string, InputEvent> BadPadEvents => new()
+    {
+        { "format 1", new InputEvent(InputEventKind.PadButtonDown, (int)GamepadButton.South, default, default) },
+        { "format 1 hover", new InputEvent(InputEventKind.PointerHover, 0, new Vector2(1f, 2f), default) },
+        { "no such axis", new InputEvent(InputEventKind.PadAxis, 9, new Vector2(0.5f, 0f), default) },
+        { "no such button", new InputEvent(InputEventKind.PadButtonDown, 40, default, default) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPadEvents))]
+    public void AGamepadEventThatCannotBeIsCorrupt(string damage, InputEvent bad)
+    {
+        var recording = new Recording();
+        recording.AddStep(1f / 60f, [bad]);
+        using var memory = new MemoryStream();
+        recording.Write(memory);
+        byte[] bytes = damage.StartsWith("format 1", StringComparison.Ordinal) ? WithVersion(memory.ToArray(), 1) : memory.ToArray();
+
+        var e = Assert.Throws<RecordingException>(() => Recording.Read(new MemoryStream(bytes)));
+        Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+    }
+
     public static TheoryData<string, RecordingProblem> BadFiles => new()
     {
         { "empty", RecordingProblem.Foreign },

@@ -158,6 +158,23 @@ public sealed class TestGame : IDisposable
         Step();
     }
 
+    /// <summary>A gamepad button that goes down in the next frame and up in the one after.</summary>
+    public void TapPadButton(GamepadButton button)
+    {
+        Scene.Input.PressPadButton(button);
+        Step();
+        Scene.Input.ReleasePadButton(button);
+        Step();
+    }
+
+    /// <summary>Pushes the gamepad's left stick (y down, as pads report it) and steps one frame.</summary>
+    public void PushStick(float x, float y)
+    {
+        Scene.Input.SetPadAxis(GamepadAxis.LeftX, x);
+        Scene.Input.SetPadAxis(GamepadAxis.LeftY, y);
+        Step();
+    }
+
     /// <summary>Presses and releases a control through the pointer, as a player's click would, over two frames.</summary>
     public void Click(SceneObject control)
     {

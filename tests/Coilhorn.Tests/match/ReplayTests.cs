@@ -91,6 +91,64 @@ public class ReplayTests
         Assert.True(hashes >= recording.StepCount / Recording.HashInterval && hashes > 10);
     }
 
+    /// <summary>A run played on the gamepad alone: Play pressed through the focus, steering, dashes, a booster, a pause.</summary>
+    private static Recording RecordPadRun(ulong seed)
+    {
+        using TestGame t = TestGame.Create(seed, enemyCount: 6, record: true);
+        t.StepUntil(() => t.Game.Gui.loadingPanel is not { ActiveSelf: true }, 4 * Second, "the loading panel to close");
+        t.TapPadButton(GamepadButton.DpadLeft);
+        t.TapPadButton(GamepadButton.South);
+        Assert.Equal(GameState.InGame, t.Manager.gameState);
+        for (int i = 0; i < 90; i++)
+        {
+            // A slow circle with the stick, passing through the dead zone now and then.
+            float a = i * 0.07f;
+            float push = i % 30 < 4 ? 0.1f : 0.9f;
+            t.PushStick(MathF.Cos(a) * push, MathF.Sin(a) * push);
+        }
+
+        t.Scene.Input.SetPadAxis(GamepadAxis.RightTrigger, 1f);
+        t.Step(20);
+        t.Scene.Input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        t.TapPadButton(GamepadButton.LeftShoulder);
+        t.Step(Second);
+        t.TapPadButton(GamepadButton.Start);
+        t.TapPadButton(GamepadButton.DpadDown);
+        t.TapPadButton(GamepadButton.DpadDown);
+        t.TapPadButton(GamepadButton.DpadUp);
+        t.TapPadButton(GamepadButton.South);
+        Assert.False(t.Scene.Paused);
+        t.TapPadButton(GamepadButton.South);
+        t.PushStick(-1f, 0f);
+        t.Step(3 * Second);
+        return t.Recorder!.Recording;
+    }
+
+    [Fact]
+    public void ARunPlayedOnTheGamepadReplaysToTheSameHashes()
+    {
+        Recording recording = RoundTrip(RecordPadRun(11));
+        Assert.Contains(recording.Events, e => e.Kind == InputEventKind.PadAxis);
+        Assert.Contains(recording.Events, e => e.Kind == InputEventKind.PadButtonDown);
+
+        (long? mismatch, int hashes) = Verify(recording);
+
+        Assert.Null(mismatch);
+        Assert.Equal(recording.Hashes.Count, hashes);
+        Assert.True(hashes > 5);
+    }
+
+    [Fact]
+    public void OneChangedStickValueFailsTheReplay()
+    {
+        Recording recording = RecordPadRun(11);
+        int index = recording.Events.Select((e, i) => (e, i)).First(p => p.e is { Kind: InputEventKind.PadAxis, Code: (int)GamepadAxis.LeftY } && p.e.Position.X > 0.5f).i;
+        InputEvent push = recording.Events[index];
+        recording.ReplaceEvent(index, push with { Position = new System.Numerics.Vector2(-push.Position.X, 0f) });
+
+        Assert.NotNull(Verify(recording).FirstMismatch);
+    }
+
     [Fact]
     public void AChangedSeedFailsAtTheFirstHash()
     {

@@ -6,14 +6,26 @@ namespace Coilhorn.Tests.ui;
 public class PauseTests
 {
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.P)]
-    [InlineData(Key.Start)]
-    public void AKeyPausesTheMatchWhichThenStandsStillUntilResumed(Key key)
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("the pad's Start")]
+    public void AKeyPausesTheMatchWhichThenStandsStillUntilResumed(string pressed)
     {
         using TestGame t = TestGame.Create();
         PlayerControl p = t.StartMatch();
-        t.TapKey(key);
+        switch (pressed)
+        {
+            case "Escape":
+                t.TapKey(Key.Escape);
+                break;
+            case "P":
+                t.TapKey(Key.P);
+                break;
+            default:
+                t.TapPadButton(GamepadButton.Start);
+                break;
+        }
+
         Assert.True(t.Scene.Paused);
         Assert.True(t.Game.PauseScreen.Panel.ActiveInHierarchy);
         long frame = t.Scene.Time.FrameCount;

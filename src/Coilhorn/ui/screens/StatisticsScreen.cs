@@ -6,9 +6,10 @@ namespace Coilhorn;
 /// <summary>The end-of-match statistics: score, eggs eaten, creatures knocked out, time survived and the boosters left.</summary>
 public sealed class StatisticsScreen
 {
-    // The three end-of-match popups stand side by side, their tops level; this one is the left.
-    private static readonly Vector2 Place = new(-330f, 20f);
-    private static readonly Vector2 Size = new(300f, 370f);
+    // The three end-of-match popups stand side by side, their tops level; this one is the left, and taller
+    // by the replay button, so it hangs lower by half of that.
+    private static readonly Vector2 Place = new(-330f, -11f);
+    private static readonly Vector2 Size = new(300f, 432f);
     private const float TitleInset = 16f;
     private const float RowsInset = 79f;
     private const float BoostersInset = 260f;
@@ -20,6 +21,9 @@ public sealed class StatisticsScreen
     public required SceneObject Popup { get; init; }
 
     public required Button Close { get; init; }
+
+    /// <summary>Plays the match just ended again, from its start, over the live game.</summary>
+    public required Button WatchReplay { get; init; }
 
     public static StatisticsScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
@@ -42,8 +46,9 @@ public sealed class StatisticsScreen
         gui.ghostBoosterCountTxtInPopUp = BoosterCount(boosters, "stats ghost icon", "ghostBoosterCountTxtInPopUp", art.GhostIcon);
         gui.growBoosterCountTxtInpoUp = BoosterCount(boosters, "stats grow icon", "growBoosterCountTxtInpoUp", art.DoubleGrowIcon);
 
+        Button watch = Layout.Button(stats, "stats watch replay", "Watch replay", Theme.Secondary, new Vector2(230f, 50f), Anchor.BottomCentre, new Vector2(0f, 75f));
         Button close = Layout.Button(stats, "stats close", "OK", Theme.Secondary, new Vector2(150f, 50f), Anchor.BottomCentre, new Vector2(0f, 13f));
-        return new StatisticsScreen { Popup = stats, Close = close };
+        return new StatisticsScreen { Popup = stats, Close = close, WatchReplay = watch };
     }
 
     /// <summary>A caption at the left and its value at the right, the two boxes overlapping a little in the middle.</summary>
