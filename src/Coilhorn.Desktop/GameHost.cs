@@ -85,6 +85,7 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Set(CoilhornScene.Art.WindowIcon);
             ButtonEvents.TryInstall(Console.WriteLine);
             // The host paces the frames itself, so that it can read input many times while it waits.
             Raylib.SetTargetFPS(0);

@@ -15,6 +15,13 @@ internal sealed class InputForwarder
 
     public bool PointerHeld => pointerHeld;
 
+    /// <summary>
+    /// Alt+Enter is the window's fullscreen key: with Alt held the game sees no press of Enter, so the menu's
+    /// Play is not pressed along with it. A hold already begun still lets go when the window says so.
+    /// </summary>
+    public static KeySample WithoutWindowChord(Key key, KeySample sample, bool altHeld) =>
+        altHeld && key == Key.Enter ? new KeySample(false, false, false, sample.Down) : sample;
+
     public static void ForwardKey(InputState input, Key key, KeySample sample)
     {
         ArgumentNullException.ThrowIfNull(input);

@@ -95,11 +95,12 @@ internal sealed class RaylibInput
             }
         }
 
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int i = 0; i < Keys.Length; i++)
         {
             KeyboardKey key = Keys[i].Window;
             var sample = new KeySample(Raylib.IsKeyPressed(key), queued[i], Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key));
-            InputForwarder.ForwardKey(input, Keys[i].Game, sample);
+            InputForwarder.ForwardKey(input, Keys[i].Game, InputForwarder.WithoutWindowChord(Keys[i].Game, sample, alt));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

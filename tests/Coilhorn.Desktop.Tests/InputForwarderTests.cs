@@ -70,6 +70,30 @@ public class InputForwarderTests
         Assert.Equal(expected, witness.Seen.Single());
     }
 
+    [Theory]
+    [InlineData(Key.Enter, true, "")]
+    [InlineData(Key.Enter, false, "Enterdown Enterup")]
+    [InlineData(Key.Space, true, "Spacedown Spaceup")]
+    public void EnterWithAltHeldIsTheWindowsAndNeverReachesTheGame(Key key, bool altHeld, string expected)
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        KeySample tapped = new(false, true, false, false);
+        InputForwarder.ForwardKey(scene.Input, key, InputForwarder.WithoutWindowChord(key, tapped, altHeld));
+        scene.Step(1f / 60f);
+        Assert.Equal(expected, witness.Seen.Single());
+    }
+
+    [Fact]
+    public void AnEnterHeldBeforeAltStillLetsGo()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(true, true, false, true));
+        scene.Step(1f / 60f);
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, InputForwarder.WithoutWindowChord(Key.Enter, new KeySample(false, false, true, false), true));
+        scene.Step(1f / 60f);
+        Assert.Equal(["Enterdown Enterheld", "Enterup"], witness.Seen);
+    }
+
     [Fact]
     public void AReleaseAfterAHoldIsSeenOnce()
     {

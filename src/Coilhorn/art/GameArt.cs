@@ -64,10 +64,13 @@ public sealed class GameArt
     /// <summary>The soft gold ring under the head of the player's own creature, about two units across.</summary>
     public Sprite OwnRing { get; private init; } = null!;
 
+    /// <summary>The window's icon: a creature's horned head in gold on a dark rounded square, 64 pixels across.</summary>
+    public Sprite WindowIcon { get; private init; } = null!;
+
     public IEnumerable<Sprite> All =>
     [
         Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
-        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing, WindowIcon,
     ];
 
     public static GameArt Build() => new()
@@ -87,7 +90,31 @@ public sealed class GameArt
         Star = PaintStar(),
         TimerRing = PaintTimerRing(),
         OwnRing = PaintOwnRing(),
+        WindowIcon = PaintWindowIcon(),
     };
+
+    /// <summary>
+    /// The head and horns of a gold creature, placed as a head template places them (horns under the head at
+    /// (0.3, 0.42) and mirrored), on the arena's night colour so it reads on light and dark task bars alike.
+    /// </summary>
+    private static Sprite PaintWindowIcon()
+    {
+        const int size = 64;
+        const float across = 1.7f;
+        Skin gold = SkinPainter.Paint(new SkinStyle("WindowIcon", SkinCatalogue.Gold, SpritePainter.Hex("#FFF1B8"), SpritePainter.Hex("#A86E00"), SpritePainter.Hex("#FFF6E0"), SpritePainter.Hex("#3A2400"), SkinPattern.Plain));
+        var painter = new SpritePainter(size, size, size / across);
+        painter.Fill(SpritePainter.RoundedRect(Vector2.Zero, new Vector2(across / 2f), 0.32f), SpritePainter.Linear(new Vector2(0f, across / 2f), new Vector2(0f, -across / 2f), SpritePainter.Hex("#1B2A4A"), SpritePainter.Hex("#0A1020")));
+
+        // The horns reach higher above the head's middle than its chin lies below, so the whole sits a little low.
+        var head = new Vector2(0f, -0.16f);
+        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            painter.Stamp(gold.Boynuz!, head + new Vector2(0.3f * side, 0.42f), 0f, new Vector2(side, 1f), Color.White);
+        }
+
+        painter.Stamp(gold.Kafa!, head, 0f, Vector2.One, Color.White);
+        return painter.ToSprite("WindowIcon");
+    }
 
     private static Sprite PaintOwnRing()
     {

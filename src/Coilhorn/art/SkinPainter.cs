@@ -25,6 +25,7 @@ public static class SkinPainter
             Govde = PaintSegment(style),
             Boynuz = PaintHorn(style),
             Kuyruk = PaintTail(style),
+            color = style.Base,
             isSocialReward = socialMedia.HasValue,
             socialMedia = socialMedia ?? default,
         };

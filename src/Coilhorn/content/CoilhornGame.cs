@@ -41,6 +41,8 @@ public sealed class CoilhornGame
 
     public required SoundCues Sounds { get; init; }
 
+    public required KnockOutFeedback KnockOut { get; init; }
+
     /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
     public required SceneObject Notice { get; init; }
 

@@ -155,6 +155,10 @@ public static class CoilhornScene
         var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
         grid.FoodEaten += sounds.OnFoodEaten;
         grid.PartCut += sounds.OnPartCut;
+        var knockOut = managers.AddComponent(KnockOutFeedback(scene, art, screens.KnockOut));
+        grid.PartCut += knockOut.OnPartCut;
+        gm.knockOut = knockOut;
+        pause.knockOut = knockOut;
         sounds.ListenToButtons();
         SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
         Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
@@ -198,6 +202,7 @@ public static class CoilhornScene
             PauseScreen = pauseScreen,
             SettingsScreen = settingsScreen,
             Sounds = sounds,
+            KnockOut = knockOut,
             Notice = notice,
             NoticeText = noticeText,
             Settings = settings,
@@ -214,6 +219,17 @@ public static class CoilhornScene
     {
         Scene scene = NewScene(seed, new Preferences(new MemoryPreferencesStore()), texts, platform);
         return ProfileInUseScreen.Build(scene);
+    }
+
+    /// <summary>The knock-out's burst and ring in the arena, over the creatures, and its line on the screen.</summary>
+    private static KnockOutFeedback KnockOutFeedback(Scene scene, GameArt art, KnockOutScreen screen)
+    {
+        SceneObject burst = Templates.KnockOutBurst(art).Instantiate(scene, Vector3.Zero);
+        burst.SetActive(false);
+        SceneObject ring = scene.CreateObject("knock-out ring");
+        ring.Sprite = new SpriteView { Sprite = art.OwnRing, SortingOrder = 190 };
+        ring.SetActive(false);
+        return new KnockOutFeedback { burst = burst, ring = ring, linePanel = screen.Panel, line = screen.Line };
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public sealed class PlayerControl : Player
         inputVectorForMove = new Vector3(MoveJoystick.direction.X, MoveJoystick.direction.Y, 0f);
 
         InputState input = Scene.Input;
-        if (GameManager.instance is { debugKeys: true })
+        if (GameManager.instance is { debugKeys: true } gm)
         {
             if (input.GetKeyDown(Key.H))
             {
@@ -40,6 +40,7 @@ public sealed class PlayerControl : Player
 
             if (input.GetKeyDown(Key.Q))
             {
+                gm.knockOut?.Note(KnockOutCause.TestKey);
                 Loose(0, false);
             }
         }

@@ -30,6 +30,9 @@ public sealed class GameManager : Component
     public LeaderboardManager? leaderboard;
     public GUiManager? guiManager;
 
+    /// <summary>What shows the player's knock-out; the testing keys tell it when they are the cause.</summary>
+    public KnockOutFeedback? knockOut;
+
     /// <summary>The soft ring that marks the player's own creature among bots that may wear the same skin.</summary>
     public SceneObject? playerRing;
 
@@ -224,6 +227,11 @@ public sealed class GameManager : Component
 
         if (debugKeys && Scene.Input.GetKeyDown(Key.M) && Scene.FocusedField == null && allPlayers.Count > 0)
         {
+            if (allPlayers[0].IsPlayer())
+            {
+                knockOut?.Note(KnockOutCause.TestKey);
+            }
+
             allPlayers[0].Loose(1, false);
         }
 

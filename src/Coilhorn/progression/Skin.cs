@@ -15,6 +15,9 @@ public sealed class Skin
 
     public Sprite? Kuyruk { get; init; }
 
+    /// <summary>The body's main colour, for what marks the creature beyond its sprites (its knock-out burst).</summary>
+    public Color color { get; init; } = Color.White;
+
     public bool isSocialReward { get; init; }
 
     public SocialMedias socialMedia { get; init; }

@@ -68,6 +68,9 @@ public sealed class GUiManager : Component
     public SceneObject? ghostBuyBtn;
     public SceneObject? growBuyBtn;
 
+    /// <summary>The line that says what knocked the player's creature out; it lasts until the menu returns.</summary>
+    public SceneObject? knockOutLine;
+
     protected override void Awake()
     {
         // The coin label follows the profile from here on, the write-back below included.
@@ -95,6 +98,7 @@ public sealed class GUiManager : Component
         SetBoosterFill(BoosterKind.ghost, 0f);
         SetShown(coinInterface, false);
         SetShown(mainMenuPanel, false);
+        SetShown(knockOutLine, false);
         SetShown(InGameMenuPanel, true);
     }
 
@@ -106,6 +110,7 @@ public sealed class GUiManager : Component
         SetBoostersBtn();
         SetShown(coinInterface, SkinManager.instance?.useSkinManager ?? true);
         SetShown(mainMenuPanel, true);
+        SetShown(knockOutLine, false);
         SetShown(InGameMenuPanel, false);
     }
 

@@ -11,6 +11,7 @@ public sealed class PauseController : Component
 {
     public PauseScreen? screen;
     public SettingsScreen? settings;
+    public KnockOutFeedback? knockOut;
 
     public override bool RunsWhilePaused => true;
 
@@ -47,7 +48,11 @@ public sealed class PauseController : Component
     public void QuitToMenu()
     {
         Resume();
-        GameManager.instance?.myPlayer?.Loose(0, false);
+        if (GameManager.instance?.myPlayer is { isDead: false } p)
+        {
+            knockOut?.Note(KnockOutCause.LeftMatch);
+            p.Loose(0, false);
+        }
     }
 
     /// <summary>The window lost the focus: a running match pauses, unless the player asked it not to.</summary>

@@ -28,6 +28,10 @@ public static class Theme
     public static readonly Color StandColor = new(0.20f, 0.26f, 0.45f, 1f);
     public static readonly Color VeteranCardColor = new(0.17f, 0.13f, 0.30f, 1f);
 
+    /// <summary>The minimap's arena: the floor's teal, and the lit border's cyan as the arena itself draws it.</summary>
+    public static readonly Color MapFloor = new(0.16f, 0.36f, 0.42f, 0.6f);
+    public static readonly Color MapEdge = new(0.56f, 0.96f, 1f, 0.95f);
+
     /// <summary>The ring around the control the gamepad's focus is on: the accent, bright on every button's colour.</summary>
     public static readonly Color FocusRing = Gold;
 

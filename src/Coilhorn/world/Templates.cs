@@ -69,6 +69,21 @@ public static class Templates
         return o;
     });
 
+    /// <summary>The burst where a knocked-out head was: more, larger and faster than a meal's, tinted as the creature when it plays.</summary>
+    public static ObjectTemplate KnockOutBurst(GameArt art) => new("knock-out burst", s =>
+    {
+        SceneObject o = s.CreateObject("knock-out burst");
+        o.Particles = new ParticleEffect
+        {
+            Sprite = art.Particle,
+            Count = 28,
+            Duration = 0.9f,
+            Speed = 6f,
+            Size = 0.38f,
+        };
+        return o;
+    });
+
     public static ObjectTemplate NameLabel() => new("name", s =>
     {
         SceneObject o = s.CreateObject("name");

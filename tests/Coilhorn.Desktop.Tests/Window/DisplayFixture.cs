@@ -18,10 +18,22 @@ public sealed partial class DisplayFixture : IDisposable
     private readonly Process? server;
     private readonly int number = -1;
 
+    /// <summary>The window's own size: a window of the game's first size fills this screen exactly.</summary>
+    private const string WindowSizedScreen = "1280x720x24";
+
     public DisplayFixture()
+        : this(null)
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="ownScreen"/> (such as "1920x1080x24"), always a virtual screen of that size of its
+    /// own, for a test that needs room around the window; otherwise the session's display where there is one.
+    /// </summary>
+    internal DisplayFixture(string? ownScreen)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (ownScreen == null && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -44,7 +56,7 @@ public sealed partial class DisplayFixture : IDisposable
                 break;
             }
 
-            Process p = StartServer(xvfb, n);
+            Process p = StartServer(xvfb, n, ownScreen ?? WindowSizedScreen);
             if (WaitUntilAccepting(p, n, out lastProblem))
             {
                 server = p;
@@ -93,7 +105,7 @@ public sealed partial class DisplayFixture : IDisposable
         return -1;
     }
 
-    private static Process StartServer(string xvfb, int n)
+    private static Process StartServer(string xvfb, int n, string screen)
     {
         var start = new ProcessStartInfo(xvfb)
         {
@@ -101,7 +113,7 @@ public sealed partial class DisplayFixture : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string arg in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        foreach (string arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }

@@ -47,6 +47,15 @@ public class EndOfMatchScreenshotTests(DisplayFixture display)
     }
 
     [SkippableFact]
+    public void TheKnockOutShowsItsBurstAndLineBeforeTheEndScreens()
+    {
+        string screen = display.Require();
+        GameRuns.Shot knockOut = PlayToTheEnd(screen, "knock-out.png", QuitStep + 25);
+        Assert.False(knockOut.Controls.Shows("stats close"), $"the end screens already show in {knockOut.Path}");
+        Assert.False(knockOut.Controls.Shows("PlayButton"), $"the menu already shows in {knockOut.Path}");
+    }
+
+    [SkippableFact]
     public void TheStatisticsAndTheXpOfferFollowTheCreaturesEnd()
     {
         string screen = display.Require();

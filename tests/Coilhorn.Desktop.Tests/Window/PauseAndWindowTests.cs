@@ -8,6 +8,9 @@ public partial class PauseAndWindowTests(DisplayFixture display)
 {
     private const string Seed = "7";
 
+    // A screen with room around the game's first window size, so that fullscreen shows in the window's size.
+    private const string LargeScreen = "1920x1080x24";
+
     [SkippableFact]
     public void EscapeShowsThePauseOverlayAndTheMatchDoesNotAdvanceWhileItShows()
     {
@@ -61,6 +64,70 @@ public partial class PauseAndWindowTests(DisplayFixture display)
         Controls again = Controls.Read(Path.ChangeExtension(Artifacts.Screenshot(nameof(PauseAndWindowTests), "settings-again.png"), ".controls.json"));
         Assert.Equal("Stick", again.Named("settings steering").Label);
         Assert.Equal("On", again.Named("settings fullscreen").Label);
+    }
+
+    [SkippableFact]
+    public void OnALargerScreenF11FillsItAndF11AgainGivesTheWindowItsSizeBack()
+    {
+        PointerAndKeysTests.RequireXdoTool();
+        using var large = new DisplayFixture(LargeScreen);
+        string screen = large.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        var xdo = new XdoTool(screen);
+        (int Width, int Height) before = default, full = default, after = default;
+        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "1200", "--profile", profile.Path], game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(60);
+            before = xdo.Size(window);
+            xdo.QuickKey(window, "F11");
+            game.WaitUntil(() => (full = xdo.Size(window)) == (1920, 1080), "the window to fill the screen");
+            xdo.QuickKey(window, "F11");
+            game.WaitUntil(() => (after = xdo.Size(window)) == before, "the window to get its size back");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal((1280, 720), before);
+        Assert.Equal((1920, 1080), full);
+        Assert.Equal(before, after);
+        Assert.Contains("Coilhorn: window mode fullscreen", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Coilhorn: window mode windowed", run.Output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void TheWindowWearsTheGamesIcon()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        string xprop = Tools.Find("xprop") ?? string.Empty;
+        if (xprop.Length == 0)
+        {
+            Tools.SkipOrFail("xprop is not installed (apt-get install x11-utils)");
+        }
+
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        var xdo = new XdoTool(screen);
+        string icon = string.Empty;
+        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "180", "--profile", profile.Path], game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitUntilInteractive();
+            var start = new System.Diagnostics.ProcessStartInfo(xprop) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in new[] { "-id", window, "-notype", "_NET_WM_ICON" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.Environment["DISPLAY"] = screen;
+            using var p = System.Diagnostics.Process.Start(start)!;
+            icon = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit(10000);
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"_NET_WM_ICON.*(64 x 64|64, 64)", icon.ReplaceLineEndings(" "));
     }
 
     [SkippableFact]

@@ -49,6 +49,23 @@ public partial class PointerAndKeysTests(DisplayFixture display)
         Heading(match.Run.Output);
     }
 
+    [SkippableFact]
+    public void AltEnterInTheMenuGoesFullscreenWithoutPressingPlay()
+    {
+        string screen = display.Require();
+        RequireXdoTool();
+        var xdo = new XdoTool(screen);
+        GameRuns.Shot menu = GameRuns.Shoot(screen, nameof(PointerAndKeysTests), "alt-enter-menu.png", Seed, GameRuns.MenuShownStep + 60, drive: game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Tap(window, "alt+Return");
+        });
+
+        Assert.Contains("Coilhorn: window mode fullscreen", menu.Run.Output, StringComparison.Ordinal);
+        Assert.True(menu.Controls.Shows("PlayButton"), $"Alt+Enter pressed Play: {menu.Path}");
+    }
+
     internal static void RequireXdoTool()
     {
         if (!XdoTool.Installed)

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Coilhorn.Desktop.Diagnostics;
 
 namespace Coilhorn.Desktop.Tests.Window;
@@ -131,6 +133,16 @@ internal sealed class XdoTool
     }
 
     public void Resize(string window, int width, int height) => Must("windowsize", window, $"{width}", $"{height}");
+
+    /// <summary>The window's size in pixels as the X server has it now.</summary>
+    public (int Width, int Height) Size(string window)
+    {
+        (int code, string output) = Run("getwindowgeometry", window);
+        Assert.True(code == 0, $"xdotool getwindowgeometry {window} failed with code {code}: {output}");
+        Match m = Regex.Match(output, @"Geometry: ([0-9]+)x([0-9]+)");
+        Assert.True(m.Success, $"no geometry in: {output}");
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
 
     private void Must(params string[] args)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhorn.Engine;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.ui;
@@ -33,5 +34,27 @@ public class MinimapTests
         Vector2 corner = map.area!.CanvasCenter - (map.area.Size * 0.5f);
         Vector2 expectedAt = corner + Minimap.MapPoint(p.head.Position, map.area.Size);
         Assert.True(Vector2.Distance(expectedAt, map.playerDot!.CanvasCenter) < 0.01f);
+    }
+
+    [Fact]
+    public void TheArenaIsAnOutlinedSquareInsideTheGroundBeyondItAndItsCornersLieOnTheOutline()
+    {
+        using TestGame t = TestGame.Create();
+        t.StartMatch();
+        Minimap map = t.Game.Screens.InGame.Map;
+        UiRect ground = map.GameObject.Rect!, arena = map.area!;
+        Assert.NotSame(ground, arena);
+        Vector2 margin = (ground.Size - arena.Size) * 0.5f;
+        Assert.True(margin.X > 0f && margin.Y > 0f, "the ground beyond the arena should show around it");
+        Assert.Equal(arena.Size.X, arena.Size.Y);
+
+        Vector2 corner = arena.CanvasCenter - (arena.Size * 0.5f);
+        UiRect[] edges = [.. arena.Owner.Children.Where(c => c.Name == "minimap border").Select(c => c.Rect!)];
+        Assert.Equal(4, edges.Length);
+        foreach (Vector3 world in new[] { Vector3.Zero, new Vector3(100f, 0f, 0f), new Vector3(0f, 100f, 0f), new Vector3(100f, 100f, 0f) })
+        {
+            Vector2 at = corner + Minimap.MapPoint(world, arena.Size);
+            Assert.Equal(2, edges.Count(e => Math.Abs(at.X - e.CanvasCenter.X) <= e.Size.X / 2f + 0.01f && Math.Abs(at.Y - e.CanvasCenter.Y) <= e.Size.Y / 2f + 0.01f));
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Coilhorn;
 
 /// <summary>
 /// Every screen and popup on the screen canvas, built in drawing order: the in-game display at the bottom,
-/// the menu over it, the skin shop over the menu, the coin panels, the end-of-match popups over a dimmed
+/// the knock-out line, the menu over it, the skin shop over the menu, the coin panels, the end-of-match popups over a dimmed
 /// backdrop, the advertising notices, then the modal panels in the order a first start meets them from the
 /// top: the loading panel, the consent panel, the tracking prompt. The advertising cards have a canvas of
 /// their own above all this.
@@ -14,6 +14,8 @@ public sealed class GameScreens
     public required SceneObject Root { get; init; }
 
     public required InGameScreen InGame { get; init; }
+
+    public required KnockOutScreen KnockOut { get; init; }
 
     public required MainMenuScreen Menu { get; init; }
 
@@ -38,6 +40,8 @@ public sealed class GameScreens
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateCanvas("Screen", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 10 });
         InGameScreen inGame = InGameScreen.Build(root, art, gui);
+        KnockOutScreen knockOut = KnockOutScreen.Build(root);
+        gui.knockOutLine = knockOut.Panel;
         MainMenuScreen menu = MainMenuScreen.Build(root, art, gui);
         ShopScreen shop = ShopScreen.Build(root, art);
         shop.Menu = menu.Panel;
@@ -62,6 +66,7 @@ public sealed class GameScreens
         {
             Root = root,
             InGame = inGame,
+            KnockOut = knockOut,
             Menu = menu,
             Shop = shop,
             Statistics = statistics,

@@ -78,11 +78,30 @@ public sealed class InGameScreen
         };
     }
 
-    /// <summary>The arena in small under the score card, translucent, clear of every control.</summary>
+    /// <summary>
+    /// The arena in small under the score card, translucent, clear of every control: the ground beyond the
+    /// arena as the panel, and inside it the arena's floor square within its lit border, onto which the dots map.
+    /// </summary>
     private static Minimap BuildMinimap(SceneObject panel, GameArt art)
     {
-        const float size = 150f;
+        const float size = 150f, margin = 10f, edge = 2f;
+
+        // A hair of rounding draws these as the same nine-patches as every other panel; square ones go another
+        // way in the renderer, which once in a few runs drew nothing.
+        const float corner = 1f;
+        const float arenaSide = size - (2f * margin);
         SceneObject map = Layout.Panel(panel, "minimap", new Vector2(size, size), new PanelStyle(Theme.PanelColor.WithAlpha(0.55f), 8f, Shadow: false), Anchor.TopLeft, new Vector2(CornerInset.X, CornerInset.Y + 100f), blocksPointer: false);
+        SceneObject arena = Layout.Panel(map, "minimap arena", new Vector2(arenaSide, arenaSide), new PanelStyle(Theme.MapFloor, corner, Shadow: false), blocksPointer: false);
+        var border = new PanelStyle(Theme.MapEdge, corner, Shadow: false);
+        foreach ((Vector2 anchor, Vector2 along) in (ReadOnlySpan<(Vector2, Vector2)>)[
+            (Anchor.TopCentre, new Vector2(arenaSide, edge)),
+            (Anchor.BottomCentre, new Vector2(arenaSide, edge)),
+            (Anchor.CentreLeft, new Vector2(edge, arenaSide)),
+            (Anchor.CentreRight, new Vector2(edge, arenaSide))])
+        {
+            Layout.Panel(arena, "minimap border", along, border, anchor, blocksPointer: false);
+        }
+
         var dots = new List<UiRect>();
         for (int i = 0; i < Minimap.Largest; i++)
         {
@@ -95,7 +114,7 @@ public sealed class InGameScreen
         heading.Image!.Color = Theme.Gold;
         SceneObject me = Layout.Image(map, "minimap player", art.Particle, new Vector2(15f, 15f));
         me.Image!.Color = Theme.Gold;
-        return map.AddComponent(new Minimap { area = map.Rect, playerDot = me.Rect, headingDot = heading.Rect, creatureDots = dots });
+        return map.AddComponent(new Minimap { area = arena.Rect, playerDot = me.Rect, headingDot = heading.Rect, creatureDots = dots });
     }
 
     /// <summary>A round button with the booster's icon, a ring that shows the time left and a badge with the count held.</summary>

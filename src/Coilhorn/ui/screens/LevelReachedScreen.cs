@@ -11,8 +11,11 @@ public sealed class LevelReachedScreen
 {
     private const int Pips = 5;
 
-    // It opens a little above the middle, over the end-of-match popups.
-    private static readonly Vector2 Place = new(0f, 10f);
+    private static readonly Vector2 Size = new(460f, 470f);
+
+    // It opens over the XP offer it follows, a gap right of the statistics card, which stays open beside it
+    // with every value in view.
+    private static readonly Vector2 Place = new(StatisticsScreen.RightEdge + Theme.Gap + (Size.X / 2f), 10f);
 
     // The level's badge stands left of the middle and the star right of it.
     private const float BadgeAt = -90f;
@@ -27,7 +30,7 @@ public sealed class LevelReachedScreen
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(gui);
-        SceneObject popup = Layout.Panel(root, "popUpxpLevelReached", new Vector2(460f, 470f), Theme.BigCard, offset: Place);
+        SceneObject popup = Layout.Panel(root, "popUpxpLevelReached", Size, Theme.BigCard, offset: Place);
         gui.popUpxpLevelReached = popup;
         Layout.Label(popup, "level title", "Level up!", Theme.Font(Theme.HeadingText, Theme.Gold), new Vector2(420f, 44f), Anchor.TopCentre, new Vector2(0f, 18f));
 

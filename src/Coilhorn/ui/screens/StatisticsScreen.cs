@@ -9,10 +9,14 @@ public sealed class StatisticsScreen
     // The three end-of-match popups stand side by side, their tops level; this one is the left, and taller
     // by the replay button, so it hangs lower by half of that.
     private static readonly Vector2 Place = new(-330f, -11f);
+    private static readonly Vector2 Size = new(300f, 432f);
     private const float TitleInset = 16f;
     private const float RowsInset = 79f;
     private const float BoostersInset = 260f;
     private const float SideInset = 15f;
+
+    /// <summary>Where the card ends to the right of the canvas's middle, for the popups that open beside it.</summary>
+    public static float RightEdge => Place.X + (Size.X / 2f);
 
     public required SceneObject Popup { get; init; }
 
@@ -25,7 +29,7 @@ public sealed class StatisticsScreen
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(gui);
-        var size = new Vector2(300f, 432f);
+        Vector2 size = Size;
         SceneObject stats = Layout.Panel(root, "statisticsPopUp", size, Theme.Card, offset: Place);
         gui.statisticsPopUp = stats;
         Layout.Label(stats, "stats title", "Match over", Theme.Font(Theme.CountText, Theme.Gold), new Vector2(270f, 40f), Anchor.TopCentre, new Vector2(0f, TitleInset));
