@@ -278,7 +278,7 @@ internal static class GameHost
         var input = new RaylibInput();
         bool first = true;
         int steps = 0;
-        while (play == null && !Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (play == null && !input.CloseRequested && !Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
             // so nothing driving the game is left waiting on a card it never sees.
@@ -383,7 +383,7 @@ internal static class GameHost
         var cpuTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
         long frameStart = previous;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
             bool minimised = Raylib.IsWindowMinimized();
