@@ -278,7 +278,7 @@ internal static class GameHost
         var input = new RaylibInput();
         bool first = true;
         int steps = 0;
-        while (play == null && !input.CloseRequested && !Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (play == null && !input.CloseRequested && !platform.QuitRequested)
         {
             // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
             // so nothing driving the game is left waiting on a card it never sees.
@@ -304,15 +304,7 @@ internal static class GameHost
 
             if (first && options.ScreenshotPath is { } shot)
             {
-                string why = "the window is minimised";
-                if (!minimised && Screenshot.Save(shot, out why))
-                {
-                    Console.WriteLine($"Coilhorn: screenshot saved at {shot} of the profile-in-use card");
-                }
-                else
-                {
-                    Console.Error.WriteLine($"Coilhorn: no screenshot saved at {shot} ({why})");
-                }
+                SaveScreenshot(shot, minimised, "of the profile-in-use card");
             }
 
             Raylib.EndDrawing();
@@ -383,7 +375,7 @@ internal static class GameHost
         var cpuTimes = new List<double>();
         long previous = Stopwatch.GetTimestamp();
         long frameStart = previous;
-        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (!input.CloseRequested && !platform.QuitRequested)
         {
             // A minimised window reports no size; the scene keeps the last real one until it comes back.
             bool minimised = Raylib.IsWindowMinimized();
@@ -612,23 +604,23 @@ internal static class GameHost
 
         window.DrawOverlay();
 
-        bool saved = true;
-        if (screenshot != null)
-        {
-            string problem = "the window is minimised";
-            saved = !minimised && Screenshot.Save(screenshot, out problem);
-            if (saved)
-            {
-                Console.WriteLine($"Coilhorn: screenshot saved at {screenshot} after {steps} steps");
-            }
-            else
-            {
-                Console.Error.WriteLine($"Coilhorn: no screenshot saved at {screenshot} ({problem})");
-            }
-        }
-
+        bool saved = screenshot == null || SaveScreenshot(screenshot, minimised, $"after {steps} steps");
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>Saves the frame drawn so far at <paramref name="path"/> for --screenshot and says how it went.</summary>
+    private static bool SaveScreenshot(string path, bool minimised, string what)
+    {
+        string problem = "the window is minimised";
+        if (!minimised && Screenshot.Save(path, out problem))
+        {
+            Console.WriteLine($"Coilhorn: screenshot saved at {path} {what}");
+            return true;
+        }
+
+        Console.Error.WriteLine($"Coilhorn: no screenshot saved at {path} ({problem})");
+        return false;
     }
 
     /// <summary>

@@ -80,11 +80,13 @@ internal sealed class RaylibInput
     /// True once the window has been asked to close (its close box, the window manager). The window library
     /// forgets the request at its next poll, and the window is polled many times a frame, so it is kept here.
     /// </summary>
-    public bool CloseRequested { get; private set; }
+    public bool CloseRequested => closeSeen || Raylib.WindowShouldClose();
+
+    private bool closeSeen;
 
     public void Poll(InputState input)
     {
-        CloseRequested |= Raylib.WindowShouldClose();
+        closeSeen |= Raylib.WindowShouldClose();
         Array.Clear(queued);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
