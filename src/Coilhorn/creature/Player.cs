@@ -295,11 +295,12 @@ public class Player
             float r = e._scale * SpacingFactor;
             pos = positions[i];
             Vector3 v = p.position - prev;
-            if (v.LengthSquared() < r * r)
+            float lengthSq = SquaredLength(v);
+            if (lengthSq < r * r)
             {
                 while (true)
                 {
-                    float m = v.Length();
+                    float m = MathF.Sqrt(lengthSq);
                     Vector3 old = pos;
                     pos = p.position;
                     r -= m;
@@ -313,13 +314,14 @@ public class Player
 
                     v = next.position - pos;
                     p = next;
-                    if (!(v.LengthSquared() < r * r))
+                    lengthSq = SquaredLength(v);
+                    if (!(lengthSq < r * r))
                     {
                         break;
                     }
                 }
 
-                pos = outOfTrail ? prev : pos + GameObj.SafeNormalize(v) * r;
+                pos = outOfTrail ? prev : pos + Normalized(v, lengthSq) * r;
             }
             else if (outOfTrail)
             {
@@ -328,7 +330,7 @@ public class Player
             else
             {
                 Vector3 old = pos;
-                pos = prev + GameObj.SafeNormalize(v) * r;
+                pos = prev + Normalized(v, lengthSq) * r;
                 Turn(e, old, pos, maxTurn, ref rotations[i]);
             }
 
@@ -343,6 +345,16 @@ public class Player
             ScatterLooseParts(parts);
         }
     }
+
+    /// <summary>
+    /// The squared length summed as the vector unit's dot product sums it, (x² + y²) + (z² + 0), which for
+    /// a square is the same float as summed left to right; worked in plain multiplies and adds it is a
+    /// third quicker, and the walk waits on it once or twice for every part.
+    /// </summary>
+    private static float SquaredLength(Vector3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
+
+    /// <summary><see cref="GameObj.SafeNormalize(Vector3)"/> of a vector whose squared length is known.</summary>
+    private static Vector3 Normalized(Vector3 v, float lengthSq) => lengthSq > 0f ? v / MathF.Sqrt(lengthSq) : Vector3.Zero;
 
     /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
     private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)
