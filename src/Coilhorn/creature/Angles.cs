@@ -38,6 +38,9 @@ public static class Angles
         return MathF.CopySign(r, y);
     }
 
+    /// <summary>The heading, in degrees, of a part travelling along <paramref name="travel"/>: 0 faces +y, a standstill -90.</summary>
+    public static float TravelHeading(System.Numerics.Vector3 travel) => TravelAtan2(travel.Y, travel.X) * (180f / MathF.PI) - 90f;
+
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {
@@ -66,9 +69,12 @@ public static class Angles
     /// Turns <paramref name="angle"/> toward <paramref name="target"/> by at most <paramref name="maxStep"/>
     /// degrees the shorter way round, leaving it in [0, 360). False, changing nothing, when it already faces the target.
     /// </summary>
-    public static bool TurnToward(ref float angle, float target, float maxStep)
+    public static bool TurnToward(ref float angle, float target, float maxStep) => TurnToward(ref angle, target, mod(target, 360f), maxStep);
+
+    /// <summary>The same turn, with the target's <see cref="mod"/> to 360 already known.</summary>
+    public static bool TurnToward(ref float angle, float target, float wrappedTarget, float maxStep)
     {
-        if (angle == mod(target, 360f))
+        if (angle == wrappedTarget)
         {
             return false;
         }

@@ -298,13 +298,15 @@ public class Player
             float lengthSq = SquaredLength(v);
             if (lengthSq < r * r)
             {
+                // The first stretch runs from where the part lay onto p; every further one is a step of
+                // the trail, whose figures the point keeps from the frames before.
+                Vector3 old = pos;
+                pos = p.position;
+                r -= MathF.Sqrt(lengthSq);
+                Turn(e, old, pos, maxTurn, ref rotations[i]);
+                Vector3 direction = Vector3.Zero;
                 while (true)
                 {
-                    float m = MathF.Sqrt(lengthSq);
-                    Vector3 old = pos;
-                    pos = p.position;
-                    r -= m;
-                    Turn(e, old, pos, maxTurn, ref rotations[i]);
                     Point? next = p.nextPoint;
                     if (next == null)
                     {
@@ -312,16 +314,24 @@ public class Player
                         break;
                     }
 
-                    v = next.position - pos;
+                    Point from = p;
+                    from.KnowStep(next.position - pos);
                     p = next;
-                    lengthSq = SquaredLength(v);
-                    if (!(lengthSq < r * r))
+                    if (!(from.StepLengthSq < r * r))
                     {
+                        direction = from.StepDirection;
                         break;
+                    }
+
+                    pos = p.position;
+                    r -= from.StepLength;
+                    if (Angles.TurnToward(ref e._forwardAngle, from.StepHeading, from.StepHeadingWrapped, maxTurn))
+                    {
+                        rotations[i] = e._forwardAngle;
                     }
                 }
 
-                pos = outOfTrail ? prev : pos + Normalized(v, lengthSq) * r;
+                pos = outOfTrail ? prev : pos + direction * r;
             }
             else if (outOfTrail)
             {
@@ -359,8 +369,7 @@ public class Player
     /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
     private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)
     {
-        float target = Angles.TravelAtan2(to.Y - from.Y, to.X - from.X) * (180f / MathF.PI) - 90f;
-        if (Angles.TurnToward(ref e._forwardAngle, target, maxTurn))
+        if (Angles.TurnToward(ref e._forwardAngle, Angles.TravelHeading(to - from), maxTurn))
         {
             rotation = e._forwardAngle;
         }
