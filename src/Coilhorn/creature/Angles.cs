@@ -21,8 +21,10 @@ public static class Angles
     /// </summary>
     public static float TravelAtan2(float y, float x)
     {
+        // The processor's own maximum and minimum: for two magnitudes, neither of them NaN, they give
+        // what the library's give, without its checks for NaN and the sign of zero.
         float ax = MathF.Abs(x), ay = MathF.Abs(y);
-        float hi = MathF.Max(ax, ay);
+        float hi = float.MaxNative(ax, ay);
         if (hi == 0f)
         {
             return 0f;
@@ -30,7 +32,7 @@ public static class Angles
 
         // The arc tangent of the smaller over the larger, within the first eighth of a turn, by a
         // polynomial with an error below 2e-6 there; the other seven eighths are mirror images of it.
-        float z = MathF.Min(ax, ay) / hi;
+        float z = float.MinNative(ax, ay) / hi;
         float z2 = z * z;
         float r = z * (0.99997726f + z2 * (-0.33262347f + z2 * (0.19354346f + z2 * (-0.11643287f + z2 * (0.05265332f + z2 * -0.01172120f)))));
         r = ay > ax ? MathF.PI / 2f - r : r;
@@ -82,8 +84,9 @@ public static class Angles
         float delta = DeltaAngle(angle, target);
         // The step takes the difference's sign by copying it rather than by multiplying with -1, 0 or 1,
         // which needs no guess at the direction of each turn; both give the same angle, since a zero
-        // difference means a zero step and the wrap turns either zero into +0.
-        float step = MathF.Min(MathF.Abs(delta), maxStep);
+        // difference means a zero step and the wrap turns either zero into +0. The processor's minimum
+        // serves, as for the arc tangent.
+        float step = float.MinNative(MathF.Abs(delta), maxStep);
         angle = mod(angle + MathF.CopySign(step, delta), 360f);
         return true;
     }

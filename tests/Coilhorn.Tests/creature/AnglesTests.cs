@@ -50,6 +50,81 @@ public class AnglesTests
         return d;
     }
 
+    [Fact]
+    public void TurnMatchesThePlainRemainderAndSignOverManyAngles()
+    {
+        var random = new Coilhorn.Engine.GameRandom(11);
+        float[] steps = [0f, 12.5f, 25f, 1e-3f, 200f];
+        for (int i = 0; i < 200_000; i++)
+        {
+            float angle = random.Range(0f, 360f);
+            float target = i % 3 == 0 ? random.Range(-800f, 800f) : random.Range(-270f, 90f);
+            float step = steps[i % steps.Length];
+            AssertTurnsAlike(angle, target, step);
+        }
+
+        foreach (float a in Edges)
+        {
+            foreach (float b in Edges)
+            {
+                AssertTurnsAlike(a, b, 12.5f);
+            }
+        }
+    }
+
+    private static void AssertTurnsAlike(float angle, float target, float maxStep)
+    {
+        float plain = angle;
+        bool plainTurned = false;
+        if (plain != Angles.mod(target, 360f))
+        {
+            float delta = PlainDelta(plain, target);
+            plain = Angles.mod(plain + MathF.Min(MathF.Abs(delta), maxStep) * MathF.Sign(delta), 360f);
+            plainTurned = true;
+        }
+
+        float quick = angle;
+        bool quickTurned = Angles.TurnToward(ref quick, target, maxStep);
+        Assert.Equal((plainTurned, BitConverter.SingleToInt32Bits(plain)), (quickTurned, BitConverter.SingleToInt32Bits(quick)));
+    }
+
+    [Fact]
+    public void TravelAngleIsTheSameFloatAsWithTheLibrarysMinimumAndMaximum()
+    {
+        var random = new Coilhorn.Engine.GameRandom(13);
+        for (int i = 0; i < 200_000; i++)
+        {
+            float scale = i % 4 == 0 ? 1e-3f : i % 4 == 1 ? 1f : i % 4 == 2 ? 100f : 1e-20f;
+            float x = random.Range(-1f, 1f) * scale, y = random.Range(-1f, 1f) * scale;
+            Assert.Equal(BitConverter.SingleToInt32Bits(PlainTravelAtan2(y, x)), BitConverter.SingleToInt32Bits(Angles.TravelAtan2(y, x)));
+        }
+
+        foreach (float x in Edges)
+        {
+            foreach (float y in Edges)
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(PlainTravelAtan2(y, x)), BitConverter.SingleToInt32Bits(Angles.TravelAtan2(y, x)));
+            }
+        }
+    }
+
+    private static float PlainTravelAtan2(float y, float x)
+    {
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        float hi = MathF.Max(ax, ay);
+        if (hi == 0f)
+        {
+            return 0f;
+        }
+
+        float z = MathF.Min(ax, ay) / hi;
+        float z2 = z * z;
+        float r = z * (0.99997726f + z2 * (-0.33262347f + z2 * (0.19354346f + z2 * (-0.11643287f + z2 * (0.05265332f + z2 * -0.01172120f)))));
+        r = ay > ax ? MathF.PI / 2f - r : r;
+        r = x < 0f ? MathF.PI - r : r;
+        return MathF.CopySign(r, y);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 1f, 0f)]
