@@ -358,8 +358,8 @@ public class Player
 
     /// <summary>
     /// The squared length summed as the vector unit's dot product sums it, (x² + y²) + (z² + 0), which for
-    /// a square is the same float as summed left to right; worked in plain multiplies and adds it is a
-    /// third quicker, and the walk waits on it once or twice for every part.
+    /// a square is the same float as summed left to right; in plain multiplies and adds it is quicker on
+    /// these processors than the dot product instruction, and the walk waits on it for every part.
     /// </summary>
     private static float SquaredLength(Vector3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
 

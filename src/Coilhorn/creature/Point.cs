@@ -21,7 +21,7 @@ public sealed class Point
     private float stepHeading;
     private float stepHeadingWrapped;
 
-    /// <summary>The squared length of <paramref name="delta"/>, the step toward the older point.</summary>
+    /// <summary>The squared length of the step toward the older point, as <see cref="KnowStep"/> last saw it.</summary>
     internal float StepLengthSq => stepLengthSq;
 
     /// <summary>The length of the step, the square root of <see cref="StepLengthSq"/>.</summary>
