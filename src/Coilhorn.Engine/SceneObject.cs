@@ -240,6 +240,11 @@ public sealed class SceneObject
             Scene.RemoveActive(this);
         }
 
+        if (components.Count > 0)
+        {
+            Scene.ComponentsActivityChanged();
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             components[i].ActivityChanged(now);

@@ -398,7 +398,7 @@ public sealed class CollisionSystem : Component
         for (int c = 0; c < players.Count; c++)
         {
             Player biter = players[c];
-            Vector3 headPos = players[c].head.Position;
+            Vector3 headPos = biter.head.Position;
             var start = new Vector2(headPos.X, headPos.Y);
             var heading = new Vector2(biter._direction.X, biter._direction.Y);
             ColResult hit = RayCastForPlayers(start, heading, 4, biter);
@@ -437,7 +437,7 @@ public sealed class CollisionSystem : Component
         for (int c = 0; c < players.Count; c++)
         {
             Player eater = players[c];
-            Vector3 headPos = players[c].head.Position;
+            Vector3 headPos = eater.head.Position;
             Vector2 reachPoint = new Vector2(headPos.X, headPos.Y) + GameObj.SafeNormalize(new Vector2(eater._direction.X, eater._direction.Y)) / 5f;
             int cx = (int)reachPoint.X, cy = (int)reachPoint.Y;
             int x0 = Math.Clamp(cx - 1, 0, 99), x1 = Math.Clamp(cx + 1, 0, 99);
