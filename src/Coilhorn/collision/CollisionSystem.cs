@@ -50,6 +50,10 @@ public sealed class CollisionSystem : Component
     // second look-up of its list of marked cells is the first one again.
     private int cachedCellsId;
     private MarkedCells? cachedCells;
+
+    // The heads' positions as the cut pass read them, for the eat pass after it; made for a crowded arena.
+    private Vector3[] headScratch = new Vector3[SpareHeads];
+    private const int SpareHeads = 1024;
     private int compactStamp;
     private readonly Func<int, bool> keepCell;
     private int keepFor;
@@ -386,19 +390,52 @@ public sealed class CollisionSystem : Component
     /// Head-against-body hits: each head looks a few cells ahead for another creature and cuts that
     /// creature's body at the first part within its bite.
     /// </summary>
-    public void CheckPlayerCollisions(List<Player> players)
+    public void CheckPlayerCollisions(List<Player> players) => CutPass(players, []);
+
+    /// <summary>
+    /// The cut pass and then the eat pass, as a frame runs them. A cut moves no head, so the eat pass
+    /// takes each head's position as the cut pass read it rather than reading it again through the
+    /// head's objects.
+    /// </summary>
+    public void ResolveHeads(List<Player> players)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        if (headScratch.Length < players.Count)
+        {
+            headScratch = new Vector3[Math.Max(players.Count, headScratch.Length * 2)];
+        }
+
+        Span<Vector3> heads = headScratch.AsSpan(0, players.Count);
+        if (CutPass(players, heads))
+        {
+            EatPass(players, heads);
+        }
+        else
+        {
+            EatPass(players, []);
+        }
+    }
+
+    // Writes each head's position into heads when it is not empty; false when there was no match to cut in.
+    private bool CutPass(List<Player> players, Span<Vector3> heads)
     {
         ArgumentNullException.ThrowIfNull(players);
         GameManager? gm = GameManager.instance;
         if (gm == null)
         {
-            return;
+            return false;
         }
 
+        bool record = heads.Length > 0;
         for (int c = 0; c < players.Count; c++)
         {
             Player biter = players[c];
             Vector3 headPos = biter.head.Position;
+            if (record)
+            {
+                heads[c] = headPos;
+            }
+
             var start = new Vector2(headPos.X, headPos.Y);
             var heading = new Vector2(biter._direction.X, biter._direction.Y);
             ColResult hit = RayCastForPlayers(start, heading, 4, biter);
@@ -428,16 +465,22 @@ public sealed class CollisionSystem : Component
                 }
             }
         }
+
+        return true;
     }
 
     /// <summary>Eating: every head eats the food and dead pieces within reach in the nine cells around it.</summary>
-    public void PlayersToStaticCollision(List<Player> players)
+    public void PlayersToStaticCollision(List<Player> players) => EatPass(players, []);
+
+    // Takes the heads' positions from heads when it is not empty, else from the heads themselves.
+    private void EatPass(List<Player> players, ReadOnlySpan<Vector3> heads)
     {
         ArgumentNullException.ThrowIfNull(players);
+        bool given = heads.Length > 0;
         for (int c = 0; c < players.Count; c++)
         {
             Player eater = players[c];
-            Vector3 headPos = eater.head.Position;
+            Vector3 headPos = given ? heads[c] : eater.head.Position;
             Vector2 reachPoint = new Vector2(headPos.X, headPos.Y) + GameObj.SafeNormalize(new Vector2(eater._direction.X, eater._direction.Y)) / 5f;
             int cx = (int)reachPoint.X, cy = (int)reachPoint.Y;
             int x0 = Math.Clamp(cx - 1, 0, 99), x1 = Math.Clamp(cx + 1, 0, 99);
