@@ -472,11 +472,12 @@ public sealed class CollisionSystem : Component
     /// <summary>Eating: every head eats the food and dead pieces within reach in the nine cells around it.</summary>
     public void PlayersToStaticCollision(List<Player> players) => EatPass(players, []);
 
-    // Takes the heads' positions from heads when it is not empty, else from the heads themselves.
+    // Takes the heads' positions from heads when it holds one for every creature of the list (a listener
+    // of the cut pass could have changed the list), else from the heads themselves.
     private void EatPass(List<Player> players, ReadOnlySpan<Vector3> heads)
     {
         ArgumentNullException.ThrowIfNull(players);
-        bool given = heads.Length > 0;
+        bool given = heads.Length > 0 && heads.Length == players.Count;
         for (int c = 0; c < players.Count; c++)
         {
             Player eater = players[c];
