@@ -69,7 +69,7 @@ internal sealed class SpriteAtlas
             Place(pixels, painted[i], regions[i]);
         }
 
-        MakeLevels(pixels, height, levels);
+        MakeLevels(pixels, Width, height, levels);
         return new SpriteAtlas(key, height, levels, sprites.Select(s => s.Name).ToArray(), regions, pixels);
     }
 
@@ -152,10 +152,14 @@ internal sealed class SpriteAtlas
         }
     }
 
-    /// <summary>Each level the rounded mean of two by two pixels of the one above, as the driver would make it.</summary>
-    private static void MakeLevels(byte[] pixels, int height, int levels)
+    /// <summary>
+    /// Each level after the first the rounded mean of two by two pixels of the one above, as the driver would
+    /// make it; <paramref name="pixels"/> holds the full picture first and room for the others after it.
+    /// </summary>
+    public static void MakeLevels(byte[] pixels, int width, int height, int levels)
     {
-        int width = Width, from = 0;
+        ArgumentNullException.ThrowIfNull(pixels);
+        int from = 0;
         for (int level = 1; level < levels; level++)
         {
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
