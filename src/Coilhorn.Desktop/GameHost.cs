@@ -63,7 +63,8 @@ internal static class GameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
-        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath);
+        string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath, cache);
 
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
@@ -93,7 +94,7 @@ internal static class GameHost
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-            using var renderer = new SceneRenderer(fontPath, fonts, Console.WriteLine);
+            using var renderer = new SceneRenderer(fontPath, cache, fonts, Console.WriteLine);
             if (!saving)
             {
                 if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
@@ -177,7 +178,7 @@ internal static class GameHost
             }
 
             DrawLoadingCard(scene, renderer);
-            UploadSprites(renderer, sprites);
+            UploadSprites(renderer, sprites, cache);
             renderer.Preload(scene);
             if (options.Crowd)
             {
@@ -234,9 +235,8 @@ internal static class GameHost
     /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
     /// after that. Its pixels are let go once they are on the graphics card.
     /// </summary>
-    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites)
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, string folder)
     {
-        string folder = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         renderer.UseAtlas(AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine), sprites);
 
         // The atlas's pixels (tens of megabytes) now live on the graphics card; handing their memory back

@@ -185,10 +185,10 @@ internal static class AtlasCache
         return new SpriteAtlas(key, height, levels, names, regions, data.AsMemory(start, length));
     }
 
-    private const ulong Seed = 0x9E3779B97F4A7C15UL;
+    internal const ulong Seed = 0x9E3779B97F4A7C15UL;
 
     /// <summary>A quick 64-bit mix over the bytes, to tell a damaged file from a whole one (not a guard against tampering).</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)
     {
         ReadOnlySpan<ulong> words = MemoryMarshal.Cast<byte, ulong>(bytes);
         foreach (ulong word in words)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop.Rendering;
@@ -27,6 +28,35 @@ internal sealed unsafe class FontRaster
     }
 
     public int Size { get; }
+
+    public int Count => count;
+
+    public ReadOnlySpan<GlyphInfo> Glyphs => new(glyphs, count);
+
+    public ReadOnlySpan<Rectangle> Recs => new(recs, count);
+
+    public Image Atlas => atlas;
+
+    public ReadOnlySpan<byte> AtlasBytes => new(atlas.Data, Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format));
+
+    /// <summary>
+    /// A size read back from the cache: the tables are copied into memory the window library frees with the
+    /// font, and the atlas picture's pixels must already be such memory.
+    /// </summary>
+    public static FontRaster FromParts(int size, ReadOnlySpan<GlyphInfo> glyphTable, ReadOnlySpan<Rectangle> recTable, Image atlas)
+    {
+        if (glyphTable.Length != recTable.Length)
+        {
+            throw new ArgumentException("Every glyph needs its rectangle.", nameof(recTable));
+        }
+
+        int n = glyphTable.Length;
+        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(GlyphInfo));
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(Rectangle));
+        glyphTable.CopyTo(new Span<GlyphInfo>(glyphs, n));
+        recTable.CopyTo(new Span<Rectangle>(recs, n));
+        return new FontRaster(size, glyphs, recs, atlas, n);
+    }
 
     /// <summary>One size of the font in <paramref name="file"/>, or null when the file holds no usable font.</summary>
     public static FontRaster? Make(byte[] file, int size, int[] codepoints)
