@@ -233,15 +233,13 @@ internal static class GameHost
 
     /// <summary>
     /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
-    /// after that. Its pixels are let go once they are on the graphics card.
+    /// after that. Its pixels (tens of megabytes) are handed back to the system as soon as they are on the
+    /// graphics card, before the label sizes' fonts are made, which keeps the start's peak down.
     /// </summary>
     private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, string folder)
     {
-        renderer.UseAtlas(AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine), sprites);
-
-        // The atlas's pixels (tens of megabytes) now live on the graphics card; handing their memory back
-        // before the label sizes' fonts are made keeps the start's peak down.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        using SpriteAtlas atlas = AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine);
+        renderer.UseAtlas(atlas, sprites);
     }
 
     /// <summary>

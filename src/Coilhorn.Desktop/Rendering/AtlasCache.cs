@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Coilhorn.Engine;
 
 namespace Coilhorn.Desktop.Rendering;
@@ -30,9 +31,14 @@ internal static class AtlasCache
     {
         ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(log);
-        if (TryRead(path, key) is { } kept && kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
+        if (TryRead(path, key) is { } kept)
         {
-            return kept;
+            if (kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
+            {
+                return kept;
+            }
+
+            kept.Dispose();
         }
 
         SpriteAtlas atlas = SpriteAtlas.Paint(sprites, key);
@@ -44,25 +50,42 @@ internal static class AtlasCache
         return atlas;
     }
 
-    /// <summary>The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null.</summary>
+    /// <summary>
+    /// The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null. Its pixels
+    /// are read outside the garbage-collected heap and handed back when the atlas is disposed.
+    /// </summary>
     public static SpriteAtlas? TryRead(string path, string key)
     {
-        byte[] data;
+        NativeBuffer? buffer = null;
         try
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+            using (SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                long length = RandomAccess.GetLength(file);
+                if (length > int.MaxValue)
+                {
+                    return null;
+                }
 
-        try
-        {
-            return Parse(data, key);
+                buffer = new NativeBuffer((int)length);
+                if (RandomAccess.Read(file, buffer.GetSpan(), 0) != length)
+                {
+                    buffer.Dispose();
+                    return null;
+                }
+            }
+
+            SpriteAtlas? atlas = Parse(buffer, key);
+            if (atlas == null)
+            {
+                buffer.Dispose();
+            }
+
+            return atlas;
         }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
         {
+            buffer?.Dispose();
             return null;
         }
     }
@@ -133,14 +156,16 @@ internal static class AtlasCache
         return stream.ToArray();
     }
 
-    private static SpriteAtlas? Parse(byte[] data, string key)
+    private static unsafe SpriteAtlas? Parse(NativeBuffer buffer, string key)
     {
-        if (data.Length < Magic.Length + 8 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        Span<byte> data = buffer.GetSpan();
+        if (data.Length < Magic.Length + 8 || !data[..Magic.Length].SequenceEqual(Magic))
         {
             return null;
         }
 
-        using var stream = new MemoryStream(data, writable: false);
+        using System.Buffers.MemoryHandle pin = buffer.Pin();
+        using var stream = new UnmanagedMemoryStream((byte*)pin.Pointer, data.Length);
         using var r = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
         stream.Position = Magic.Length;
         if (r.ReadString() != key || r.ReadInt32() != SpriteAtlas.Width)
@@ -176,13 +201,13 @@ internal static class AtlasCache
             return null;
         }
 
-        ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(start + length));
-        if (Checksum(data.AsSpan(start, length), Checksum(data.AsSpan(0, start), Seed)) != kept)
+        ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data[(start + length)..]);
+        if (Checksum(data.Slice(start, length), Checksum(data[..start], Seed)) != kept)
         {
             return null;
         }
 
-        return new SpriteAtlas(key, height, levels, names, regions, data.AsMemory(start, length));
+        return new SpriteAtlas(key, height, levels, names, regions, buffer.Memory.Slice(start, length), buffer);
     }
 
     internal const ulong Seed = 0x9E3779B97F4A7C15UL;
