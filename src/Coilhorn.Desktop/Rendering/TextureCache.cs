@@ -114,6 +114,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Load(int width, int height, int levels, byte* data)
     {
+        if (levels > 1 && MipmappedTexture.Available)
+        {
+            return MipmappedTexture.Load(width, height, levels, data);
+        }
+
         var image = new Image
         {
             Data = data,
