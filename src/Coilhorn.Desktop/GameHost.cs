@@ -66,6 +66,14 @@ internal static class GameHost
         string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath, cache);
 
+        // The kept sprite atlas is read and checked on a worker too, while the window opens and the scene is built.
+        string atlasPath = Path.Combine(cache, AtlasCache.FileName);
+        Task<SpriteAtlas?> keptAtlas = Task.Run(() =>
+        {
+            IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
+            return AtlasCache.TryLoad(all, ArtKey.ForCatalogue(all), atlasPath);
+        });
+
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
         // stays hidden until the scene is built and takes its remembered place and size; it then shows the
@@ -178,7 +186,7 @@ internal static class GameHost
             }
 
             DrawLoadingCard(scene, renderer);
-            UploadSprites(renderer, sprites, cache);
+            UploadSprites(renderer, sprites, keptAtlas, atlasPath);
             renderer.Preload(scene);
             if (options.Crowd)
             {
@@ -236,9 +244,9 @@ internal static class GameHost
     /// after that. Its pixels (tens of megabytes) are handed back to the system as soon as they are on the
     /// graphics card, before the label sizes' fonts are made, which keeps the start's peak down.
     /// </summary>
-    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, string folder)
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, Task<SpriteAtlas?> kept, string path)
     {
-        using SpriteAtlas atlas = AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine);
+        using SpriteAtlas atlas = kept.GetAwaiter().GetResult() ?? AtlasCache.PaintAndKeep(sprites, ArtKey.ForCatalogue(sprites), path, Console.WriteLine);
         renderer.UseAtlas(atlas, sprites);
     }
 

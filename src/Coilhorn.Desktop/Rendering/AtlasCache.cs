@@ -27,20 +27,34 @@ internal static class AtlasCache
     }
 
     /// <summary>The atlas kept at <paramref name="path"/> when it matches; otherwise painted now and kept there for the next start.</summary>
-    public static SpriteAtlas LoadOrPaint(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log)
+    public static SpriteAtlas LoadOrPaint(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log) =>
+        TryLoad(sprites, key, path) ?? PaintAndKeep(sprites, key, path, log);
+
+    /// <summary>
+    /// The atlas kept at <paramref name="path"/> when it is whole and was painted from these sprites for
+    /// <paramref name="key"/>; otherwise null. Reads no window state, so it may run on any thread.
+    /// </summary>
+    public static SpriteAtlas? TryLoad(IReadOnlyList<Sprite> sprites, string key, string path)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        ArgumentNullException.ThrowIfNull(log);
-        if (TryRead(path, key) is { } kept)
+        if (TryRead(path, key) is not { } kept)
         {
-            if (kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
-            {
-                return kept;
-            }
-
-            kept.Dispose();
+            return null;
         }
 
+        if (kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
+        {
+            return kept;
+        }
+
+        kept.Dispose();
+        return null;
+    }
+
+    /// <summary>Paints the atlas and keeps it at <paramref name="path"/>; a folder that cannot be written is only reported.</summary>
+    public static SpriteAtlas PaintAndKeep(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         SpriteAtlas atlas = SpriteAtlas.Paint(sprites, key);
         if (!TryWrite(path, atlas, out string problem))
         {
