@@ -73,7 +73,7 @@ internal sealed unsafe class FontRaster
             }
 
             Rectangle* recs = null;
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
 
             // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
             for (int i = 0; i < codepoints.Length; i++)
@@ -84,6 +84,75 @@ internal sealed unsafe class FontRaster
 
             return new FontRaster(size, glyphs, recs, atlas, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// The glyphs laid out as the window library lays them, one after another in rows a font size plus the
+    /// padding tall with the padding all round each, but on a picture only as large as they need: the
+    /// library rounds its atlas up to a power of two, which leaves a third to a half of it empty. Null when
+    /// a glyph's picture is not the plain coverage this expects.
+    /// </summary>
+    private static Image? Pack(GlyphInfo* glyphs, int count, int size, Rectangle** recsOut)
+    {
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if ((g.Data != null && g.Format != PixelFormat.UncompressedGrayscale) || g.Width < 0 || g.Height < 0 || g.Height > size + Padding)
+            {
+                return null;
+            }
+
+            area += (long)(g.Width + 2 * Padding) * (size + 2 * Padding);
+            widest = Math.Max(widest, g.Width);
+        }
+
+        int width = Math.Max(widest + 3 * Padding + 1, (int)Math.Ceiling(Math.Sqrt(area) / 8.0) * 8);
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        int x = Padding, y = Padding;
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if (x >= width - g.Width - 2 * Padding)
+            {
+                x = Padding;
+                y += size + 2 * Padding;
+            }
+
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            x += g.Width + 2 * Padding;
+        }
+
+        int height = y + size + 2 * Padding;
+        int pixels = width * height;
+        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
+
+        // Grey and alpha, as the library makes its font atlases: white everywhere, the coverage in alpha.
+        var coverage = new Span<ushort>(data, pixels);
+        coverage.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if (g.Data == null)
+            {
+                continue;
+            }
+
+            int gx = (int)recs[i].X, gy = (int)recs[i].Y;
+            for (int row = 0; row < g.Height; row++)
+            {
+                byte* from = (byte*)g.Data + (row * g.Width);
+                byte* to = data + (((gy + row) * width) + gx) * 2 + 1;
+                for (int col = 0; col < g.Width; col++)
+                {
+                    to[col * 2] = from[col];
+                }
+            }
+        }
+
+        *recsOut = recs;
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>On the main thread: the atlas goes to the graphics card and the font takes over the glyph tables.</summary>
