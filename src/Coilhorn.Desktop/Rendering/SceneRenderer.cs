@@ -327,9 +327,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Finds the outlined one-line labels in view in the label cache, and draws those that are new or changed
-    /// into it. Labels of more lines keep being drawn as glyphs: where their lines start relative to each
-    /// other depends on where the label stands.
+    /// Finds the outlined one-line labels in view in the label cache, and makes room there for those that are
+    /// new or changed. Labels of more lines keep being drawn as glyphs: where their lines start relative to
+    /// each other depends on where the label stands.
     /// </summary>
     private void PrepareCachedLabels()
     {
@@ -409,7 +409,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the labels new to the cache this frame into it, before the window's own picture is begun.</summary>
     private void RenderNewLabels()
     {
-
         if (labelsToRender.Count == 0)
         {
             return;
