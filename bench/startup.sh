@@ -10,10 +10,11 @@ set -euo pipefail
 ROUNDS=${1:-7}
 MATCH_FRAMES=${MATCH_FRAMES:-600}
 HERE=$(cd "$(dirname "$0")/.." && pwd)
-# Both published as ./play publishes the game: compiled ahead of time for this machine.
+# Both published as ./play publishes the game: one native program each, for this machine (a C toolchain,
+# clang or gcc, links them).
 OUT="$HERE/bench/bin/startup"
-dotnet publish "$HERE/src/Coilhorn.Desktop" -c Release --use-current-runtime --self-contained false -o "$OUT/game" -v q -nologo >/dev/null
-dotnet publish "$HERE/bench/BareWindow" -c Release --use-current-runtime --self-contained false -o "$OUT/bare" -v q -nologo >/dev/null
+dotnet publish "$HERE/src/Coilhorn.Desktop" -c Release --use-current-runtime -o "$OUT/game" -v q -nologo >/dev/null
+dotnet publish "$HERE/bench/BareWindow" -c Release --use-current-runtime -o "$OUT/bare" -v q -nologo >/dev/null
 GAME="$OUT/game/Coilhorn.Desktop"
 BARE="$OUT/bare/BareWindow"
 PROFILE=$(mktemp -d)

@@ -62,7 +62,7 @@ public static class SteeredMatch
         {
             for (int i = Math.Max(0, (int)head.X - 12); i <= Math.Min(99, (int)head.X + 12); i++)
             {
-                List<ColInfo> cell = grid.Cell(i, j);
+                IReadOnlyList<ColInfo> cell = grid.Cell(i, j);
                 for (int k = 0; k < cell.Count; k++)
                 {
                     if (cell[k].isStatic && cell[k].go is { } go)

@@ -63,7 +63,16 @@ internal static class GameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
-        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath);
+        string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath, cache);
+
+        // The kept sprite atlas is read and checked on a worker too, while the window opens and the scene is built.
+        string atlasPath = Path.Combine(cache, AtlasCache.FileName);
+        Task<SpriteAtlas?> keptAtlas = Task.Run(() =>
+        {
+            IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
+            return AtlasCache.TryLoad(all, ArtKey.ForCatalogue(all), atlasPath);
+        });
 
         // No multisampling: the virtual display the tests draw on offers none, and smooth edges come from
         // the textures themselves (sprite alpha, panel corners), so every screen looks the same. The window
@@ -93,7 +102,7 @@ internal static class GameHost
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-            using var renderer = new SceneRenderer(fontPath, fonts, Console.WriteLine);
+            using var renderer = new SceneRenderer(fontPath, cache, fonts, Console.WriteLine);
             if (!saving)
             {
                 if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
@@ -177,7 +186,7 @@ internal static class GameHost
             }
 
             DrawLoadingCard(scene, renderer);
-            UploadSprites(renderer, sprites);
+            UploadSprites(renderer, sprites, keptAtlas, atlasPath);
             renderer.Preload(scene);
             if (options.Crowd)
             {
@@ -232,16 +241,13 @@ internal static class GameHost
 
     /// <summary>
     /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
-    /// after that. Its pixels are let go once they are on the graphics card.
+    /// after that. Its pixels (tens of megabytes) are handed back to the system as soon as they are on the
+    /// graphics card, before the label sizes' fonts are made, which keeps the start's peak down.
     /// </summary>
-    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites)
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, Task<SpriteAtlas?> kept, string path)
     {
-        string folder = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        renderer.UseAtlas(AtlasCache.LoadOrPaint(sprites, ArtKey.ForCatalogue(sprites), Path.Combine(folder, AtlasCache.FileName), Console.WriteLine), sprites);
-
-        // The atlas's pixels (tens of megabytes) now live on the graphics card; handing their memory back
-        // before the label sizes' fonts are made keeps the start's peak down.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        using SpriteAtlas atlas = kept.GetAwaiter().GetResult() ?? AtlasCache.PaintAndKeep(sprites, ArtKey.ForCatalogue(sprites), path, Console.WriteLine);
+        renderer.UseAtlas(atlas, sprites);
     }
 
     /// <summary>

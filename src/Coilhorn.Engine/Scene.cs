@@ -17,6 +17,14 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> canvases = [];
     private readonly List<Component> components = [];
     private readonly List<Component> updateList = [];
+
+    // The components a step updates: most of a scene's components sit on hidden screens and pooled
+    // copies, so a frame walks only those that were started and active when the list was made, with
+    // their places in the whole list. Anything that could change that (a component added or started,
+    // an object with components shown or hidden) marks the list stale.
+    private readonly List<Component> liveUpdates = [];
+    private readonly List<int> liveUpdatePlaces = [];
+    private bool liveUpdatesStale = true;
     // Every creature's horns can play at once; room for a crowded arena keeps the list from growing in play.
     private readonly List<Animation> animations = new(256);
     private readonly List<ParticleEffect> particleEffects = new(256);
@@ -171,6 +179,7 @@ public sealed class Scene : IDisposable
         }
 
         updateList.Insert(at, component);
+        liveUpdatesStale = true;
         if (HasBegun)
         {
             component.Wake();
@@ -210,8 +219,12 @@ public sealed class Scene : IDisposable
         StartPending(components.Where(c => !c.Started).ToList());
     }
 
-    private static void StartPending(List<Component> pending)
+    /// <summary>An object carrying components became active or inactive in the hierarchy.</summary>
+    internal void ComponentsActivityChanged() => liveUpdatesStale = true;
+
+    private void StartPending(List<Component> pending)
     {
+        liveUpdatesStale = true;
         foreach (Component c in pending.Select((c, i) => (c, i)).OrderBy(p => p.c.StartOrder).ThenBy(p => p.i).Select(p => p.c))
         {
             if (!c.Started)
@@ -243,15 +256,7 @@ public sealed class Scene : IDisposable
 
         Time.Advance(deltaTime);
         RoutePointerEvents();
-
-        for (int i = 0; i < updateList.Count; i++)
-        {
-            Component c = updateList[i];
-            if (c.Started && c.GameObject.ActiveInHierarchy)
-            {
-                c.Update();
-            }
-        }
+        UpdateComponents();
 
         float dt = Time.DeltaTime;
         int playing = 0;
@@ -280,6 +285,54 @@ public sealed class Scene : IDisposable
         Tweens.Tick(dt);
         Input.EndFrame();
         Stepped?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Every started component on an active object, in update order. Walking the live list gives what
+    /// walking the whole list would; once an update changes what is live, the rest of the frame goes on
+    /// through the whole list from the next place, exactly as it would have.
+    /// </summary>
+    private void UpdateComponents()
+    {
+        if (liveUpdatesStale)
+        {
+            liveUpdates.Clear();
+            liveUpdatePlaces.Clear();
+            for (int i = 0; i < updateList.Count; i++)
+            {
+                Component c = updateList[i];
+                if (c.Started && c.GameObject.ActiveInHierarchy)
+                {
+                    liveUpdates.Add(c);
+                    liveUpdatePlaces.Add(i);
+                }
+            }
+
+            liveUpdatesStale = false;
+        }
+
+        for (int k = 0; k < liveUpdates.Count; k++)
+        {
+            Component c = liveUpdates[k];
+            if (c.Started && c.GameObject.ActiveInHierarchy)
+            {
+                c.Update();
+            }
+
+            if (liveUpdatesStale)
+            {
+                for (int i = liveUpdatePlaces[k] + 1; i < updateList.Count; i++)
+                {
+                    Component rest = updateList[i];
+                    if (rest.Started && rest.GameObject.ActiveInHierarchy)
+                    {
+                        rest.Update();
+                    }
+                }
+
+                return;
+            }
+        }
     }
 
     private void StepPaused()

@@ -240,6 +240,11 @@ public sealed class SceneObject
             Scene.RemoveActive(this);
         }
 
+        if (components.Count > 0)
+        {
+            Scene.ComponentsActivityChanged();
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             components[i].ActivityChanged(now);
@@ -271,8 +276,22 @@ public sealed class SceneObject
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 scaled = local * LocalScale;
-        float rad = LocalRotation * MathF.PI / 180f;
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float rotation = LocalRotation;
+        float c, s;
+        if (rotation == 0f)
+        {
+            // The cosine and sine of a zero turn, to the bit (the sine keeps the zero's sign): most
+            // parents, a canvas of name labels among them, are never turned.
+            c = 1f;
+            s = rotation;
+        }
+        else
+        {
+            float rad = rotation * MathF.PI / 180f;
+            c = MathF.Cos(rad);
+            s = MathF.Sin(rad);
+        }
+
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
         Vector3 p = rotated + LocalPosition;
         return Parent == null ? p : Parent.TransformPoint(p);
@@ -282,8 +301,20 @@ public sealed class SceneObject
     {
         Vector3 p = Parent == null ? world : Parent.InverseTransformPoint(world);
         p -= LocalPosition;
-        float rad = -LocalRotation * MathF.PI / 180f;
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float rotation = LocalRotation;
+        float c, s;
+        if (rotation == 0f)
+        {
+            c = 1f;
+            s = -rotation;
+        }
+        else
+        {
+            float rad = -rotation * MathF.PI / 180f;
+            c = MathF.Cos(rad);
+            s = MathF.Sin(rad);
+        }
+
         var rotated = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         return new Vector3(
             LocalScale.X == 0f ? 0f : rotated.X / LocalScale.X,

@@ -11,8 +11,6 @@ namespace Coilhorn.Desktop.Diagnostics;
 /// </summary>
 internal static class UiDump
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     /// <summary>
     /// Every control (an object with a rectangle and a component that takes the pointer) that is active in
     /// the hierarchy of an active screen canvas, in drawing order, in window pixels as the canvases are scaled now.
@@ -35,11 +33,11 @@ internal static class UiDump
     public static string ToJson(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return JsonSerializer.Serialize(new UiDumpFile(scene.ScreenWidth, scene.ScreenHeight, Collect(scene)), Json);
+        return JsonSerializer.Serialize(new UiDumpFile(scene.ScreenWidth, scene.ScreenHeight, Collect(scene)), UiDumpJson.Default.UiDumpFile);
     }
 
     public static UiDumpFile Parse(string json) =>
-        JsonSerializer.Deserialize<UiDumpFile>(json, Json) ?? throw new JsonException("the dump is empty");
+        JsonSerializer.Deserialize(json, UiDumpJson.Default.UiDumpFile) ?? throw new JsonException("the dump is empty");
 
     /// <summary>Writes the dump whole or not at all, so a reader never finds half a file.</summary>
     public static void Write(Scene scene, string path)

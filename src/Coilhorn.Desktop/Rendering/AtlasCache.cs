@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Coilhorn.Engine;
 
 namespace Coilhorn.Desktop.Rendering;
@@ -26,15 +27,34 @@ internal static class AtlasCache
     }
 
     /// <summary>The atlas kept at <paramref name="path"/> when it matches; otherwise painted now and kept there for the next start.</summary>
-    public static SpriteAtlas LoadOrPaint(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log)
+    public static SpriteAtlas LoadOrPaint(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log) =>
+        TryLoad(sprites, key, path) ?? PaintAndKeep(sprites, key, path, log);
+
+    /// <summary>
+    /// The atlas kept at <paramref name="path"/> when it is whole and was painted from these sprites for
+    /// <paramref name="key"/>; otherwise null. Reads no window state, so it may run on any thread.
+    /// </summary>
+    public static SpriteAtlas? TryLoad(IReadOnlyList<Sprite> sprites, string key, string path)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        ArgumentNullException.ThrowIfNull(log);
-        if (TryRead(path, key) is { } kept && kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
+        if (TryRead(path, key) is not { } kept)
+        {
+            return null;
+        }
+
+        if (kept.Names.SequenceEqual(sprites.Select(s => s.Name)))
         {
             return kept;
         }
 
+        kept.Dispose();
+        return null;
+    }
+
+    /// <summary>Paints the atlas and keeps it at <paramref name="path"/>; a folder that cannot be written is only reported.</summary>
+    public static SpriteAtlas PaintAndKeep(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         SpriteAtlas atlas = SpriteAtlas.Paint(sprites, key);
         if (!TryWrite(path, atlas, out string problem))
         {
@@ -44,25 +64,42 @@ internal static class AtlasCache
         return atlas;
     }
 
-    /// <summary>The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null.</summary>
+    /// <summary>
+    /// The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null. Its pixels
+    /// are read outside the garbage-collected heap and handed back when the atlas is disposed.
+    /// </summary>
     public static SpriteAtlas? TryRead(string path, string key)
     {
-        byte[] data;
+        NativeBuffer? buffer = null;
         try
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+            using (SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                long length = RandomAccess.GetLength(file);
+                if (length > int.MaxValue)
+                {
+                    return null;
+                }
 
-        try
-        {
-            return Parse(data, key);
+                buffer = new NativeBuffer((int)length);
+                if (RandomAccess.Read(file, buffer.GetSpan(), 0) != length)
+                {
+                    buffer.Dispose();
+                    return null;
+                }
+            }
+
+            SpriteAtlas? atlas = Parse(buffer, key);
+            if (atlas == null)
+            {
+                buffer.Dispose();
+            }
+
+            return atlas;
         }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
         {
+            buffer?.Dispose();
             return null;
         }
     }
@@ -133,14 +170,16 @@ internal static class AtlasCache
         return stream.ToArray();
     }
 
-    private static SpriteAtlas? Parse(byte[] data, string key)
+    private static unsafe SpriteAtlas? Parse(NativeBuffer buffer, string key)
     {
-        if (data.Length < Magic.Length + 8 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        Span<byte> data = buffer.GetSpan();
+        if (data.Length < Magic.Length + 8 || !data[..Magic.Length].SequenceEqual(Magic))
         {
             return null;
         }
 
-        using var stream = new MemoryStream(data, writable: false);
+        using System.Buffers.MemoryHandle pin = buffer.Pin();
+        using var stream = new UnmanagedMemoryStream((byte*)pin.Pointer, data.Length);
         using var r = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
         stream.Position = Magic.Length;
         if (r.ReadString() != key || r.ReadInt32() != SpriteAtlas.Width)
@@ -176,19 +215,19 @@ internal static class AtlasCache
             return null;
         }
 
-        ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(start + length));
-        if (Checksum(data.AsSpan(start, length), Checksum(data.AsSpan(0, start), Seed)) != kept)
+        ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data[(start + length)..]);
+        if (Checksum(data.Slice(start, length), Checksum(data[..start], Seed)) != kept)
         {
             return null;
         }
 
-        return new SpriteAtlas(key, height, levels, names, regions, data.AsMemory(start, length));
+        return new SpriteAtlas(key, height, levels, names, regions, buffer.Memory.Slice(start, length), buffer);
     }
 
-    private const ulong Seed = 0x9E3779B97F4A7C15UL;
+    internal const ulong Seed = 0x9E3779B97F4A7C15UL;
 
     /// <summary>A quick 64-bit mix over the bytes, to tell a damaged file from a whole one (not a guard against tampering).</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)
     {
         ReadOnlySpan<ulong> words = MemoryMarshal.Cast<byte, ulong>(bytes);
         foreach (ulong word in words)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop.Rendering;
@@ -28,6 +29,35 @@ internal sealed unsafe class FontRaster
 
     public int Size { get; }
 
+    public int Count => count;
+
+    public ReadOnlySpan<GlyphInfo> Glyphs => new(glyphs, count);
+
+    public ReadOnlySpan<Rectangle> Recs => new(recs, count);
+
+    public Image Atlas => atlas;
+
+    public ReadOnlySpan<byte> AtlasBytes => new(atlas.Data, Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format));
+
+    /// <summary>
+    /// A size read back from the cache: the tables are copied into memory the window library frees with the
+    /// font, and the atlas picture's pixels must already be such memory.
+    /// </summary>
+    public static FontRaster FromParts(int size, ReadOnlySpan<GlyphInfo> glyphTable, ReadOnlySpan<Rectangle> recTable, Image atlas)
+    {
+        if (glyphTable.Length != recTable.Length)
+        {
+            throw new ArgumentException("Every glyph needs its rectangle.", nameof(recTable));
+        }
+
+        int n = glyphTable.Length;
+        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(GlyphInfo));
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(Rectangle));
+        glyphTable.CopyTo(new Span<GlyphInfo>(glyphs, n));
+        recTable.CopyTo(new Span<Rectangle>(recs, n));
+        return new FontRaster(size, glyphs, recs, atlas, n);
+    }
+
     /// <summary>One size of the font in <paramref name="file"/>, or null when the file holds no usable font.</summary>
     public static FontRaster? Make(byte[] file, int size, int[] codepoints)
     {
@@ -43,7 +73,7 @@ internal sealed unsafe class FontRaster
             }
 
             Rectangle* recs = null;
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
 
             // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
             for (int i = 0; i < codepoints.Length; i++)
@@ -54,6 +84,75 @@ internal sealed unsafe class FontRaster
 
             return new FontRaster(size, glyphs, recs, atlas, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// The glyphs laid out as the window library lays them, one after another in rows a font size plus the
+    /// padding tall with the padding all round each, but on a picture only as large as they need: the
+    /// library rounds its atlas up to a power of two, which leaves a third to a half of it empty. Null when
+    /// a glyph's picture is not the plain coverage this expects.
+    /// </summary>
+    private static Image? Pack(GlyphInfo* glyphs, int count, int size, Rectangle** recsOut)
+    {
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if ((g.Data != null && g.Format != PixelFormat.UncompressedGrayscale) || g.Width < 0 || g.Height < 0 || g.Height > size + Padding)
+            {
+                return null;
+            }
+
+            area += (long)(g.Width + 2 * Padding) * (size + 2 * Padding);
+            widest = Math.Max(widest, g.Width);
+        }
+
+        int width = Math.Max(widest + 3 * Padding + 1, (int)Math.Ceiling(Math.Sqrt(area) / 8.0) * 8);
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
+        int x = Padding, y = Padding;
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if (x >= width - g.Width - 2 * Padding)
+            {
+                x = Padding;
+                y += size + 2 * Padding;
+            }
+
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            x += g.Width + 2 * Padding;
+        }
+
+        int height = y + size + 2 * Padding;
+        int pixels = width * height;
+        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
+
+        // Grey and alpha, as the library makes its font atlases: white everywhere, the coverage in alpha.
+        var coverage = new Span<ushort>(data, pixels);
+        coverage.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            if (g.Data == null)
+            {
+                continue;
+            }
+
+            int gx = (int)recs[i].X, gy = (int)recs[i].Y;
+            for (int row = 0; row < g.Height; row++)
+            {
+                byte* from = (byte*)g.Data + (row * g.Width);
+                byte* to = data + (((gy + row) * width) + gx) * 2 + 1;
+                for (int col = 0; col < g.Width; col++)
+                {
+                    to[col * 2] = from[col];
+                }
+            }
+        }
+
+        *recsOut = recs;
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>On the main thread: the atlas goes to the graphics card and the font takes over the glyph tables.</summary>

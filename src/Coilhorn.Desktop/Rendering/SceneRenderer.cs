@@ -44,9 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     private WorldView view;
 
     /// <summary>Finishes loading the font whose glyphs <paramref name="fonts"/> renders (<see cref="TextRenderer.Prepare"/>).</summary>
-    public SceneRenderer(string fontPath, Task<FontRaster?[]> fonts, Action<string> log)
+    public SceneRenderer(string fontPath, string? fontCache, Task<FontRaster?[]> fonts, Action<string> log)
     {
-        text = TextRenderer.Load(fontPath, fonts, log);
+        text = TextRenderer.Load(fontPath, fontCache, fonts, log);
         world = new WorldDrawList(sprite => textures.TryGet(sprite, out Texture2D texture, out _) ? texture.Id : 0);
     }
 

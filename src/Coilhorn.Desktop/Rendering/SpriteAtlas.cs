@@ -8,8 +8,10 @@ namespace Coilhorn.Desktop.Rendering;
 /// filtering at its edge sees what it saw when the sprite was a texture of its own; the smaller mipmap levels
 /// are made here once, not by the graphics driver at every start.
 /// </summary>
-internal sealed class SpriteAtlas
+internal sealed class SpriteAtlas : IDisposable
 {
+    private readonly IDisposable? pixelOwner;
+
     public const int Width = 2048;
 
     /// <summary>
@@ -18,7 +20,8 @@ internal sealed class SpriteAtlas
     /// </summary>
     public const int Border = 8;
 
-    public SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, Memory<byte> pixels)
+    /// <param name="pixelOwner">What holds <paramref name="pixels"/>, if anything: let go when the atlas is disposed.</param>
+    public SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, Memory<byte> pixels, IDisposable? pixelOwner = null)
     {
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(regions);
@@ -33,6 +36,7 @@ internal sealed class SpriteAtlas
         Names = names;
         Regions = regions;
         Pixels = pixels;
+        this.pixelOwner = pixelOwner;
     }
 
     /// <summary>What the sprites were painted from (<see cref="ArtKey"/>).</summary>
@@ -49,6 +53,9 @@ internal sealed class SpriteAtlas
 
     /// <summary>RGBA bytes of every level, one after the other, as the graphics library takes them.</summary>
     public Memory<byte> Pixels { get; }
+
+    /// <summary>Lets the pixels go (once they are on the graphics card, nothing needs them); the names and regions stay.</summary>
+    public void Dispose() => pixelOwner?.Dispose();
 
     /// <summary>Paints every sprite (side by side: each on its own canvas), bleeds its edges, places it and makes the levels.</summary>
     public static SpriteAtlas Paint(IReadOnlyList<Sprite> sprites, string key)
@@ -69,7 +76,7 @@ internal sealed class SpriteAtlas
             Place(pixels, painted[i], regions[i]);
         }
 
-        MakeLevels(pixels, height, levels);
+        MakeLevels(pixels, Width, height, levels);
         return new SpriteAtlas(key, height, levels, sprites.Select(s => s.Name).ToArray(), regions, pixels);
     }
 
@@ -152,10 +159,14 @@ internal sealed class SpriteAtlas
         }
     }
 
-    /// <summary>Each level the rounded mean of two by two pixels of the one above, as the driver would make it.</summary>
-    private static void MakeLevels(byte[] pixels, int height, int levels)
+    /// <summary>
+    /// Each level after the first the rounded mean of two by two pixels of the one above, as the driver would
+    /// make it; <paramref name="pixels"/> holds the full picture first and room for the others after it.
+    /// </summary>
+    public static void MakeLevels(byte[] pixels, int width, int height, int levels)
     {
-        int width = Width, from = 0;
+        ArgumentNullException.ThrowIfNull(pixels);
+        int from = 0;
         for (int level = 1; level < levels; level++)
         {
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);

@@ -19,11 +19,13 @@ internal sealed class TextRenderer : IDisposable
 
     private readonly List<FontFace> faces;
     private readonly string? path;
+    private readonly string? cacheFolder;
 
-    private TextRenderer(List<FontFace> faces, string? path)
+    private TextRenderer(List<FontFace> faces, string? path, string? cacheFolder)
     {
         this.faces = faces;
         this.path = path;
+        this.cacheFolder = cacheFolder;
         UsingFallback = path == null;
     }
 
@@ -48,12 +50,13 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// Starts rendering the base sizes' glyphs on worker threads, so the work overlaps opening the window;
-    /// <see cref="Load"/> waits for it and uploads the atlases.
+    /// Starts reading the base sizes' glyphs back from <paramref name="cacheFolder"/> (rendering and keeping
+    /// there those it lacks) on a worker thread, so the work overlaps opening the window; <see cref="Load"/>
+    /// waits for it and uploads the atlases. Without a cache folder every size is rendered.
     /// </summary>
-    public static Task<FontRaster?[]> Prepare(string path) => Task.Run(() => Rasterise(path, AtlasSizes));
+    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes));
 
-    public static TextRenderer Load(string path, Task<FontRaster?[]> prepared, Action<string> log)
+    public static TextRenderer Load(string path, string? cacheFolder, Task<FontRaster?[]> prepared, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         ArgumentNullException.ThrowIfNull(log);
@@ -73,7 +76,7 @@ internal sealed class TextRenderer : IDisposable
 
             if (loaded.Count == AtlasSizes.Length)
             {
-                return new TextRenderer(loaded, path);
+                return new TextRenderer(loaded, path, cacheFolder);
             }
 
             foreach (FontFace face in loaded)
@@ -89,7 +92,7 @@ internal sealed class TextRenderer : IDisposable
         }
 
         Font builtIn = Raylib.GetFontDefault();
-        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], null);
+        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], null, null);
     }
 
     /// <summary>
@@ -108,7 +111,7 @@ internal sealed class TextRenderer : IDisposable
             .Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size))
             .Distinct()
             .ToArray();
-        foreach (FontRaster? raster in Rasterise(path, missing))
+        foreach (FontRaster? raster in Rasterise(path, cacheFolder, missing))
         {
             if (raster == null || Upload(raster) is not { } font)
             {
@@ -121,8 +124,11 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>Each size's glyphs rendered from the font file; nothing here touches the window, so it may run on any thread.</summary>
-    private static FontRaster?[] Rasterise(string path, IReadOnlyList<int> sizes)
+    /// <summary>
+    /// Each size's glyphs, read back from the cache or rendered from the font file (and then kept there);
+    /// nothing here touches the window, so it may run on any thread.
+    /// </summary>
+    private static FontRaster?[] Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
     {
         var made = new FontRaster?[sizes.Count];
         if (sizes.Count == 0)
@@ -142,9 +148,23 @@ internal sealed class TextRenderer : IDisposable
 
         // One size after another: side by side they would hold every size's glyph pictures at once.
         int[] codepoints = Codepoints();
+        string key = FontCache.Key(file, codepoints);
         for (int i = 0; i < sizes.Count; i++)
         {
+            string? kept = cacheFolder == null ? null : FontCache.FilePath(cacheFolder, path, sizes[i]);
+            if (kept != null && FontCache.TryRead(kept, key, sizes[i], codepoints.Length) is { } read)
+            {
+                made[i] = read;
+                continue;
+            }
+
             made[i] = FontRaster.Make(file, sizes[i], codepoints);
+
+            // Not kept is only slower next time: the size is rendered again then.
+            if (kept != null && made[i] is { } raster)
+            {
+                FontCache.TryWrite(kept, key, raster, out _);
+            }
         }
 
         return made;

@@ -83,31 +83,42 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A picture of its own on the graphics card. Its smaller levels are made here rather than by the
+    /// driver: the software renderer compiles a drawing program for that the first time, which costs a start
+    /// a tenth of a second and many megabytes.
+    /// </summary>
     public static Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
     {
         ArgumentNullException.ThrowIfNull(rgba);
-        Texture2D texture;
-        fixed (byte* data = rgba)
-        {
-            texture = Load(width, height, 1, data);
-        }
-
+        int levels = 1;
+        byte[] data = rgba;
         if (mipmaps && (width > 1 || height > 1))
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            levels = SpriteAtlas.LevelCount(width, height);
+            data = new byte[SpriteAtlas.ByteCount(width, height, levels)];
+            rgba.AsSpan(0, width * height * 4).CopyTo(data);
+            SpriteAtlas.MakeLevels(data, width, height, levels);
         }
 
+        Texture2D texture;
+        fixed (byte* pixels = data)
+        {
+            texture = Load(width, height, levels, pixels);
+        }
+
+        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     private static Texture2D Load(int width, int height, int levels, byte* data)
     {
+        if (levels > 1 && MipmappedTexture.Available)
+        {
+            return MipmappedTexture.Load(width, height, levels, data);
+        }
+
         var image = new Image
         {
             Data = data,

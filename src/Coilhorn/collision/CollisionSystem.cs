@@ -16,6 +16,10 @@ public sealed class CollisionSystem : Component
     private const int CellCapacity = 32;
     private const int RimCellCapacity = 128;
 
+    /// <summary>
+    /// The cells, for reading: they change only through this grid's methods, which keep each cell's
+    /// summary for the rays and the eat pass beside it.
+    /// </summary>
     public List<ColInfo>[] map = [];
     private readonly int resolution;
     public ObjectTemplate? egg1;
@@ -35,9 +39,21 @@ public sealed class CollisionSystem : Component
     private readonly Stack<MarkedCells> freeCellLists = new();
     private int[] cellStamps = [];
 
-    // How many of each cell's entries are creatures' marks. A cell holding nothing else has nothing to
-    // eat, so the eat pass passes it by without looking at its entries.
-    private int[] marks = [];
+    // Beside each cell, what the two passes over the grid read of it, so that they read small arrays
+    // instead of the lists of scattered cells: the number held by the cell's last entry (-1 for food,
+    // and for an empty cell), which is all a ray looks at, and how many pieces of food the cell holds,
+    // so the eat pass passes by cells with none.
+    private int[] lastIds = [];
+    private int[] foods = [];
+
+    // A creature's head marks its cell and then its tail clears behind it, one after the other: the
+    // second look-up of its list of marked cells is the first one again.
+    private int cachedCellsId;
+    private MarkedCells? cachedCells;
+
+    // The heads' positions as the cut pass read them, for the eat pass after it; made for a crowded arena.
+    private Vector3[] headScratch = new Vector3[SpareHeads];
+    private const int SpareHeads = 1024;
     private int compactStamp;
     private readonly Func<int, bool> keepCell;
     private int keepFor;
@@ -94,7 +110,9 @@ public sealed class CollisionSystem : Component
         }
 
         cellStamps = new int[map.Length];
-        marks = new int[map.Length];
+        lastIds = new int[map.Length];
+        foods = new int[map.Length];
+        Array.Fill(lastIds, -1);
         for (int i = 0; i < SpareEntries; i++)
         {
             freeEntries.Push(new ColInfo(0, 0f, 0));
@@ -109,16 +127,30 @@ public sealed class CollisionSystem : Component
             ObjectTemplate? template = random.Range(0, 4) == 0 ? egg1 : egg4;
             SceneObject food = template?.Instantiate(Scene, new Vector3(x, y, 0f)) ?? Scene.CreateObject("food");
             food.Position = new Vector3(x, y, 0f);
-            map[x + y * resolution].Add(new ColInfo(0.5f, food, false));
+            AddStatic(x, y, new ColInfo(0.5f, food, false));
         }
+    }
+
+    /// <summary>Files an entry (a piece of food, as a rule) at the end of a cell.</summary>
+    public void AddStatic(int column, int row, ColInfo entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        int cellIndex = column + row * resolution;
+        map[cellIndex].Add(entry);
+        if (entry.isStatic)
+        {
+            foods[cellIndex]++;
+        }
+
+        lastIds[cellIndex] = entry.playerID;
     }
 
     /// <summary>The cell of a world position: truncated toward zero, clamped to 0..99.</summary>
     public static int CellOf(float coordinate) => Math.Clamp((int)coordinate, 0, 99);
 
-    public List<ColInfo> CellAt(Vector2 position) => map[CellOf(position.X) + CellOf(position.Y) * resolution];
+    public IReadOnlyList<ColInfo> CellAt(Vector2 position) => map[CellOf(position.X) + CellOf(position.Y) * resolution];
 
-    public List<ColInfo> Cell(int column, int row) => map[column + row * resolution];
+    public IReadOnlyList<ColInfo> Cell(int column, int row) => map[column + row * resolution];
 
     /// <summary>How many occupancy entries the grid holds, over all cells; for measuring, not for play.</summary>
     public int OccupancyCount()
@@ -170,9 +202,9 @@ public sealed class CollisionSystem : Component
             entry = freeEntries.Count > 0 ? freeEntries.Pop() : new ColInfo(playerID, size, index);
             entry.playerID = playerID;
             cell.Add(entry);
-            marks[cellIndex]++;
         }
 
+        lastIds[cellIndex] = playerID;
         entry.size = size;
         entry.index = index;
         MarkedCells cells = MarkedCellsOf(playerID);
@@ -195,12 +227,30 @@ public sealed class CollisionSystem : Component
 
     private MarkedCells MarkedCellsOf(int playerID)
     {
+        if (cachedCells != null && cachedCellsId == playerID)
+        {
+            return cachedCells;
+        }
+
         if (!markedCells.TryGetValue(playerID, out MarkedCells? cells))
         {
             cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new MarkedCells(MarkedCellsCapacity);
             markedCells[playerID] = cells;
         }
 
+        cachedCellsId = playerID;
+        cachedCells = cells;
+        return cells;
+    }
+
+    private MarkedCells? FindMarkedCells(int playerID)
+    {
+        if (cachedCells != null && cachedCellsId == playerID)
+        {
+            return cachedCells;
+        }
+
+        markedCells.TryGetValue(playerID, out MarkedCells? cells);
         return cells;
     }
 
@@ -238,7 +288,7 @@ public sealed class CollisionSystem : Component
     public void TailPassed(int playerID, Vector2 position)
     {
         int tailCell = CellOf(position.X) + CellOf(position.Y) * resolution;
-        markedCells.TryGetValue(playerID, out MarkedCells? cells);
+        MarkedCells? cells = FindMarkedCells(playerID);
 
         // A tail lingering in a cell it cleared last frame, which the head has not marked since, finds
         // nothing of its creature's there: the cell is not walked again.
@@ -294,6 +344,11 @@ public sealed class CollisionSystem : Component
     /// <summary>Removes every entry of a creature from every cell.</summary>
     public void ClearPlayer(int playerId)
     {
+        if (cachedCellsId == playerId)
+        {
+            cachedCells = null;
+        }
+
         if (!markedCells.Remove(playerId, out MarkedCells? cells))
         {
             return;
@@ -325,7 +380,8 @@ public sealed class CollisionSystem : Component
             entry = new ColInfo(go.Scale, go.Node, true);
         }
 
-        CellAt(new Vector2(go.Position.X, go.Position.Y)).Add(entry);
+        Vector3 at = go.Position;
+        AddStatic(CellOf(at.X), CellOf(at.Y), entry);
     }
 
     private bool BorderCheck(int i, int j) => i < 0 || j < 0 || i > resolution - 1 || j > resolution - 1;
@@ -334,19 +390,52 @@ public sealed class CollisionSystem : Component
     /// Head-against-body hits: each head looks a few cells ahead for another creature and cuts that
     /// creature's body at the first part within its bite.
     /// </summary>
-    public void CheckPlayerCollisions(List<Player> players)
+    public void CheckPlayerCollisions(List<Player> players) => CutPass(players, []);
+
+    /// <summary>
+    /// The cut pass and then the eat pass, as a frame runs them. A cut moves no head, so the eat pass
+    /// takes each head's position as the cut pass read it rather than reading it again through the
+    /// head's objects.
+    /// </summary>
+    public void ResolveHeads(List<Player> players)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        if (headScratch.Length < players.Count)
+        {
+            headScratch = new Vector3[Math.Max(players.Count, headScratch.Length * 2)];
+        }
+
+        Span<Vector3> heads = headScratch.AsSpan(0, players.Count);
+        if (CutPass(players, heads))
+        {
+            EatPass(players, heads);
+        }
+        else
+        {
+            EatPass(players, []);
+        }
+    }
+
+    // Writes each head's position into heads when it is not empty; false when there was no match to cut in.
+    private bool CutPass(List<Player> players, Span<Vector3> heads)
     {
         ArgumentNullException.ThrowIfNull(players);
         GameManager? gm = GameManager.instance;
         if (gm == null)
         {
-            return;
+            return false;
         }
 
+        bool record = heads.Length > 0;
         for (int c = 0; c < players.Count; c++)
         {
             Player biter = players[c];
             Vector3 headPos = biter.head.Position;
+            if (record)
+            {
+                heads[c] = headPos;
+            }
+
             var start = new Vector2(headPos.X, headPos.Y);
             var heading = new Vector2(biter._direction.X, biter._direction.Y);
             ColResult hit = RayCastForPlayers(start, heading, 4, biter);
@@ -376,16 +465,23 @@ public sealed class CollisionSystem : Component
                 }
             }
         }
+
+        return true;
     }
 
     /// <summary>Eating: every head eats the food and dead pieces within reach in the nine cells around it.</summary>
-    public void PlayersToStaticCollision(List<Player> players)
+    public void PlayersToStaticCollision(List<Player> players) => EatPass(players, []);
+
+    // Takes the heads' positions from heads when it holds one for every creature of the list (a listener
+    // of the cut pass could have changed the list), else from the heads themselves.
+    private void EatPass(List<Player> players, ReadOnlySpan<Vector3> heads)
     {
         ArgumentNullException.ThrowIfNull(players);
+        bool given = heads.Length > 0 && heads.Length == players.Count;
         for (int c = 0; c < players.Count; c++)
         {
             Player eater = players[c];
-            Vector3 headPos = eater.head.Position;
+            Vector3 headPos = given ? heads[c] : eater.head.Position;
             Vector2 reachPoint = new Vector2(headPos.X, headPos.Y) + GameObj.SafeNormalize(new Vector2(eater._direction.X, eater._direction.Y)) / 5f;
             int cx = (int)reachPoint.X, cy = (int)reachPoint.Y;
             int x0 = Math.Clamp(cx - 1, 0, 99), x1 = Math.Clamp(cx + 1, 0, 99);
@@ -395,12 +491,14 @@ public sealed class CollisionSystem : Component
             {
                 for (int j = y0; j <= y1; j++)
                 {
-                    List<ColInfo> cell = map[i + j * resolution];
-                    if (cell.Count == marks[i + j * resolution])
+                    int cellIndex = i + j * resolution;
+                    if (foods[cellIndex] == 0)
                     {
                         continue;
                     }
 
+                    List<ColInfo> cell = map[cellIndex];
+                    bool ate = false;
                     for (int e = 0; e < cell.Count;)
                     {
                         ColInfo entry = cell[e];
@@ -420,8 +518,15 @@ public sealed class CollisionSystem : Component
 
                         Eat(eater, entry, q);
                         cell.RemoveAt(e);
+                        foods[cellIndex]--;
+                        ate = true;
                         entry.go = null;
                         freeStatics.Push(entry);
+                    }
+
+                    if (ate)
+                    {
+                        NoteLast(cellIndex, cell);
                     }
                 }
             }
@@ -483,15 +588,11 @@ public sealed class CollisionSystem : Component
             return 0;
         }
 
-        List<ColInfo> cell = map[i + j * resolution];
-        if (cell.Count == 0)
-        {
-            return -1;
-        }
-
-        int last = cell[^1].playerID;
+        int last = lastIds[i + j * resolution];
         return last == id ? -1 : last;
     }
+
+    private void NoteLast(int cellIndex, List<ColInfo> cell) => lastIds[cellIndex] = cell.Count > 0 ? cell[^1].playerID : -1;
 
     /// <summary>Removes a creature's mark from a cell the tail passed, unless the head came back to the cell after that visit.</summary>
     private void RemovePassed(int cellIndex, int playerID, int passedVisit)
@@ -505,7 +606,7 @@ public sealed class CollisionSystem : Component
                 if (e.visit <= passedVisit)
                 {
                     cell.RemoveAt(k);
-                    marks[cellIndex]--;
+                    NoteLast(cellIndex, cell);
                     freeEntries.Push(e);
                 }
 
@@ -523,10 +624,13 @@ public sealed class CollisionSystem : Component
             ColInfo e = cell[read];
             if (e.playerID == playerID)
             {
-                if (!e.isStatic)
+                if (e.isStatic)
+                {
+                    foods[cellIndex]--;
+                }
+                else
                 {
                     freeEntries.Push(e);
-                    marks[cellIndex]--;
                 }
 
                 continue;
@@ -543,6 +647,7 @@ public sealed class CollisionSystem : Component
         if (write < cell.Count)
         {
             cell.RemoveRange(write, cell.Count - write);
+            NoteLast(cellIndex, cell);
         }
     }
 }

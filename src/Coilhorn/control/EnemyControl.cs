@@ -148,12 +148,12 @@ public sealed class EnemyControl : Player
             return;
         }
 
-        // The nearest creature is kept in locals rather than a new note each time, so deciding allocates nothing.
+        // The nearest creature is kept in locals rather than a new note each time, so deciding allocates
+        // nothing; it is sized up once found, not every time a nearer one turns up.
         float limit = 10f;
         bool found = false;
-        float bestAngle = 0f;
-        Vector2 bestPosition = default;
-        bool bestApproaching = false;
+        Player? best = null;
+        Vector3 bestHead = default;
         Vector3 me = head.Position;
         List<Player> all = gm.allPlayers;
         NearbyHeads nearby = gm.nearbyHeads;
@@ -179,9 +179,8 @@ public sealed class EnemyControl : Player
                 {
                     found = true;
                     bestIndex = i;
-                    bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
-                    bestPosition = new Vector2(otherHead.X, otherHead.Y);
-                    bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
+                    best = other;
+                    bestHead = otherHead;
                     limit = dist;
                 }
             }
@@ -201,19 +200,21 @@ public sealed class EnemyControl : Player
                 if (dist < limit)
                 {
                     found = true;
-                    bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(other._direction.X, other._direction.Y));
-                    bestPosition = new Vector2(otherHead.X, otherHead.Y);
-                    bestApproaching = dist > (otherHead + GameObj.SafeNormalize(other._direction) - me).Length();
+                    best = other;
+                    bestHead = otherHead;
                     limit = dist;
                 }
             }
         }
 
-        if (!found)
+        if (!found || best == null)
         {
             return;
         }
 
+        float bestAngle = AngleBetween(new Vector2(_direction.X, _direction.Y), new Vector2(best._direction.X, best._direction.Y));
+        var bestPosition = new Vector2(bestHead.X, bestHead.Y);
+        bool bestApproaching = limit > (bestHead + GameObj.SafeNormalize(best._direction) - me).Length();
         (EnemyAIState? state, BotMove move) = ClassifyEncounter(bestAngle, bestPosition, new Vector2(_direction.X, _direction.Y), bestApproaching);
         if (state is EnemyAIState known)
         {

@@ -255,8 +255,7 @@ public sealed class GameManager : Component
 
         SetPlayers();
         CollisionSystem? grid = CollisionSystem.instance;
-        grid?.CheckPlayerCollisions(allPlayers);
-        grid?.PlayersToStaticCollision(allPlayers);
+        grid?.ResolveHeads(allPlayers);
 
         for (int i = 0; i < allPlayers.Count; i++)
         {

@@ -45,7 +45,7 @@ public static class MatchRecording
             GameVersion = GameVersion,
             Seed = setup.Seed,
             Options = (setup.DebugKeys ? DebugKeysOption : 0) | PartPlacesHashOption,
-            Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings),
+            Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings, GameSettingsJson.Default.GameSettings),
         };
         var recorder = new Recorder(recording, MatchHash.Of);
         return (setup with { Store = new SnapshotPreferencesStore(setup.Store, recording.Profile), Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);

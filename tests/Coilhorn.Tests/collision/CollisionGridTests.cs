@@ -48,7 +48,7 @@ public class CollisionGridTests
         CollisionSystem grid = world.Grid!;
         var at = new Vector2(10.5f, 10.5f);
         grid.AddBodyPart(2, 1f, 0, at);
-        grid.Cell(10, 10).Add(new ColInfo(0.5f, null, false));
+        grid.AddStatic(10, 10, new ColInfo(0.5f, null, false));
         grid.AddBodyPart(3, 1f, 0, at);
         grid.AddBodyPart(2, 1.1f, 0, at);
         grid.AddBodyPart(2, 1.2f, 0, at);

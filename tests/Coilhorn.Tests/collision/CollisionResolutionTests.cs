@@ -43,6 +43,34 @@ public class CollisionResolutionTests
         Assert.False(biter.isDead);
     }
 
+    // A frame runs both passes at once, the eat pass taking the heads' places from the cut pass: a bite
+    // that cuts pieces off right under the biter's mouth ends as the two passes one after the other do.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void BothPassesTogetherEndAsOneAfterTheOther(int k)
+    {
+        Assert.Equal(Outcome(k, together: false), Outcome(k, together: true));
+    }
+
+    private static (float BiterLength, int VictimParts, bool VictimDead, int Pieces) Outcome(int k, bool together)
+    {
+        (CreatureWorld world, Player biter, EnemyControl victim) = BiteAt(k);
+        using IDisposable teardown = world;
+        if (together)
+        {
+            world.Grid!.ResolveHeads(world.Manager.allPlayers);
+        }
+        else
+        {
+            world.Grid!.CheckPlayerCollisions(world.Manager.allPlayers);
+            world.Grid.PlayersToStaticCollision(world.Manager.allPlayers);
+        }
+
+        return (biter.length, victim.bodyParts.Count, victim.isDead, CountDeadPieces(world));
+    }
+
     [Theory]
     [InlineData(2, true, 1)]
     [InlineData(5, true, 0)]

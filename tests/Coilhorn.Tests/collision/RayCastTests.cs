@@ -63,7 +63,7 @@ public class RayCastTests
         {
             if (id == -1)
             {
-                world.Grid!.Cell(11, 10).Add(new ColInfo(0.5f, null, false));
+                world.Grid!.AddStatic(11, 10, new ColInfo(0.5f, null, false));
             }
             else
             {
@@ -90,5 +90,53 @@ public class RayCastTests
         (CreatureWorld world, PlayerControl caster) = Setup();
         using IDisposable teardown = world;
         Assert.Equal(new ColResult(-1, 4), world.Grid!.RayCastForPlayers(new Vector2(10f, 10f), Vector2.Zero, 4, caster));
+    }
+
+    // A ray reads only a cell's last entry; whatever takes that entry away (a meal, a tail, a death)
+    // leaves the entry before it, or nothing, for the next ray to see.
+    [Theory]
+    [InlineData("eaten", new[] { 3, 9 }, 9)]
+    [InlineData("eaten", new int[0], -1)]
+    [InlineData("cleared", new[] { 3, 9 }, 3)]
+    [InlineData("tail", new[] { 3, 9 }, 3)]
+    [InlineData("died", new[] { 3, 9 }, 3)]
+    [InlineData("died", new[] { 9 }, -1)]
+    public void ARaySeesWhatACellEndsWithAfterItsLastEntryGoes(string change, int[] marks, int expected)
+    {
+        (CreatureWorld world, PlayerControl caster) = Setup();
+        using IDisposable teardown = world;
+        CollisionSystem grid = world.Grid!;
+        var at = new Vector2(11.5f, 10.5f);
+        foreach (int id in marks)
+        {
+            grid.AddBodyPart(id, 1f, 0, at);
+        }
+
+        if (change == "eaten")
+        {
+            var egg = new BodyPart { Node = world.Scene.CreateObject("egg") };
+            egg.Position = new Vector3(at, 0f);
+            egg.Scale = 0.5f;
+            grid.AddDeadBody(egg);
+            Assert.Equal(-1, grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 1, caster).playerID);
+            PlayerControl eater = world.SpawnPlayer(new Vector3(11.3f, 10.5f, 0f));
+            CreatureWorld.Straighten(eater, new Vector3(11.3f, 10.5f, 0f), new Vector3(1f, 0f, 0f));
+            grid.PlayersToStaticCollision([eater]);
+            Assert.False(egg.Node.ActiveSelf);
+        }
+        else if (change == "cleared")
+        {
+            grid.RemoveBodyPart(9, at);
+        }
+        else if (change == "tail")
+        {
+            grid.TailPassed(9, at);
+        }
+        else
+        {
+            grid.ClearPlayer(9);
+        }
+
+        Assert.Equal(expected, grid.RayCastForPlayers(new Vector2(10.2f, 10.2f), new Vector2(1f, 0f), 1, caster).playerID);
     }
 }

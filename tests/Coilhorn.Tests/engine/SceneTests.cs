@@ -49,6 +49,52 @@ public class SceneTests
         Assert.Equal(["update late"], log);
     }
 
+    // What an update shows or hides takes effect within the same frame for the components after it,
+    // and from the next frame on for those before it.
+    [Theory]
+    [InlineData("hide later", "update a|update b,update a|update b")]
+    [InlineData("show later", "update a|update b|update c,update a|update b|update c")]
+    [InlineData("hide earlier", "update a|update b|update c,update b|update c")]
+    [InlineData("show earlier", "update b|update c,update a|update b|update c")]
+    public void WhatAnUpdateShowsOrHidesCountsForTheComponentsAfterIt(string change, string frames)
+    {
+        var log = new List<string>();
+        Scene scene = NewScene();
+        SceneObject a = scene.CreateObject("a"), b = scene.CreateObject("b"), c = scene.CreateObject("c");
+        a.AddComponent(new RecordingComponent("a", log, updateOrder: 0));
+        c.AddComponent(new RecordingComponent("c", log, updateOrder: 2));
+        bool done = false;
+        b.AddComponent(new ActingComponent(() =>
+        {
+            log.Add("update b");
+            if (!done)
+            {
+                done = true;
+                (change.EndsWith("later", StringComparison.Ordinal) ? c : a).SetActive(change.StartsWith("show", StringComparison.Ordinal));
+            }
+        }, updateOrder: 1));
+        if (change == "show later")
+        {
+            c.SetActive(false);
+        }
+        else if (change == "show earlier")
+        {
+            a.SetActive(false);
+        }
+
+        scene.Begin();
+        log.Clear();
+        var seen = new List<string>();
+        for (int f = 0; f < 2; f++)
+        {
+            scene.Step(Frame);
+            seen.Add(string.Join("|", log));
+            log.Clear();
+        }
+
+        Assert.Equal(frames, string.Join(",", seen));
+    }
+
     [Fact]
     public void DisposeDestroysEachComponentOnceLatestFirstAndStopsTimedWork()
     {

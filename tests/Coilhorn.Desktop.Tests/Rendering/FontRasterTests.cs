@@ -1,0 +1,51 @@
+using Coilhorn.Desktop.Rendering;
+using Coilhorn.Desktop.Tests.Window;
+using Raylib_cs;
+
+namespace Coilhorn.Desktop.Tests.Rendering;
+
+public class FontRasterTests
+{
+    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(24)]
+    [InlineData(96)]
+    public void EveryGlyphKeepsItsPaddingClearAndNothingElseIsCovered(int size)
+    {
+        int[] codepoints = TextRenderer.Codepoints();
+        FontRaster raster = FontRaster.Make(Font, size, codepoints)!;
+        Image atlas = raster.Atlas;
+        Assert.Equal(PixelFormat.UncompressedGrayAlpha, atlas.Format);
+        ReadOnlySpan<byte> pixels = raster.AtlasBytes;
+        int p = FontRaster.Padding;
+
+        // Which pixels lie within a glyph's rectangle; every glyph with its padding inside the picture and apart from the others.
+        var owner = new int[atlas.Width * atlas.Height];
+        ReadOnlySpan<Rectangle> recs = raster.Recs;
+        for (int i = 0; i < recs.Length; i++)
+        {
+            Rectangle r = recs[i];
+            Assert.True(r.X >= p && r.Y >= p && r.X + r.Width + p <= atlas.Width && r.Y + r.Height + p <= atlas.Height, $"glyph {i} at {r.X},{r.Y} is too near the edge");
+            for (int y = (int)r.Y - p; y < r.Y + r.Height + p; y++)
+            {
+                for (int x = (int)r.X - p; x < r.X + r.Width + p; x++)
+                {
+                    int inside = x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height ? 1 : 2;
+                    Assert.True(owner[y * atlas.Width + x] == 0 || (inside == 2 && owner[y * atlas.Width + x] == 2), $"glyph {i} overlaps another's room at {x},{y}");
+                    owner[y * atlas.Width + x] = inside == 1 ? 1 : Math.Max(owner[y * atlas.Width + x], 2);
+                }
+            }
+        }
+
+        for (int i = 0; i < owner.Length; i++)
+        {
+            Assert.Equal(255, pixels[i * 2]);
+            if (owner[i] != 1)
+            {
+                Assert.Equal(0, pixels[i * 2 + 1]);
+            }
+        }
+    }
+}
