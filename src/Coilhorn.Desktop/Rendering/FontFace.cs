@@ -70,36 +70,6 @@ internal sealed unsafe class FontFace
         return count == 0 ? 0f : width + spacing * (count - 1);
     }
 
-    /// <summary>
-    /// Widens the box (relative to the line's top) to take in every glyph picture that <see cref="Draw"/>
-    /// would put down for <paramref name="text"/> starting at <paramref name="x"/>; returns where the next text would start.
-    /// </summary>
-    public float Extend(ReadOnlySpan<char> text, float x, float pixelSize, ref (float Left, float Top, float Right, float Bottom) box)
-    {
-        float scale = pixelSize / BaseSize;
-        float spacing = SpacingPerPixel * pixelSize;
-        float pad = Font.GlyphPadding;
-        foreach (Rune rune in text.EnumerateRunes())
-        {
-            int index = GlyphIndex(rune.Value);
-            if (!Rune.IsWhiteSpace(rune))
-            {
-                GlyphInfo glyph = Font.Glyphs[index];
-                Rectangle rec = Font.Recs[index];
-                float left = x + (glyph.OffsetX - pad) * scale;
-                float top = (glyph.OffsetY - pad) * scale;
-                box.Left = MathF.Min(box.Left, left);
-                box.Top = MathF.Min(box.Top, top);
-                box.Right = MathF.Max(box.Right, left + (rec.Width + 2 * pad) * scale);
-                box.Bottom = MathF.Max(box.Bottom, top + (rec.Height + 2 * pad) * scale);
-            }
-
-            x += Advance(index) * scale + spacing;
-        }
-
-        return x;
-    }
-
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; returns where the next text would start.</summary>
     public float Draw(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Raylib_cs.Color tint)
     {

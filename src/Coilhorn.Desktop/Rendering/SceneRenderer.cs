@@ -23,10 +23,6 @@ internal sealed class SceneRenderer : IDisposable
     private const float FocusRingGap = 6f;
     private const float FocusRingWidth = 4f;
 
-    // Labels new to the label cache go into it once there are this many, or after this many frames.
-    private const int LabelsRenderedTogether = 12;
-    private const int LabelsWaitAtMost = 30;
-
     private static readonly Comparison<SceneObject> ByCanvasOrder = (a, b) => a.Canvas!.SortingOrder.CompareTo(b.Canvas!.SortingOrder);
 
     private readonly TextureCache textures = new();
@@ -36,10 +32,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SceneObject> canvasOrder = [];
     private readonly ScissorStack clips = new();
     private readonly ConditionalWeakTable<ParticleEffect, ParticleSpread> spreads = [];
-    private readonly LabelCache labelCache = new();
-    private readonly List<WorldLabel> worldLabels = [];
-    private readonly List<int> labelsToRender = [];
-    private int framesSinceLabelsRendered;
     private float[] lineWidths = new float[8];
     private WorldView view;
 
@@ -117,37 +109,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A name label in the arena that is in view this frame, and its pixels in the label cache if it is drawn from there.</summary>
-    private readonly record struct WorldLabel(Label Label, float Pixels, Vector2 Screen, bool Cached, LabelCache.Slot Slot);
-
     public void Draw(Scene scene, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Raylib.ClearBackground(UiTint.ToRaylib(scene.Camera.Background));
         if (width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(UiTint.ToRaylib(scene.Camera.Background));
             return;
         }
 
         view = new WorldView(scene.Camera, width, height);
-        SortCanvases(scene);
-        worldLabels.Clear();
-        for (int i = 0; i < canvasOrder.Count; i++)
-        {
-            SceneObject root = canvasOrder[i];
-            if (root.ActiveSelf && root.Canvas!.WorldSpace)
-            {
-                GatherWorldLabels(root);
-            }
-        }
-
-        PrepareCachedLabels();
-        RenderNewLabels();
-
-        // Gathering the arena touches no pictures, so the labels are being drawn meanwhile.
         world.Collect(scene, view);
-        labelCache.Settle();
-        Raylib.ClearBackground(UiTint.ToRaylib(scene.Camera.Background));
         Raylib.BeginMode2D(view.Camera2D);
         foreach (ref readonly WorldDrawItem item in world.Span)
         {
@@ -163,19 +135,17 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode2D();
 
-        DrawWorldLabels();
-        DrawScreens(scene);
+        DrawScreens(scene, drawWorldLabels: true);
     }
 
     /// <summary>Only the screen canvases of <paramref name="scene"/>, over whatever is drawn already: the controls over a replay.</summary>
     public void DrawOver(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SortCanvases(scene);
-        DrawScreens(scene);
+        DrawScreens(scene, drawWorldLabels: false);
     }
 
-    private void SortCanvases(Scene scene)
+    private void DrawScreens(Scene scene, bool drawWorldLabels)
     {
         // Canvases keep the order they were made in among equal sorting orders.
         canvasOrder.Clear();
@@ -186,10 +156,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         InsertionSort(canvasOrder);
-    }
+        for (int i = 0; i < canvasOrder.Count; i++)
+        {
+            SceneObject root = canvasOrder[i];
+            if (drawWorldLabels && root.ActiveSelf && root.Canvas!.WorldSpace)
+            {
+                DrawWorldLabels(root);
+            }
+        }
 
-    private void DrawScreens(Scene scene)
-    {
         for (int i = 0; i < canvasOrder.Count; i++)
         {
             SceneObject root = canvasOrder[i];
@@ -301,7 +276,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void GatherWorldLabels(SceneObject node)
+    private void DrawWorldLabels(SceneObject node)
     {
         IReadOnlyList<SceneObject> children = node.Children;
         for (int i = 0; i < children.Count; i++)
@@ -318,161 +293,12 @@ internal sealed class SceneRenderer : IDisposable
                 Vector3 at = child.Position;
                 if (px >= 1f && view.Overlaps(at, label.FontSize * Math.Max(8, label.Text.Length)))
                 {
-                    worldLabels.Add(new WorldLabel(label, px, view.ToScreen(at), false, default));
+                    Vector2 screen = view.ToScreen(at);
+                    DrawLabelText(label, new ScreenRect(screen.X, screen.Y, 0f, 0f), px);
                 }
             }
 
-            GatherWorldLabels(child);
-        }
-    }
-
-    /// <summary>
-    /// Finds the outlined one-line labels in view in the label cache, and makes room there for those that are
-    /// new or changed. Labels of more lines keep being drawn as glyphs: where their lines start relative to
-    /// each other depends on where the label stands.
-    /// </summary>
-    private void PrepareCachedLabels()
-    {
-        labelCache.BeginFrame();
-        labelsToRender.Clear();
-        framesSinceLabelsRendered++;
-        for (int i = 0; i < worldLabels.Count; i++)
-        {
-            WorldLabel item = worldLabels[i];
-            Label label = item.Label;
-            if (!label.Outline || !(label.Color.A > 0f))
-            {
-                continue;
-            }
-
-            LabelLayout layout = LabelLayout.For(label);
-            if (layout.LineCount != 1 || layout.Pieces.Count == 0)
-            {
-                continue;
-            }
-
-            if (labelCache.TryFind(label, item.Pixels, out LabelCache.Slot slot))
-            {
-                worldLabels[i] = item with { Cached = true, Slot = slot };
-                continue;
-            }
-
-            labelsToRender.Add(i);
-        }
-
-        // Drawing into the cache costs a wait for it, so labels coming into view are drawn as glyphs for a few
-        // frames and then go in together.
-        if (labelsToRender.Count < LabelsRenderedTogether && framesSinceLabelsRendered < LabelsWaitAtMost)
-        {
-            labelsToRender.Clear();
-            return;
-        }
-
-        framesSinceLabelsRendered = 0;
-        int reserved = 0;
-        for (int k = 0; k < labelsToRender.Count; k++)
-        {
-            int i = labelsToRender[k];
-            WorldLabel item = worldLabels[i];
-            Label label = item.Label;
-            LabelLayout layout = LabelLayout.For(label);
-            float px = item.Pixels;
-            FontFace face = text.FaceFor(px);
-            var box = (Left: float.PositiveInfinity, Top: float.PositiveInfinity, Right: float.NegativeInfinity, Bottom: float.NegativeInfinity);
-            float x = 0f, lineWidth = 0f;
-            IReadOnlyList<LabelLayout.Piece> pieces = layout.Pieces;
-            for (int p = 0; p < pieces.Count; p++)
-            {
-                lineWidth += face.Measure(pieces[p].Span, px);
-                x = face.Extend(pieces[p].Span, x, px, ref box);
-            }
-
-            if (!(box.Right > box.Left))
-            {
-                continue;
-            }
-
-            // The outline reaches its width beyond the glyphs; one more pixel all round leaves room for rounding.
-            float w = OutlineWidth(px);
-            int left = (int)MathF.Floor(box.Left - w) - 1, top = (int)MathF.Floor(box.Top - w) - 1;
-            int right = (int)MathF.Ceiling(box.Right + w) + 1, bottom = (int)MathF.Ceiling(box.Bottom + w) + 1;
-            if (labelCache.TryReserve(label, px, right - left, bottom - top, left, top, lineWidth, out LabelCache.Slot slot))
-            {
-                worldLabels[i] = item with { Cached = true, Slot = slot };
-                labelsToRender[reserved++] = i;
-            }
-        }
-
-        labelsToRender.RemoveRange(reserved, labelsToRender.Count - reserved);
-    }
-
-    /// <summary>Draws the labels new to the cache this frame into it, before the window's own picture is begun.</summary>
-    private void RenderNewLabels()
-    {
-        if (labelsToRender.Count == 0)
-        {
-            return;
-        }
-
-        if (!labelCache.BeginRendering())
-        {
-            foreach (int i in labelsToRender)
-            {
-                worldLabels[i] = worldLabels[i] with { Cached = false };
-            }
-
-            return;
-        }
-
-        foreach (int i in labelsToRender)
-        {
-            WorldLabel item = worldLabels[i];
-            LabelLayout layout = LabelLayout.For(item.Label);
-            FontFace face = text.FaceFor(item.Pixels);
-
-            // Drawn with the line's top-left corner on whole pixels, as on the screen, so every glyph lands on the same fraction of a pixel.
-            LabelCache.Slot slot = item.Slot;
-            var at = new ScreenRect(slot.X - slot.Left, 0f, 0f, 0f);
-            DrawLines(item.Label, layout, face, at, slot.Y - slot.Top, item.Pixels, TextRenderer.LineHeight(item.Pixels), atBoxLeft: true);
-        }
-
-        labelCache.EndRendering();
-    }
-
-    private void DrawWorldLabels()
-    {
-        bool premultiplied = false;
-        for (int i = 0; i < worldLabels.Count; i++)
-        {
-            WorldLabel item = worldLabels[i];
-            var box = new ScreenRect(item.Screen.X, item.Screen.Y, 0f, 0f);
-            if (!item.Cached)
-            {
-                if (premultiplied)
-                {
-                    Raylib.EndBlendMode();
-                    premultiplied = false;
-                }
-
-                DrawLabelText(item.Label, box, item.Pixels);
-                continue;
-            }
-
-            if (!premultiplied)
-            {
-                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                premultiplied = true;
-            }
-
-            // One line: its block is as tall as the font is, and it starts where the glyphs' own drawing would start it.
-            float x = LineLeft(item.Label.Align, box, item.Slot.LineWidth);
-            float top = MathF.Round(box.Y + (box.Height - item.Pixels) * 0.5f);
-            labelCache.Draw(item.Slot, new Vector2(MathF.Round(x), top));
-        }
-
-        if (premultiplied)
-        {
-            Raylib.EndBlendMode();
+            DrawWorldLabels(child);
         }
     }
 
@@ -694,30 +520,15 @@ internal sealed class SceneRenderer : IDisposable
         float lineHeight = TextRenderer.LineHeight(px);
         float blockHeight = lineHeight * (layout.LineCount - 1) + px;
         float top = MathF.Round(box.Y + (box.Height - blockHeight) * 0.5f);
-        if (label.Color.A <= 0f)
+        float alpha = label.Color.A;
+        if (alpha <= 0f)
         {
             return;
         }
 
-        DrawLines(label, layout, face, box, top, px, lineHeight, atBoxLeft: false);
-    }
-
-    private static float OutlineWidth(float px) => MathF.Max(1f, MathF.Round(px * 0.07f));
-
-    private static float LineLeft(TextAlign align, ScreenRect box, float width) => align switch
-    {
-        TextAlign.Left => box.X,
-        TextAlign.Right => box.Right - width,
-        _ => box.X + (box.Width - width) * 0.5f,
-    };
-
-    /// <summary>The outline (when the label has one) and then the text; with <paramref name="atBoxLeft"/> every line starts at the box's left edge.</summary>
-    private void DrawLines(Label label, LabelLayout layout, FontFace face, ScreenRect box, float top, float px, float lineHeight, bool atBoxLeft)
-    {
-        float alpha = label.Color.A;
         if (label.Outline)
         {
-            float w = OutlineWidth(px);
+            float w = MathF.Max(1f, MathF.Round(px * 0.07f));
             RlColor outline = UiTint.ToRaylib(new Color(0.05f, 0.05f, 0.1f, 0.6f * alpha));
             ReadOnlySpan<Vector2> offsets =
             [
@@ -726,14 +537,14 @@ internal sealed class SceneRenderer : IDisposable
             ];
             foreach (Vector2 offset in offsets)
             {
-                DrawPieces(label, layout, face, box, top, px, lineHeight, offset, outline, atBoxLeft);
+                DrawPieces(label, layout, face, box, top, px, lineHeight, offset, outline);
             }
         }
 
-        DrawPieces(label, layout, face, box, top, px, lineHeight, Vector2.Zero, null, atBoxLeft);
+        DrawPieces(label, layout, face, box, top, px, lineHeight, Vector2.Zero, null);
     }
 
-    private void DrawPieces(Label label, LabelLayout layout, FontFace face, ScreenRect box, float top, float px, float lineHeight, Vector2 offset, RlColor? only, bool atBoxLeft)
+    private void DrawPieces(Label label, LabelLayout layout, FontFace face, ScreenRect box, float top, float px, float lineHeight, Vector2 offset, RlColor? only)
     {
         IReadOnlyList<LabelLayout.Piece> pieces = layout.Pieces;
         int line = -1;
@@ -744,7 +555,14 @@ internal sealed class SceneRenderer : IDisposable
             if (piece.Line != line)
             {
                 line = piece.Line;
-                x = MathF.Round(atBoxLeft ? box.X : LineLeft(label.Align, box, lineWidths[line]));
+                float width = lineWidths[line];
+                x = label.Align switch
+                {
+                    TextAlign.Left => box.X,
+                    TextAlign.Right => box.Right - width,
+                    _ => box.X + (box.Width - width) * 0.5f,
+                };
+                x = MathF.Round(x);
             }
 
             RlColor tint;
@@ -767,7 +585,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         textures.Dispose();
         panels.Dispose();
-        labelCache.Dispose();
         text.Dispose();
     }
 }
