@@ -190,7 +190,7 @@ internal static class GameHost
             renderer.Preload(scene);
             if (options.Crowd)
             {
-                SetUpCrowd();
+                SetUpCrowd(scene);
             }
 
             int code;
@@ -330,11 +330,15 @@ internal static class GameHost
     private const int CrowdBots = 200;
     private const int CrowdPlayerParts = 300;
 
+    // A creature grown at once heaps its new parts on its tail until it has moved its own length; these
+    // steps, played before the first frame is drawn, lay the body out along its trail as play does.
+    private const int CrowdLayOutSteps = 300;
+
     /// <summary>
     /// A match with a 300-part creature that cannot be cut, in a crowded arena, drawn as fast as the
     /// renderer goes: what the frame times of a full arena are measured on.
     /// </summary>
-    private static void SetUpCrowd()
+    private static void SetUpCrowd(Scene scene)
     {
         Raylib.SetTargetFPS(0);
         GameManager manager = GameManager.instance ?? throw new InvalidOperationException("The scene has no match manager.");
@@ -348,6 +352,11 @@ internal static class GameHost
         while (player.bodyParts.Count < CrowdPlayerParts)
         {
             player.Earn(10f);
+        }
+
+        for (int i = 0; i < CrowdLayOutSteps; i++)
+        {
+            scene.Step(StepSeconds);
         }
     }
 
