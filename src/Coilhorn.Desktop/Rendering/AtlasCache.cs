@@ -108,19 +108,30 @@ internal static class AtlasCache
     public static bool TryWrite(string path, SpriteAtlas atlas, out string problem)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
+        return TryWriteKept(path, $"{path}.{Environment.ProcessId}.tmp", Header(atlas), atlas.Pixels.Span, flushToDisk: true, out problem);
+    }
+
+    /// <summary>
+    /// Writes a kept file whole: a header, the pixels and a checksum over both, through a temporary file
+    /// moved over the old one, so a start that stops halfway leaves the old file or none, never half of
+    /// one. False (and the reason) when the folder cannot be written.
+    /// </summary>
+    internal static bool TryWriteKept(string path, string temporary, byte[] header, ReadOnlySpan<byte> pixels, bool flushToDisk, out string problem)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            byte[] header = Header(atlas);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
-                file.Write(atlas.Pixels.Span);
+                file.Write(pixels);
                 Span<byte> sum = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(atlas.Pixels.Span, Checksum(header, Seed)));
+                BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(pixels, Checksum(header, Seed)));
                 file.Write(sum);
-                file.Flush(flushToDisk: true);
+                if (flushToDisk)
+                {
+                    file.Flush(flushToDisk: true);
+                }
             }
 
             File.Move(temporary, path, overwrite: true);

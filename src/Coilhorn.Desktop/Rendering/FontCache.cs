@@ -57,38 +57,7 @@ internal static unsafe class FontCache
     {
         ArgumentNullException.ThrowIfNull(raster);
         string temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            byte[] header = Header(key, raster);
-            ReadOnlySpan<byte> pixels = raster.AtlasBytes;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(header);
-                stream.Write(pixels);
-                Span<byte> sum = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt64LittleEndian(sum, AtlasCache.Checksum(pixels, AtlasCache.Checksum(header, AtlasCache.Seed)));
-                stream.Write(sum);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-            problem = string.Empty;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left behind; the next write replaces it.
-            }
-
-            return false;
-        }
+        return AtlasCache.TryWriteKept(path, temporary, Header(key, raster), raster.AtlasBytes, flushToDisk: false, out problem);
     }
 
     private static byte[] Header(string key, FontRaster raster)
