@@ -301,7 +301,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < updateList.Count; i++)
             {
                 Component c = updateList[i];
-                if (c.Started && c.GameObject.ActiveInHierarchy)
+                if (IsLive(c))
                 {
                     liveUpdates.Add(c);
                     liveUpdatePlaces.Add(i);
@@ -314,7 +314,7 @@ public sealed class Scene : IDisposable
         for (int k = 0; k < liveUpdates.Count; k++)
         {
             Component c = liveUpdates[k];
-            if (c.Started && c.GameObject.ActiveInHierarchy)
+            if (IsLive(c))
             {
                 c.Update();
             }
@@ -324,7 +324,7 @@ public sealed class Scene : IDisposable
                 for (int i = liveUpdatePlaces[k] + 1; i < updateList.Count; i++)
                 {
                     Component rest = updateList[i];
-                    if (rest.Started && rest.GameObject.ActiveInHierarchy)
+                    if (IsLive(rest))
                     {
                         rest.Update();
                     }
@@ -334,6 +334,8 @@ public sealed class Scene : IDisposable
             }
         }
     }
+
+    private static bool IsLive(Component c) => c.Started && c.GameObject.ActiveInHierarchy;
 
     private void StepPaused()
     {

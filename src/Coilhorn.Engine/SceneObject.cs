@@ -276,22 +276,7 @@ public sealed class SceneObject
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 scaled = local * LocalScale;
-        float rotation = LocalRotation;
-        float c, s;
-        if (rotation == 0f)
-        {
-            // The cosine and sine of a zero turn, to the bit (the sine keeps the zero's sign): most
-            // parents, a canvas of name labels among them, are never turned.
-            c = 1f;
-            s = rotation;
-        }
-        else
-        {
-            float rad = rotation * MathF.PI / 180f;
-            c = MathF.Cos(rad);
-            s = MathF.Sin(rad);
-        }
-
+        (float c, float s) = CosSin(LocalRotation);
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
         Vector3 p = rotated + LocalPosition;
         return Parent == null ? p : Parent.TransformPoint(p);
@@ -301,25 +286,28 @@ public sealed class SceneObject
     {
         Vector3 p = Parent == null ? world : Parent.InverseTransformPoint(world);
         p -= LocalPosition;
-        float rotation = LocalRotation;
-        float c, s;
-        if (rotation == 0f)
-        {
-            c = 1f;
-            s = -rotation;
-        }
-        else
-        {
-            float rad = -rotation * MathF.PI / 180f;
-            c = MathF.Cos(rad);
-            s = MathF.Sin(rad);
-        }
-
+        (float c, float s) = CosSin(-LocalRotation);
         var rotated = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         return new Vector3(
             LocalScale.X == 0f ? 0f : rotated.X / LocalScale.X,
             LocalScale.Y == 0f ? 0f : rotated.Y / LocalScale.Y,
             LocalScale.Z == 0f ? 0f : rotated.Z / LocalScale.Z);
+    }
+
+    /// <summary>
+    /// The cosine and sine of a turn in degrees. A zero turn gives 1 and the zero itself, to the bit (the
+    /// sine keeps the zero's sign), without working them out: most parents, a canvas of name labels among
+    /// them, are never turned.
+    /// </summary>
+    private static (float Cos, float Sin) CosSin(float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return (1f, degrees);
+        }
+
+        float rad = degrees * MathF.PI / 180f;
+        return (MathF.Cos(rad), MathF.Sin(rad));
     }
 
     /// <summary>Moves the object to the front of its parent's children: laid out first, drawn first.</summary>

@@ -227,17 +227,13 @@ public sealed class CollisionSystem : Component
 
     private MarkedCells MarkedCellsOf(int playerID)
     {
-        if (cachedCells != null && cachedCellsId == playerID)
+        if (FindMarkedCells(playerID) is { } kept)
         {
-            return cachedCells;
+            return kept;
         }
 
-        if (!markedCells.TryGetValue(playerID, out MarkedCells? cells))
-        {
-            cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new MarkedCells(MarkedCellsCapacity);
-            markedCells[playerID] = cells;
-        }
-
+        MarkedCells cells = freeCellLists.Count > 0 ? freeCellLists.Pop() : new MarkedCells(MarkedCellsCapacity);
+        markedCells[playerID] = cells;
         cachedCellsId = playerID;
         cachedCells = cells;
         return cells;
@@ -250,7 +246,12 @@ public sealed class CollisionSystem : Component
             return cachedCells;
         }
 
-        markedCells.TryGetValue(playerID, out MarkedCells? cells);
+        if (markedCells.TryGetValue(playerID, out MarkedCells? cells))
+        {
+            cachedCellsId = playerID;
+            cachedCells = cells;
+        }
+
         return cells;
     }
 

@@ -151,7 +151,6 @@ public sealed class EnemyControl : Player
         // The nearest creature is kept in locals rather than a new note each time, so deciding allocates
         // nothing; it is sized up once found, not every time a nearer one turns up.
         float limit = 10f;
-        bool found = false;
         Player? best = null;
         Vector3 bestHead = default;
         Vector3 me = head.Position;
@@ -175,9 +174,8 @@ public sealed class EnemyControl : Player
 
                 Vector3 otherHead = other.head.Position;
                 float dist = (otherHead - me).Length();
-                if (dist < limit || (found && dist == limit && i < bestIndex))
+                if (dist < limit || (best != null && dist == limit && i < bestIndex))
                 {
-                    found = true;
                     bestIndex = i;
                     best = other;
                     bestHead = otherHead;
@@ -199,7 +197,6 @@ public sealed class EnemyControl : Player
                 float dist = (otherHead - me).Length();
                 if (dist < limit)
                 {
-                    found = true;
                     best = other;
                     bestHead = otherHead;
                     limit = dist;
@@ -207,7 +204,7 @@ public sealed class EnemyControl : Player
             }
         }
 
-        if (!found || best == null)
+        if (best == null)
         {
             return;
         }

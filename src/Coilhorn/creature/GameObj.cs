@@ -87,6 +87,16 @@ public class GameObj
         return lenSq > 0f ? v / MathF.Sqrt(lenSq) : Vector3.Zero;
     }
 
+    /// <summary>
+    /// The squared length summed as the vector unit's dot product sums it, (x² + y²) + (z² + 0), which for
+    /// a square is the same float as summed left to right; in plain multiplies and adds it is quicker on
+    /// these processors than the dot product instruction, and the body placement waits on it for every part.
+    /// </summary>
+    internal static float SquaredLength(Vector3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
+
+    /// <summary><see cref="SafeNormalize(Vector3)"/> of a vector whose squared length is known.</summary>
+    internal static Vector3 Normalized(Vector3 v, float lengthSq) => lengthSq > 0f ? v / MathF.Sqrt(lengthSq) : Vector3.Zero;
+
     public static Vector2 SafeNormalize(Vector2 v)
     {
         float lenSq = v.LengthSquared();

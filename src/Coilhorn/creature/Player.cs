@@ -295,7 +295,7 @@ public class Player
             float r = e._scale * SpacingFactor;
             pos = positions[i];
             Vector3 v = p.position - prev;
-            float lengthSq = SquaredLength(v);
+            float lengthSq = GameObj.SquaredLength(v);
             if (lengthSq < r * r)
             {
                 // The first stretch runs from where the part lay onto p; every further one is a step of
@@ -340,7 +340,7 @@ public class Player
             else
             {
                 Vector3 old = pos;
-                pos = prev + Normalized(v, lengthSq) * r;
+                pos = prev + GameObj.Normalized(v, lengthSq) * r;
                 Turn(e, old, pos, maxTurn, ref rotations[i]);
             }
 
@@ -355,16 +355,6 @@ public class Player
             ScatterLooseParts(parts);
         }
     }
-
-    /// <summary>
-    /// The squared length summed as the vector unit's dot product sums it, (x² + y²) + (z² + 0), which for
-    /// a square is the same float as summed left to right; in plain multiplies and adds it is quicker on
-    /// these processors than the dot product instruction, and the walk waits on it for every part.
-    /// </summary>
-    private static float SquaredLength(Vector3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
-
-    /// <summary><see cref="GameObj.SafeNormalize(Vector3)"/> of a vector whose squared length is known.</summary>
-    private static Vector3 Normalized(Vector3 v, float lengthSq) => lengthSq > 0f ? v / MathF.Sqrt(lengthSq) : Vector3.Zero;
 
     /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
     private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)

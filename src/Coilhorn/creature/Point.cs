@@ -45,9 +45,9 @@ public sealed class Point
 
         stepDelta = delta;
         stepKnown = true;
-        stepLengthSq = delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z;
+        stepLengthSq = GameObj.SquaredLength(delta);
         stepLength = MathF.Sqrt(stepLengthSq);
-        stepDirection = stepLengthSq > 0f ? delta / stepLength : Vector3.Zero;
+        stepDirection = GameObj.Normalized(delta, stepLengthSq);
         stepHeading = Angles.TravelHeading(delta);
         stepHeadingWrapped = Angles.mod(stepHeading, 360f);
     }
