@@ -126,7 +126,7 @@ internal static class AtlasCache
                 file.Write(header);
                 file.Write(pixels);
                 Span<byte> sum = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(pixels, Checksum(header, Seed)));
+                BinaryPrimitives.WriteUInt64LittleEndian(sum, KeptSum(header, pixels));
                 file.Write(sum);
                 if (flushToDisk)
                 {
@@ -227,7 +227,7 @@ internal static class AtlasCache
         }
 
         ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data[(start + length)..]);
-        if (Checksum(data.Slice(start, length), Checksum(data[..start], Seed)) != kept)
+        if (KeptSum(data[..start], data.Slice(start, length)) != kept)
         {
             return null;
         }
@@ -236,6 +236,9 @@ internal static class AtlasCache
     }
 
     internal const ulong Seed = 0x9E3779B97F4A7C15UL;
+
+    /// <summary>The checksum a kept file ends with: over its header, then its pixels.</summary>
+    internal static ulong KeptSum(ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels) => Checksum(pixels, Checksum(header, Seed));
 
     /// <summary>A quick 64-bit mix over the bytes, to tell a damaged file from a whole one (not a guard against tampering).</summary>
     internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)

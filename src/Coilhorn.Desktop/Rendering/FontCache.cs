@@ -144,7 +144,7 @@ internal static unsafe class FontCache
         var data = new Span<byte>(pixels, bytes);
         Span<byte> sum = stackalloc byte[8];
         if (RandomAccess.Read(file, data, start) != bytes || RandomAccess.Read(file, sum, start + bytes) != 8
-            || AtlasCache.Checksum(data, AtlasCache.Checksum(head.AsSpan(0, start), AtlasCache.Seed)) != BinaryPrimitives.ReadUInt64LittleEndian(sum))
+            || AtlasCache.KeptSum(head.AsSpan(0, start), data) != BinaryPrimitives.ReadUInt64LittleEndian(sum))
         {
             NativeMemory.Free(pixels);
             return null;
