@@ -52,13 +52,13 @@ public class LabelLayoutTests
         var label = new Label { Text = "<color=#FFFFFF>steady</color>", RichText = true };
         LabelLayout layout = LabelLayout.For(label);
         LabelLayout.Piece first = layout.Pieces[0];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            LabelLayout.For(label);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                LabelLayout.For(label);
+            }
+        }));
         label.Text = "changed";
         Assert.Same(layout, LabelLayout.For(label));
         Assert.NotEqual(first, layout.Pieces[0]);

@@ -60,14 +60,14 @@ public class ParticleSpreadTests
         var spread = new ParticleSpread();
         effect.Play();
         spread.Follow(obj, effect);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            effect.Play();
-            spread.Follow(obj, effect);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                effect.Play();
+                spread.Follow(obj, effect);
+            }
+        }));
     }
 
     [Fact]

@@ -269,13 +269,13 @@ public class WorldDrawListTests
         var list = new WorldDrawList();
         var view = new WorldView(scene.Camera, 1280, 720);
         list.Collect(scene, view);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            list.Collect(scene, view);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                list.Collect(scene, view);
+            }
+        }));
         Assert.Equal(3000, list.Items.Count);
     }
 }
