@@ -241,13 +241,30 @@ internal static class GameHost
 
     /// <summary>
     /// Every sprite from one atlas, painted at the first start and read back from the user's cache folder
-    /// after that. Its pixels (tens of megabytes) are handed back to the system as soon as they are on the
-    /// graphics card, before the label sizes' fonts are made, which keeps the start's peak down.
+    /// after that. A kept atlas goes from its file to the graphics card a band at a time, so its pixels (tens
+    /// of megabytes) are never held whole beside the texture; should the file fail to read by then, the
+    /// sprites are painted afresh, before any frame shows them.
     /// </summary>
     private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, Task<SpriteAtlas?> kept, string path)
     {
-        using SpriteAtlas atlas = kept.GetAwaiter().GetResult() ?? AtlasCache.PaintAndKeep(sprites, ArtKey.ForCatalogue(sprites), path, Console.WriteLine);
-        renderer.UseAtlas(atlas, sprites);
+        if (kept.GetAwaiter().GetResult() is { } atlas)
+        {
+            using (atlas)
+            {
+                try
+                {
+                    renderer.UseAtlas(atlas, sprites);
+                    return;
+                }
+                catch (IOException e)
+                {
+                    Console.WriteLine($"Coilhorn: the kept sprites at {path} could not be read ({e.Message}); painting them again");
+                }
+            }
+        }
+
+        using SpriteAtlas painted = AtlasCache.PaintAndKeep(sprites, ArtKey.ForCatalogue(sprites), path, Console.WriteLine);
+        renderer.UseAtlas(painted, sprites);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using Coilhorn.Engine;
+using KeptLayout = (ulong HeaderSum, int Height, int Levels, string[] Names, Coilhorn.Desktop.Rendering.AtlasRegion[] Regions, int Start, int Length);
 
 namespace Coilhorn.Desktop.Rendering;
 
@@ -65,50 +66,37 @@ internal static class AtlasCache
     }
 
     /// <summary>
-    /// The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null. Its pixels
-    /// are read outside the garbage-collected heap and handed back when the atlas is disposed.
+    /// The kept atlas when it is whole and was painted for <paramref name="key"/>; otherwise null. The whole
+    /// file is checked here, a slice at a time, but its pixels are left in the file: the atlas keeps it open
+    /// and they are read again only while they are uploaded, so no copy of them is ever held whole. Kept files
+    /// are only ever replaced by renaming a new one over them, so the open file still holds what was checked.
     /// </summary>
     public static SpriteAtlas? TryRead(string path, string key)
     {
-        NativeBuffer? buffer = null;
+        SafeFileHandle? file = null;
         try
         {
-            using (SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                long length = RandomAccess.GetLength(file);
-                if (length > int.MaxValue)
-                {
-                    return null;
-                }
-
-                buffer = new NativeBuffer((int)length);
-                if (RandomAccess.Read(file, buffer.GetSpan(), 0) != length)
-                {
-                    buffer.Dispose();
-                    return null;
-                }
-            }
-
-            SpriteAtlas? atlas = Parse(buffer, key);
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            SpriteAtlas? atlas = Check(file, key);
             if (atlas == null)
             {
-                buffer.Dispose();
+                file.Dispose();
             }
 
             return atlas;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or DecoderFallbackException)
         {
-            buffer?.Dispose();
+            file?.Dispose();
             return null;
         }
     }
 
-    /// <summary>Writes the atlas; false (and the reason) when the folder cannot be written, which only costs the next start a repaint.</summary>
+    /// <summary>Writes a painted atlas; false (and the reason) when the folder cannot be written, which only costs the next start a repaint.</summary>
     public static bool TryWrite(string path, SpriteAtlas atlas, out string problem)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        return TryWriteKept(path, $"{path}.{Environment.ProcessId}.tmp", Header(atlas), atlas.Pixels.Span, flushToDisk: true, out problem);
+        return TryWriteKept(path, $"{path}.{Environment.ProcessId}.tmp", Header(atlas), atlas.PaintedPixels, flushToDisk: true, out problem);
     }
 
     /// <summary>
@@ -175,22 +163,85 @@ internal static class AtlasCache
                 w.Write(r.Height);
             }
 
-            w.Write(atlas.Pixels.Length);
+            w.Write(atlas.PixelLength);
         }
 
         return stream.ToArray();
     }
 
-    private static unsafe SpriteAtlas? Parse(NativeBuffer buffer, string key)
+    /// <summary>How much of a kept file is read at a time while it is checked or uploaded.</summary>
+    internal const int SliceBytes = 256 * 1024;
+
+    private static SpriteAtlas? Check(SafeFileHandle file, string key)
     {
-        Span<byte> data = buffer.GetSpan();
-        if (data.Length < Magic.Length + 8 || !data[..Magic.Length].SequenceEqual(Magic))
+        long fileLength = RandomAccess.GetLength(file);
+        if (fileLength > int.MaxValue || ReadHeader(file, fileLength, key) is not { } header)
         {
             return null;
         }
 
-        using System.Buffers.MemoryHandle pin = buffer.Pin();
-        using var stream = new UnmanagedMemoryStream((byte*)pin.Pointer, data.Length);
+        (ulong sum, int height, int levels, string[] names, AtlasRegion[] regions, int start, int length) = header;
+        if (length != SpriteAtlas.ByteCount(SpriteAtlas.Width, height, levels) || (long)start + length + 8 != fileLength)
+        {
+            return null;
+        }
+
+        using var slice = new NativeBuffer(SliceBytes);
+        Span<byte> buffer = slice.GetSpan();
+        for (int at = 0; at < length;)
+        {
+            int n = Math.Min(buffer.Length, length - at);
+            ReadExactly(file, buffer[..n], (long)start + at);
+            at += n;
+
+            // Every slice but the last is whole words long, so the sum goes on from one slice to the next.
+            sum = at < length ? MixWords(buffer[..n], sum) : Checksum(buffer[..n], sum, length);
+        }
+
+        Span<byte> kept = stackalloc byte[8];
+        ReadExactly(file, kept, (long)start + length);
+        if (sum != BinaryPrimitives.ReadUInt64LittleEndian(kept))
+        {
+            return null;
+        }
+
+        return new SpriteAtlas(key, height, levels, names, regions, file, start, length);
+    }
+
+    /// <summary>
+    /// The header of a kept file when it is of this format and key and its regions fit the atlas; otherwise
+    /// null, with the sum over it the file's checksum starts from. It is read from the file's start, a longer
+    /// piece each time it does not fit in what was read.
+    /// </summary>
+    private static KeptLayout? ReadHeader(SafeFileHandle file, long fileLength, string key)
+    {
+        for (long piece = 64 * 1024; ; piece *= 4)
+        {
+            var bytes = new byte[(int)Math.Min(piece, fileLength)];
+            ReadExactly(file, bytes, 0);
+            try
+            {
+                return ParseHeader(bytes, key) is { } layout ? layout with { HeaderSum = Checksum(bytes.AsSpan(0, layout.Start), Seed) } : null;
+            }
+            catch (EndOfStreamException) when (bytes.Length < fileLength)
+            {
+                // The header goes on past what was read.
+            }
+            catch (EndOfStreamException)
+            {
+                return null;
+            }
+        }
+    }
+
+    private static KeptLayout? ParseHeader(byte[] data, string key)
+    {
+        if (data.Length < Magic.Length + 8 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            return null;
+        }
+
+        using var stream = new MemoryStream(data, writable: false);
         using var r = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
         stream.Position = Magic.Length;
         if (r.ReadString() != key || r.ReadInt32() != SpriteAtlas.Width)
@@ -199,7 +250,7 @@ internal static class AtlasCache
         }
 
         int height = r.ReadInt32(), levels = r.ReadInt32(), count = r.ReadInt32();
-        if (height <= 0 || height > 16384 || count < 0 || count > 100_000)
+        if (height <= 0 || height > 16384 || levels != SpriteAtlas.LevelCount(SpriteAtlas.Width, height) || count < 0 || count > 100_000)
         {
             return null;
         }
@@ -220,19 +271,23 @@ internal static class AtlasCache
         }
 
         int length = r.ReadInt32();
-        int start = (int)stream.Position;
-        if (length != SpriteAtlas.ByteCount(SpriteAtlas.Width, height, levels) || (long)start + length + 8 != data.Length)
-        {
-            return null;
-        }
+        return (0UL, height, levels, names, regions, (int)stream.Position, length);
+    }
 
-        ulong kept = BinaryPrimitives.ReadUInt64LittleEndian(data[(start + length)..]);
-        if (KeptSum(data[..start], data.Slice(start, length)) != kept)
+    /// <summary>Fills <paramref name="into"/> from <paramref name="offset"/> on; a file that ends before throws an <see cref="EndOfStreamException"/>.</summary>
+    internal static void ReadExactly(SafeFileHandle file, Span<byte> into, long offset)
+    {
+        while (!into.IsEmpty)
         {
-            return null;
-        }
+            int n = RandomAccess.Read(file, into, offset);
+            if (n == 0)
+            {
+                throw new EndOfStreamException("The kept file ends early.");
+            }
 
-        return new SpriteAtlas(key, height, levels, names, regions, buffer.Memory.Slice(start, length), buffer);
+            into = into[n..];
+            offset += n;
+        }
     }
 
     internal const ulong Seed = 0x9E3779B97F4A7C15UL;
@@ -241,20 +296,33 @@ internal static class AtlasCache
     internal static ulong KeptSum(ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels) => Checksum(pixels, Checksum(header, Seed));
 
     /// <summary>A quick 64-bit mix over the bytes, to tell a damaged file from a whole one (not a guard against tampering).</summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h)
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h) => Checksum(bytes, h, bytes.Length);
+
+    /// <summary>
+    /// The end of a sum taken a piece at a time: <paramref name="bytes"/> are the last piece, after
+    /// <see cref="MixWords"/> took every earlier one into <paramref name="h"/>, and <paramref name="length"/> counts all.
+    /// </summary>
+    private static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h, long length)
     {
-        ReadOnlySpan<ulong> words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (ulong word in words)
+        int whole = bytes.Length & ~7;
+        h = MixWords(bytes[..whole], h);
+        for (int i = whole; i < bytes.Length; i++)
+        {
+            h = (h ^ bytes[i]) * 0x100000001B3UL;
+        }
+
+        return h ^ (h >> 32) ^ (ulong)length;
+    }
+
+    /// <summary>Takes whole 8-byte words into the sum; <paramref name="bytes"/> must be a multiple of 8 long.</summary>
+    private static ulong MixWords(ReadOnlySpan<byte> bytes, ulong h)
+    {
+        foreach (ulong word in MemoryMarshal.Cast<byte, ulong>(bytes))
         {
             h = (h ^ word) * 0x100000001B3UL;
             h ^= h >> 29;
         }
 
-        for (int i = words.Length * 8; i < bytes.Length; i++)
-        {
-            h = (h ^ bytes[i]) * 0x100000001B3UL;
-        }
-
-        return h ^ (h >> 32) ^ (ulong)bytes.Length;
+        return h;
     }
 }

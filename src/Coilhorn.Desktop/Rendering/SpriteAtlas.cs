@@ -1,4 +1,5 @@
 using Coilhorn.Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace Coilhorn.Desktop.Rendering;
 
@@ -10,7 +11,9 @@ namespace Coilhorn.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    private readonly IDisposable? pixelOwner;
+    private readonly byte[]? painted;
+    private readonly SafeFileHandle? file;
+    private readonly long fileStart;
 
     public const int Width = 2048;
 
@@ -20,14 +23,31 @@ internal sealed class SpriteAtlas : IDisposable
     /// </summary>
     public const int Border = 8;
 
-    /// <param name="pixelOwner">What holds <paramref name="pixels"/>, if anything: let go when the atlas is disposed.</param>
-    public SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, Memory<byte> pixels, IDisposable? pixelOwner = null)
+    /// <summary>An atlas whose pixels are in memory, as painted.</summary>
+    public SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, byte[] pixels)
+        : this(key, height, levels, names, regions, (pixels ?? throw new ArgumentNullException(nameof(pixels))).Length)
+    {
+        painted = pixels;
+    }
+
+    /// <summary>
+    /// An atlas whose pixels stay in the kept file from <paramref name="start"/> on, read only while they are
+    /// uploaded; the atlas owns <paramref name="file"/> and closes it when disposed.
+    /// </summary>
+    public SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, SafeFileHandle file, long start, int length)
+        : this(key, height, levels, names, regions, length)
+    {
+        this.file = file ?? throw new ArgumentNullException(nameof(file));
+        fileStart = start;
+    }
+
+    private SpriteAtlas(string key, int height, int levels, string[] names, AtlasRegion[] regions, int length)
     {
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(regions);
-        if (names.Length != regions.Length || height <= 0 || levels != LevelCount(Width, height) || pixels.Length != ByteCount(Width, height, levels))
+        if (names.Length != regions.Length || height <= 0 || levels != LevelCount(Width, height) || length != ByteCount(Width, height, levels))
         {
-            throw new ArgumentException("The atlas's pixels, levels and regions do not agree.", nameof(pixels));
+            throw new ArgumentException("The atlas's pixels, levels and regions do not agree.", nameof(length));
         }
 
         Key = key;
@@ -35,8 +55,7 @@ internal sealed class SpriteAtlas : IDisposable
         Levels = levels;
         Names = names;
         Regions = regions;
-        Pixels = pixels;
-        this.pixelOwner = pixelOwner;
+        PixelLength = length;
     }
 
     /// <summary>What the sprites were painted from (<see cref="ArtKey"/>).</summary>
@@ -51,11 +70,32 @@ internal sealed class SpriteAtlas : IDisposable
 
     public AtlasRegion[] Regions { get; }
 
-    /// <summary>RGBA bytes of every level, one after the other, as the graphics library takes them.</summary>
-    public Memory<byte> Pixels { get; }
+    /// <summary>How many RGBA bytes every level together holds, one level after the other, as the graphics library takes them.</summary>
+    public int PixelLength { get; }
 
-    /// <summary>Lets the pixels go (once they are on the graphics card, nothing needs them); the names and regions stay.</summary>
-    public void Dispose() => pixelOwner?.Dispose();
+    /// <summary>The pixels of a painted atlas (a kept one has them only in its file).</summary>
+    public ReadOnlySpan<byte> PaintedPixels => painted ?? throw new InvalidOperationException("A kept atlas holds its pixels in its file.");
+
+    /// <summary>
+    /// Fills <paramref name="destination"/> with the pixel bytes from <paramref name="start"/> on, from memory
+    /// or from the kept file; a file cut short since it was checked throws an <see cref="IOException"/>.
+    /// </summary>
+    public void CopyPixels(int start, Span<byte> destination)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(destination.Length, PixelLength - start, nameof(destination));
+        if (painted != null)
+        {
+            painted.AsSpan(start, destination.Length).CopyTo(destination);
+            return;
+        }
+
+        ObjectDisposedException.ThrowIf(file!.IsClosed, this);
+        AtlasCache.ReadExactly(file, destination, fileStart + start);
+    }
+
+    /// <summary>Lets go of the kept file (once the pixels are on the graphics card, nothing needs them); the names and regions stay.</summary>
+    public void Dispose() => file?.Dispose();
 
     /// <summary>Paints every sprite (side by side: each on its own canvas), bleeds its edges, places it and makes the levels.</summary>
     public static SpriteAtlas Paint(IReadOnlyList<Sprite> sprites, string key)

@@ -18,7 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// Uploads the atlas painted from <paramref name="sprites"/> (in the same order) and maps each sprite to
-    /// its region. The atlas's pixels are not needed after this and can be let go.
+    /// its region. The atlas's pixels are not needed after this and can be let go. A kept file that can no
+    /// longer be read throws an <see cref="IOException"/>, and nothing is mapped.
     /// </summary>
     public void UseAtlas(SpriteAtlas atlas, IReadOnlyList<Sprite> sprites)
     {
@@ -30,8 +31,16 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         Texture2D texture;
-        using (System.Buffers.MemoryHandle pin = atlas.Pixels.Pin())
+        if (MipmappedTexture.Available)
         {
+            texture = MipmappedTexture.Load(SpriteAtlas.Width, atlas.Height, atlas.Levels, (band, offset) => atlas.CopyPixels(offset, band));
+        }
+        else
+        {
+            // The window library's own upload takes the picture whole.
+            using var whole = new NativeBuffer(atlas.PixelLength);
+            atlas.CopyPixels(0, whole.GetSpan());
+            using System.Buffers.MemoryHandle pin = whole.Pin();
             texture = Load(SpriteAtlas.Width, atlas.Height, atlas.Levels, (byte*)pin.Pointer);
         }
 

@@ -27,32 +27,43 @@ public sealed class AtlasCacheTests : IDisposable
 
     private SpriteAtlas Kept(IReadOnlyList<Sprite> sprites) => AtlasCache.LoadOrPaint(sprites, Key, FilePath, _ => { });
 
+    private static byte[] AllPixels(SpriteAtlas atlas)
+    {
+        var pixels = new byte[atlas.PixelLength];
+        atlas.CopyPixels(0, pixels);
+        return pixels;
+    }
+
     [Fact]
     public void AKeptAtlasReadsBackWithTheSamePixelsAndRegionsAndPaintsNothing()
     {
         (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
         SpriteAtlas first = Kept(sprites);
         Assert.Equal(sprites.Count, painted());
-        SpriteAtlas again = Kept(sprites);
+        using SpriteAtlas again = Kept(sprites);
         Assert.Equal(sprites.Count, painted());
-        Assert.True(first.Pixels.Span.SequenceEqual(again.Pixels.Span));
+
+        // Longer than one slice, so the check's sum is taken over more than one.
+        Assert.True(again.PixelLength > AtlasCache.SliceBytes);
+        Assert.Equal(AllPixels(first), AllPixels(again));
         Assert.Equal(first.Regions, again.Regions);
         Assert.Equal(first.Names, again.Names);
         Assert.Equal((first.Height, first.Levels), (again.Height, again.Levels));
     }
 
-    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "header flipped"];
+    public static TheoryData<string> Damages => ["pixel flipped", "early pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "header flipped"];
 
     [Theory]
     [MemberData(nameof(Damages))]
     public void ADamagedFileIsPaintedAgainAndRewritten(string damage)
     {
         (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
-        byte[] good = Kept(sprites).Pixels.ToArray();
+        byte[] good = AllPixels(Kept(sprites));
         byte[] file = File.ReadAllBytes(FilePath);
         byte[] bad = damage switch
         {
             "pixel flipped" => Flip(file, file.Length - 100),
+            "early pixel flipped" => Flip(file, file.Length / 3),
             "cut short" => file[..(file.Length / 2)],
             "cut in the header" => file[..40],
             "empty" => [],
@@ -66,7 +77,7 @@ public sealed class AtlasCacheTests : IDisposable
 
         SpriteAtlas repainted = Kept(sprites);
         Assert.Equal(2 * sprites.Count, painted());
-        Assert.True(repainted.Pixels.Span.SequenceEqual(good));
+        Assert.Equal(good, AllPixels(repainted));
         Assert.NotNull(AtlasCache.TryRead(FilePath, Key));
     }
 
@@ -82,6 +93,33 @@ public sealed class AtlasCacheTests : IDisposable
         var renamed = sprites.Select((s, i) => i == 0 ? new Sprite("renamed", s.Width, s.Height, s.Pixels, 1f) : s).ToList();
         AtlasCache.LoadOrPaint(renamed, "another key", FilePath, _ => { });
         Assert.Equal(Enumerable.Range(0, renamed.Count).Select(i => renamed[i].Name), AtlasCache.TryRead(FilePath, "another key")!.Names);
+    }
+
+    [Fact]
+    public void AFileCutShortAfterItWasCheckedFailsToReadRatherThanGivingOtherPixels()
+    {
+        Kept(SpriteAtlasTests.Fixture());
+        using SpriteAtlas kept = AtlasCache.TryRead(FilePath, Key)!;
+        byte[] file = File.ReadAllBytes(FilePath);
+        using (var inPlace = new FileStream(FilePath, FileMode.Open, FileAccess.Write))
+        {
+            inPlace.SetLength(file.Length / 2);
+        }
+
+        var pixels = new byte[kept.PixelLength];
+        Assert.ThrowsAny<IOException>(() => kept.CopyPixels(0, pixels));
+    }
+
+    [Fact]
+    public void AHeaderLongerThanTheFirstPieceReadStillReadsBack()
+    {
+        // Enough long names that the header runs past the first piece read of it.
+        Sprite dot = SpriteAtlasTests.Fixture()[2];
+        var sprites = Enumerable.Range(0, 3000).Select(i => new Sprite($"{i:D6}-a-sprite-with-a-long-descriptive-name", 1, 1, dot.Pixels, 1f)).ToList();
+        SpriteAtlas painted = Kept(sprites);
+        using SpriteAtlas kept = AtlasCache.TryRead(FilePath, Key)!;
+        Assert.Equal(sprites.Select(s => s.Name), kept.Names);
+        Assert.Equal(AllPixels(painted), AllPixels(kept));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class SpriteAtlasTests
         return new Sprite(name, w, h, pixels, 1f);
     }
 
-    private static byte[] At(SpriteAtlas atlas, int x, int y) => atlas.Pixels.Span.Slice((y * SpriteAtlas.Width + x) * 4, 4).ToArray();
+    private static byte[] At(SpriteAtlas atlas, int x, int y) => atlas.PaintedPixels.Slice((y * SpriteAtlas.Width + x) * 4, 4).ToArray();
 
     [Fact]
     public void EverySpriteKeepsItsPixelsInItsOwnRegion()
@@ -83,7 +83,7 @@ public class SpriteAtlasTests
     public void EachLevelIsTheRoundedMeanOfTheOneAbove()
     {
         SpriteAtlas atlas = SpriteAtlas.Paint(Fixture(), "k");
-        ReadOnlySpan<byte> p = atlas.Pixels.Span;
+        ReadOnlySpan<byte> p = atlas.PaintedPixels;
         int level1 = SpriteAtlas.Width * atlas.Height * 4;
         AtlasRegion r = atlas.Regions[0];
         int x = r.X / 2 + 1, y = r.Y / 2 + 1;
