@@ -21,7 +21,7 @@ internal static unsafe partial class MipmappedTexture
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
 
-    /// <summary>About what the processor's second-level cache holds, so each band is still there when the driver copies it.</summary>
+    /// <summary>Half what the processor's second-level cache holds, so each band read is still there when the driver copies it.</summary>
     private const int BandBytes = 256 * 1024;
 
     /// <summary>Where the window library's OpenGL lives; elsewhere the library's own upload is used.</summary>
