@@ -76,7 +76,8 @@ internal static class AtlasCache
         SafeFileHandle? file = null;
         try
         {
-            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Held open until the upload: another copy of the game may still rename a new file over it meanwhile.
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             SpriteAtlas? atlas = Check(file, key);
             if (atlas == null)
             {

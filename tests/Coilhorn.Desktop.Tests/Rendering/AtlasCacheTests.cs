@@ -111,6 +111,20 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void AFileReplacedWhileAKeptAtlasHoldsItOpenLeavesThatAtlasAsChecked()
+    {
+        IReadOnlyList<Sprite> sprites = SpriteAtlasTests.Fixture();
+        byte[] good = AllPixels(Kept(sprites));
+        using SpriteAtlas kept = AtlasCache.TryRead(FilePath, Key)!;
+        var other = sprites.Select(s => new Sprite(s.Name, s.Width, s.Height, s.Pixels.Select(b => (byte)(b ^ 0x0F)).ToArray(), 1f)).ToList();
+        var lines = new List<string>();
+        byte[] replaced = AllPixels(AtlasCache.PaintAndKeep(other, "another key", FilePath, lines.Add));
+        Assert.Empty(lines);
+        Assert.NotEqual(good, replaced);
+        Assert.Equal(good, AllPixels(kept));
+    }
+
+    [Fact]
     public void AHeaderLongerThanTheFirstPieceReadStillReadsBack()
     {
         // Enough long names that the header runs past the first piece read of it.
