@@ -5,8 +5,9 @@ namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
 /// The half of loading one size of a font that needs no graphics card: the glyphs rendered from the font
-/// file and packed into an atlas picture. It touches no window state, so sizes are made side by side on
-/// worker threads while the main thread opens the window; only <see cref="Upload"/> runs on the main thread.
+/// file and packed into an atlas picture of one byte of coverage a pixel. It touches no window state, so
+/// sizes are made on worker threads while the main thread opens the window; only <see cref="Upload"/> runs
+/// on the main thread.
 /// </summary>
 internal sealed unsafe class FontRaster
 {
@@ -73,7 +74,7 @@ internal sealed unsafe class FontRaster
             }
 
             Rectangle* recs = null;
-            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? CoverageOf(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0));
 
             // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
             for (int i = 0; i < codepoints.Length; i++)
@@ -126,11 +127,7 @@ internal sealed unsafe class FontRaster
 
         int height = y + size + 2 * Padding;
         int pixels = width * height;
-        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
-
-        // Grey and alpha, as the library makes its font atlases: white everywhere, the coverage in alpha.
-        var coverage = new Span<ushort>(data, pixels);
-        coverage.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        var data = (byte*)NativeMemory.AllocZeroed((nuint)pixels);
         for (int i = 0; i < count; i++)
         {
             Image g = glyphs[i].Image;
@@ -142,32 +139,75 @@ internal sealed unsafe class FontRaster
             int gx = (int)recs[i].X, gy = (int)recs[i].Y;
             for (int row = 0; row < g.Height; row++)
             {
-                byte* from = (byte*)g.Data + (row * g.Width);
-                byte* to = data + (((gy + row) * width) + gx) * 2 + 1;
-                for (int col = 0; col < g.Width; col++)
-                {
-                    to[col * 2] = from[col];
-                }
+                new ReadOnlySpan<byte>((byte*)g.Data + (row * g.Width), g.Width).CopyTo(new Span<byte>(data + ((gy + row) * width) + gx, g.Width));
             }
         }
 
         *recsOut = recs;
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    /// <summary>On the main thread: the atlas goes to the graphics card and the font takes over the glyph tables.</summary>
+    /// <summary>The coverage of an atlas the library made, white with the coverage in alpha, one byte a pixel; the library's picture is freed.</summary>
+    private static Image CoverageOf(Image grayAlpha)
+    {
+        int pixels = grayAlpha.Width * grayAlpha.Height;
+        var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, pixels));
+        var from = (byte*)grayAlpha.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            data[i] = from[(i * 2) + 1];
+        }
+
+        Raylib.UnloadImage(grayAlpha);
+        return new Image { Data = data, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Grey and alpha, two bytes a pixel, as the library's own upload takes a font atlas: white everywhere, the
+    /// coverage in alpha. The picture is memory the library frees.
+    /// </summary>
+    private Image WhiteOverCoverage()
+    {
+        int pixels = atlas.Width * atlas.Height;
+        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
+        var from = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            data[i * 2] = 255;
+            data[(i * 2) + 1] = from[i];
+        }
+
+        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// On the main thread: the atlas goes to the graphics card, one byte a pixel where OpenGL is at hand and
+    /// as grey and alpha through the library elsewhere, and the font takes over the glyph tables. The atlas
+    /// picture is freed; drawing reads only the texture, the rectangles and the glyphs' offsets and advances.
+    /// </summary>
     public Font Upload()
     {
-        var font = new Font
+        Texture2D texture;
+        if (CoverageTexture.Available)
+        {
+            texture = CoverageTexture.Load(atlas.Width, atlas.Height, (byte*)atlas.Data);
+        }
+        else
+        {
+            Image whiteOverCoverage = WhiteOverCoverage();
+            texture = Raylib.LoadTextureFromImage(whiteOverCoverage);
+            Raylib.UnloadImage(whiteOverCoverage);
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Font
         {
             BaseSize = Size,
             GlyphCount = count,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
-        Raylib.UnloadImage(atlas);
-        return font;
     }
 }

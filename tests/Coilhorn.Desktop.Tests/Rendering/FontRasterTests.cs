@@ -17,7 +17,7 @@ public class FontRasterTests
         int[] codepoints = TextRenderer.Codepoints();
         FontRaster raster = FontRaster.Make(Font, size, codepoints)!;
         Image atlas = raster.Atlas;
-        Assert.Equal(PixelFormat.UncompressedGrayAlpha, atlas.Format);
+        Assert.Equal(PixelFormat.UncompressedGrayscale, atlas.Format);
         ReadOnlySpan<byte> pixels = raster.AtlasBytes;
         int p = FontRaster.Padding;
 
@@ -39,12 +39,12 @@ public class FontRasterTests
             }
         }
 
+        Assert.Equal(owner.Length, pixels.Length);
         for (int i = 0; i < owner.Length; i++)
         {
-            Assert.Equal(255, pixels[i * 2]);
             if (owner[i] != 1)
             {
-                Assert.Equal(0, pixels[i * 2 + 1]);
+                Assert.Equal(0, pixels[i]);
             }
         }
     }
