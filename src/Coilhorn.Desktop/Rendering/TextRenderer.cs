@@ -54,7 +54,7 @@ internal sealed class TextRenderer : IDisposable
     /// there those it lacks) on a worker thread, so the work overlaps opening the window; <see cref="Load"/>
     /// waits for it and uploads the atlases. Without a cache folder every size is rendered.
     /// </summary>
-    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes));
+    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes).ToArray());
 
     public static TextRenderer Load(string path, string? cacheFolder, Task<FontRaster?[]> prepared, Action<string> log)
     {
@@ -107,9 +107,13 @@ internal sealed class TextRenderer : IDisposable
             return;
         }
 
+        // Each size goes to the graphics card as soon as it is read, the largest first, so that every later
+        // size's pixels fit in the memory the one before handed back: read all first, they would leave the
+        // process a few megabytes of freed memory it never returns.
         int[] missing = pixelSizes
             .Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size))
             .Distinct()
+            .OrderDescending()
             .ToArray();
         foreach (FontRaster? raster in Rasterise(path, cacheFolder, missing))
         {
@@ -125,25 +129,34 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// Each size's glyphs, read back from the cache or rendered from the font file (and then kept there);
-    /// nothing here touches the window, so it may run on any thread.
+    /// Each size's glyphs in turn, read back from the cache or rendered from the font file (and then kept
+    /// there), the next only when asked for; nothing here touches the window, so it may run on any thread.
     /// </summary>
-    private static FontRaster?[] Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
+    private static IEnumerable<FontRaster?> Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
     {
-        var made = new FontRaster?[sizes.Count];
         if (sizes.Count == 0)
         {
-            return made;
+            yield break;
         }
 
-        byte[] file;
+        byte[]? file;
         try
         {
             file = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return made;
+            file = null;
+        }
+
+        if (file == null)
+        {
+            for (int i = 0; i < sizes.Count; i++)
+            {
+                yield return null;
+            }
+
+            yield break;
         }
 
         // One size after another: side by side they would hold every size's glyph pictures at once.
@@ -154,20 +167,20 @@ internal sealed class TextRenderer : IDisposable
             string? kept = cacheFolder == null ? null : FontCache.FilePath(cacheFolder, path, sizes[i]);
             if (kept != null && FontCache.TryRead(kept, key, sizes[i], codepoints.Length) is { } read)
             {
-                made[i] = read;
+                yield return read;
                 continue;
             }
 
-            made[i] = FontRaster.Make(file, sizes[i], codepoints);
+            FontRaster? made = FontRaster.Make(file, sizes[i], codepoints);
 
             // Not kept is only slower next time: the size is rendered again then.
-            if (kept != null && made[i] is { } raster)
+            if (kept != null && made != null)
             {
-                FontCache.TryWrite(kept, key, raster, out _);
+                FontCache.TryWrite(kept, key, made, out _);
             }
-        }
 
-        return made;
+            yield return made;
+        }
     }
 
     /// <summary>The font of one size on the graphics card, or null (and nothing kept) when it is unusable.</summary>
