@@ -88,10 +88,10 @@ internal sealed unsafe class FontRaster
     }
 
     /// <summary>
-    /// The glyphs laid out as the window library lays them, one after another in rows a font size plus the
-    /// padding tall with the padding all round each, but on a picture only as large as they need: the
-    /// library rounds its atlas up to a power of two, which leaves a third to a half of it empty. Null when
-    /// a glyph's picture is not the plain coverage this expects.
+    /// The glyphs laid out in rows with the padding all round each, as the window library lays them, but on a
+    /// picture only as large as they need: the library rounds its atlas up to a power of two, which leaves a
+    /// third to a half of it empty, and makes every row a whole font size tall, though most glyphs are far
+    /// shorter. Null when a glyph's picture is not the plain coverage this expects.
     /// </summary>
     private static Image? Pack(GlyphInfo* glyphs, int count, int size, Rectangle** recsOut)
     {
@@ -105,27 +105,39 @@ internal sealed unsafe class FontRaster
                 return null;
             }
 
-            area += (long)(g.Width + 2 * Padding) * (size + 2 * Padding);
+            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
             widest = Math.Max(widest, g.Width);
         }
 
+        // Tallest first (glyphs of one height in code point order), so that each row is about as tall as every glyph in it.
+        int[] order = new int[count];
+        long[] tallestFirst = new long[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            tallestFirst[i] = ((long)(size + Padding - glyphs[i].Image.Height) * count) + i;
+        }
+
+        Array.Sort(tallestFirst, order);
         int width = Math.Max(widest + 3 * Padding + 1, (int)Math.Ceiling(Math.Sqrt(area) / 8.0) * 8);
         var recs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        int x = Padding, y = Padding;
-        for (int i = 0; i < count; i++)
+        int x = Padding, y = Padding, rowHeight = 0;
+        foreach (int i in order)
         {
             Image g = glyphs[i].Image;
             if (x >= width - g.Width - 2 * Padding)
             {
                 x = Padding;
-                y += size + 2 * Padding;
+                y += rowHeight + 2 * Padding;
+                rowHeight = 0;
             }
 
             recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            rowHeight = Math.Max(rowHeight, g.Height);
             x += g.Width + 2 * Padding;
         }
 
-        int height = y + size + 2 * Padding;
+        int height = y + rowHeight + Padding;
         int pixels = width * height;
         var data = (byte*)NativeMemory.AllocZeroed((nuint)pixels);
         for (int i = 0; i < count; i++)
