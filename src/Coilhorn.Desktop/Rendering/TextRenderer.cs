@@ -21,9 +21,13 @@ internal sealed class TextRenderer : IDisposable
     private readonly string? path;
     private readonly string? cacheFolder;
 
-    private TextRenderer(List<FontFace> faces, string? path, string? cacheFolder)
+    // Every size is made from the same code points in the same order, so one table serves them all.
+    private readonly int[] glyphTable;
+
+    private TextRenderer(List<FontFace> faces, int[] glyphTable, string? path, string? cacheFolder)
     {
         this.faces = faces;
+        this.glyphTable = glyphTable;
         this.path = path;
         this.cacheFolder = cacheFolder;
         UsingFallback = path == null;
@@ -64,6 +68,7 @@ internal sealed class TextRenderer : IDisposable
         {
             FontRaster?[] rasters = prepared.GetAwaiter().GetResult();
             var loaded = new List<FontFace>();
+            int[] glyphTable = FontFace.NewGlyphTable();
             foreach (FontRaster? raster in rasters)
             {
                 if (raster == null || Upload(raster) is not { } font)
@@ -71,12 +76,12 @@ internal sealed class TextRenderer : IDisposable
                     break;
                 }
 
-                loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f));
+                loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable));
             }
 
             if (loaded.Count == AtlasSizes.Length)
             {
-                return new TextRenderer(loaded, path, cacheFolder);
+                return new TextRenderer(loaded, glyphTable, path, cacheFolder);
             }
 
             foreach (FontFace face in loaded)
@@ -92,7 +97,8 @@ internal sealed class TextRenderer : IDisposable
         }
 
         Font builtIn = Raylib.GetFontDefault();
-        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], null, null);
+        int[] builtInTable = FontFace.NewGlyphTable();
+        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f, builtInTable)], builtInTable, null, null);
     }
 
     /// <summary>
@@ -122,7 +128,7 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
 
-            var face = new FontFace(font, owned: true, spacingPerPixel: 0f);
+            var face = new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable);
             int at = faces.FindIndex(f => f.BaseSize > raster.Size);
             faces.Insert(at < 0 ? faces.Count : at, face);
         }
