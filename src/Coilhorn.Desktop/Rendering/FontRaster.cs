@@ -159,37 +159,36 @@ internal sealed unsafe class FontRaster
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    /// <summary>The coverage of an atlas the library made, white with the coverage in alpha, one byte a pixel; the library's picture is freed.</summary>
+    /// <summary>The coverage of an atlas the library made, one byte a pixel; the library's picture is freed.</summary>
     private static Image CoverageOf(Image grayAlpha)
     {
         int pixels = grayAlpha.Width * grayAlpha.Height;
         var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, pixels));
-        var from = (byte*)grayAlpha.Data;
-        for (int i = 0; i < pixels; i++)
-        {
-            data[i] = from[(i * 2) + 1];
-        }
-
+        CoverageOf(new ReadOnlySpan<byte>(grayAlpha.Data, pixels * 2), new Span<byte>(data, pixels));
         Raylib.UnloadImage(grayAlpha);
         return new Image { Data = data, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
+    /// <summary>The alpha of grey-and-alpha pixels, white with the coverage in alpha as the library makes font atlases.</summary>
+    internal static void CoverageOf(ReadOnlySpan<byte> grayAlpha, Span<byte> coverage)
+    {
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = grayAlpha[(i * 2) + 1];
+        }
+    }
+
     /// <summary>
     /// Grey and alpha, two bytes a pixel, as the library's own upload takes a font atlas: white everywhere, the
-    /// coverage in alpha. The picture is memory the library frees.
+    /// coverage in alpha.
     /// </summary>
-    private Image WhiteOverCoverage()
+    internal static void WhiteOverCoverage(ReadOnlySpan<byte> coverage, Span<byte> grayAlpha)
     {
-        int pixels = atlas.Width * atlas.Height;
-        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
-        var from = (byte*)atlas.Data;
-        for (int i = 0; i < pixels; i++)
+        for (int i = 0; i < coverage.Length; i++)
         {
-            data[i * 2] = 255;
-            data[(i * 2) + 1] = from[i];
+            grayAlpha[i * 2] = 255;
+            grayAlpha[(i * 2) + 1] = coverage[i];
         }
-
-        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>
@@ -206,7 +205,10 @@ internal sealed unsafe class FontRaster
         }
         else
         {
-            Image whiteOverCoverage = WhiteOverCoverage();
+            int pixels = atlas.Width * atlas.Height;
+            var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
+            WhiteOverCoverage(new ReadOnlySpan<byte>(atlas.Data, pixels), new Span<byte>(data, pixels * 2));
+            var whiteOverCoverage = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(whiteOverCoverage);
             Raylib.UnloadImage(whiteOverCoverage);
         }

@@ -48,4 +48,18 @@ public class FontRasterTests
             }
         }
     }
+
+    [Fact]
+    public void WhereTheAtlasGoesUpAsGreyAndAlphaItIsWhiteWithTheCoverageInAlphaAndReadsBackUnchanged()
+    {
+        byte[] coverage = [.. Enumerable.Range(0, 256).Select(v => (byte)v)];
+        var grayAlpha = new byte[coverage.Length * 2];
+        FontRaster.WhiteOverCoverage(coverage, grayAlpha);
+        Assert.All(grayAlpha.Where((_, i) => i % 2 == 0), grey => Assert.Equal(255, grey));
+        Assert.Equal(coverage, grayAlpha.Where((_, i) => i % 2 == 1));
+
+        var back = new byte[coverage.Length];
+        FontRaster.CoverageOf(grayAlpha, back);
+        Assert.Equal(coverage, back);
+    }
 }
