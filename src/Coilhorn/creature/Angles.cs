@@ -23,6 +23,7 @@ public static class Angles
     /// the floor is 0 and the heading stays as it is. Zero (of either sign) and a negative too small for
     /// its quotient to be told from zero go the long way, since the remainder makes +0 of -0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Wrap360(float a) =>
         a > 0f && a < 360f ? a
         : a >= 360f && a < 720f ? a - 360f
@@ -70,6 +71,7 @@ public static class Angles
     public static float TravelHeading(System.Numerics.Vector3 travel) => TravelAtan2(travel.Y, travel.X) * (180f / MathF.PI) - 90f;
 
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float DeltaAngle(float from, float to)
     {
         // Within a turn the remainder is the difference itself, and within two it is one turn less (or
