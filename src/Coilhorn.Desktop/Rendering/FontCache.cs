@@ -9,13 +9,14 @@ namespace Coilhorn.Desktop.Rendering;
 /// <summary>
 /// Each size of the game's font, rendered once and kept in the user's cache folder beside the sprites: a
 /// later start reads the glyph tables and the atlas picture back instead of rendering every glyph again.
-/// A file is used only when it was made from the same font file, code points and padding; one that is
-/// damaged, cut short or of another key counts as missing and is written anew, through a temporary file
-/// renamed over the old one.
+/// The atlas is kept as it is uploaded, one byte of coverage a pixel. A file is used only when it was made
+/// from the same font file, code points and padding; one that is damaged, cut short, of another key or of
+/// the earlier two-byte layout (whose header began otherwise) counts as missing and is written anew,
+/// through a temporary file renamed over the old one.
 /// </summary>
 internal static unsafe class FontCache
 {
-    private static readonly byte[] Magic = "COILFNT1"u8.ToArray();
+    private static readonly byte[] Magic = "COILFNT2"u8.ToArray();
 
     /// <summary>Where the font's glyphs at <paramref name="size"/> pixels are kept.</summary>
     public static string FilePath(string folder, string fontPath, int size) =>
@@ -133,8 +134,8 @@ internal static unsafe class FontCache
 
         int width = r.ReadInt32(), height = r.ReadInt32(), format = r.ReadInt32(), bytes = r.ReadInt32();
         int start = (int)stream.Position;
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || !Enum.IsDefined((PixelFormat)format)
-            || bytes != Raylib.GetPixelDataSize(width, height, (PixelFormat)format) || (long)start + bytes + 8 != length)
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || format != (int)PixelFormat.UncompressedGrayscale
+            || bytes != width * height || (long)start + bytes + 8 != length)
         {
             return null;
         }
@@ -150,7 +151,7 @@ internal static unsafe class FontCache
             return null;
         }
 
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format };
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         return FontRaster.FromParts(size, glyphs, recs, atlas);
     }
 }

@@ -12,14 +12,27 @@ internal sealed unsafe class FontFace
 {
     // Enough for ASCII, Latin-1 and the punctuation block where the single guillemets live.
     private const int TableSize = 0x2100;
-    private readonly int[] glyphForCodepoint = new int[TableSize];
+    private readonly int[] glyphForCodepoint;
 
-    public FontFace(Font font, bool owned, float spacingPerPixel)
+    /// <param name="glyphTable">
+    /// From <see cref="NewGlyphTable"/>, shared by the sizes of one font made from the same code points, whose
+    /// glyphs stand in the same order in every size.
+    /// </param>
+    public FontFace(Font font, bool owned, float spacingPerPixel, int[] glyphTable)
     {
+        ArgumentNullException.ThrowIfNull(glyphTable);
         Font = font;
         Owned = owned;
         SpacingPerPixel = spacingPerPixel;
-        Array.Fill(glyphForCodepoint, -1);
+        glyphForCodepoint = glyphTable;
+    }
+
+    /// <summary>A table that knows no glyph yet; each face fills it in as it meets code points.</summary>
+    public static int[] NewGlyphTable()
+    {
+        var table = new int[TableSize];
+        Array.Fill(table, -1);
+        return table;
     }
 
     public Font Font { get; }

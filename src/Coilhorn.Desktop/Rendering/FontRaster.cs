@@ -5,8 +5,9 @@ namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
 /// The half of loading one size of a font that needs no graphics card: the glyphs rendered from the font
-/// file and packed into an atlas picture. It touches no window state, so sizes are made side by side on
-/// worker threads while the main thread opens the window; only <see cref="Upload"/> runs on the main thread.
+/// file and packed into an atlas picture of one byte of coverage a pixel. It touches no window state, so
+/// sizes are made on worker threads while the main thread opens the window; only <see cref="Upload"/> runs
+/// on the main thread.
 /// </summary>
 internal sealed unsafe class FontRaster
 {
@@ -73,7 +74,7 @@ internal sealed unsafe class FontRaster
             }
 
             Rectangle* recs = null;
-            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? CoverageOf(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0));
 
             // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
             for (int i = 0; i < codepoints.Length; i++)
@@ -87,10 +88,10 @@ internal sealed unsafe class FontRaster
     }
 
     /// <summary>
-    /// The glyphs laid out as the window library lays them, one after another in rows a font size plus the
-    /// padding tall with the padding all round each, but on a picture only as large as they need: the
-    /// library rounds its atlas up to a power of two, which leaves a third to a half of it empty. Null when
-    /// a glyph's picture is not the plain coverage this expects.
+    /// The glyphs laid out in rows with the padding all round each, as the window library lays them, but on a
+    /// picture only as large as they need: the library rounds its atlas up to a power of two, which leaves a
+    /// third to a half of it empty, and makes every row a whole font size tall, though most glyphs are far
+    /// shorter. Null when a glyph's picture is not the plain coverage this expects.
     /// </summary>
     private static Image? Pack(GlyphInfo* glyphs, int count, int size, Rectangle** recsOut)
     {
@@ -104,33 +105,41 @@ internal sealed unsafe class FontRaster
                 return null;
             }
 
-            area += (long)(g.Width + 2 * Padding) * (size + 2 * Padding);
+            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
             widest = Math.Max(widest, g.Width);
         }
 
+        // Tallest first (glyphs of one height in code point order), so that each row is about as tall as every glyph in it.
+        int[] order = new int[count];
+        long[] tallestFirst = new long[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            tallestFirst[i] = ((long)(size + Padding - glyphs[i].Image.Height) * count) + i;
+        }
+
+        Array.Sort(tallestFirst, order);
         int width = Math.Max(widest + 3 * Padding + 1, (int)Math.Ceiling(Math.Sqrt(area) / 8.0) * 8);
         var recs = (Rectangle*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rectangle));
-        int x = Padding, y = Padding;
-        for (int i = 0; i < count; i++)
+        int x = Padding, y = Padding, rowHeight = 0;
+        foreach (int i in order)
         {
             Image g = glyphs[i].Image;
             if (x >= width - g.Width - 2 * Padding)
             {
                 x = Padding;
-                y += size + 2 * Padding;
+                y += rowHeight + 2 * Padding;
+                rowHeight = 0;
             }
 
             recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            rowHeight = Math.Max(rowHeight, g.Height);
             x += g.Width + 2 * Padding;
         }
 
-        int height = y + size + 2 * Padding;
+        int height = y + rowHeight + Padding;
         int pixels = width * height;
-        var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
-
-        // Grey and alpha, as the library makes its font atlases: white everywhere, the coverage in alpha.
-        var coverage = new Span<ushort>(data, pixels);
-        coverage.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        var data = (byte*)NativeMemory.AllocZeroed((nuint)pixels);
         for (int i = 0; i < count; i++)
         {
             Image g = glyphs[i].Image;
@@ -142,32 +151,77 @@ internal sealed unsafe class FontRaster
             int gx = (int)recs[i].X, gy = (int)recs[i].Y;
             for (int row = 0; row < g.Height; row++)
             {
-                byte* from = (byte*)g.Data + (row * g.Width);
-                byte* to = data + (((gy + row) * width) + gx) * 2 + 1;
-                for (int col = 0; col < g.Width; col++)
-                {
-                    to[col * 2] = from[col];
-                }
+                new ReadOnlySpan<byte>((byte*)g.Data + (row * g.Width), g.Width).CopyTo(new Span<byte>(data + ((gy + row) * width) + gx, g.Width));
             }
         }
 
         *recsOut = recs;
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    /// <summary>On the main thread: the atlas goes to the graphics card and the font takes over the glyph tables.</summary>
+    /// <summary>The coverage of an atlas the library made, one byte a pixel; the library's picture is freed.</summary>
+    private static Image CoverageOf(Image grayAlpha)
+    {
+        int pixels = grayAlpha.Width * grayAlpha.Height;
+        var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, pixels));
+        CoverageOf(new ReadOnlySpan<byte>(grayAlpha.Data, pixels * 2), new Span<byte>(data, pixels));
+        Raylib.UnloadImage(grayAlpha);
+        return new Image { Data = data, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>The alpha of grey-and-alpha pixels, white with the coverage in alpha as the library makes font atlases.</summary>
+    internal static void CoverageOf(ReadOnlySpan<byte> grayAlpha, Span<byte> coverage)
+    {
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = grayAlpha[(i * 2) + 1];
+        }
+    }
+
+    /// <summary>
+    /// Grey and alpha, two bytes a pixel, as the library's own upload takes a font atlas: white everywhere, the
+    /// coverage in alpha.
+    /// </summary>
+    internal static void WhiteOverCoverage(ReadOnlySpan<byte> coverage, Span<byte> grayAlpha)
+    {
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            grayAlpha[i * 2] = 255;
+            grayAlpha[(i * 2) + 1] = coverage[i];
+        }
+    }
+
+    /// <summary>
+    /// On the main thread: the atlas goes to the graphics card, one byte a pixel where OpenGL is at hand and
+    /// as grey and alpha through the library elsewhere, and the font takes over the glyph tables. The atlas
+    /// picture is freed; drawing reads only the texture, the rectangles and the glyphs' offsets and advances.
+    /// </summary>
     public Font Upload()
     {
-        var font = new Font
+        Texture2D texture;
+        if (CoverageTexture.Available)
+        {
+            texture = CoverageTexture.Load(atlas.Width, atlas.Height, (byte*)atlas.Data);
+        }
+        else
+        {
+            int pixels = atlas.Width * atlas.Height;
+            var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
+            WhiteOverCoverage(new ReadOnlySpan<byte>(atlas.Data, pixels), new Span<byte>(data, pixels * 2));
+            var whiteOverCoverage = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(whiteOverCoverage);
+            Raylib.UnloadImage(whiteOverCoverage);
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Font
         {
             BaseSize = Size,
             GlyphCount = count,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
-        Raylib.UnloadImage(atlas);
-        return font;
     }
 }

@@ -21,9 +21,13 @@ internal sealed class TextRenderer : IDisposable
     private readonly string? path;
     private readonly string? cacheFolder;
 
-    private TextRenderer(List<FontFace> faces, string? path, string? cacheFolder)
+    // Every size is made from the same code points in the same order, so one table serves them all.
+    private readonly int[] glyphTable;
+
+    private TextRenderer(List<FontFace> faces, int[] glyphTable, string? path, string? cacheFolder)
     {
         this.faces = faces;
+        this.glyphTable = glyphTable;
         this.path = path;
         this.cacheFolder = cacheFolder;
         UsingFallback = path == null;
@@ -54,7 +58,7 @@ internal sealed class TextRenderer : IDisposable
     /// there those it lacks) on a worker thread, so the work overlaps opening the window; <see cref="Load"/>
     /// waits for it and uploads the atlases. Without a cache folder every size is rendered.
     /// </summary>
-    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes));
+    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes).ToArray());
 
     public static TextRenderer Load(string path, string? cacheFolder, Task<FontRaster?[]> prepared, Action<string> log)
     {
@@ -64,6 +68,7 @@ internal sealed class TextRenderer : IDisposable
         {
             FontRaster?[] rasters = prepared.GetAwaiter().GetResult();
             var loaded = new List<FontFace>();
+            int[] glyphTable = FontFace.NewGlyphTable();
             foreach (FontRaster? raster in rasters)
             {
                 if (raster == null || Upload(raster) is not { } font)
@@ -71,12 +76,12 @@ internal sealed class TextRenderer : IDisposable
                     break;
                 }
 
-                loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f));
+                loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable));
             }
 
             if (loaded.Count == AtlasSizes.Length)
             {
-                return new TextRenderer(loaded, path, cacheFolder);
+                return new TextRenderer(loaded, glyphTable, path, cacheFolder);
             }
 
             foreach (FontFace face in loaded)
@@ -92,7 +97,8 @@ internal sealed class TextRenderer : IDisposable
         }
 
         Font builtIn = Raylib.GetFontDefault();
-        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f)], null, null);
+        int[] builtInTable = FontFace.NewGlyphTable();
+        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f, builtInTable)], builtInTable, null, null);
     }
 
     /// <summary>
@@ -107,9 +113,13 @@ internal sealed class TextRenderer : IDisposable
             return;
         }
 
+        // Each size goes to the graphics card as soon as it is read, the largest first, so that every later
+        // size's pixels fit in the memory the one before handed back: read all first, they would leave the
+        // process a few megabytes of freed memory it never returns.
         int[] missing = pixelSizes
             .Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size))
             .Distinct()
+            .OrderDescending()
             .ToArray();
         foreach (FontRaster? raster in Rasterise(path, cacheFolder, missing))
         {
@@ -118,32 +128,41 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
 
-            var face = new FontFace(font, owned: true, spacingPerPixel: 0f);
+            var face = new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable);
             int at = faces.FindIndex(f => f.BaseSize > raster.Size);
             faces.Insert(at < 0 ? faces.Count : at, face);
         }
     }
 
     /// <summary>
-    /// Each size's glyphs, read back from the cache or rendered from the font file (and then kept there);
-    /// nothing here touches the window, so it may run on any thread.
+    /// Each size's glyphs in turn, read back from the cache or rendered from the font file (and then kept
+    /// there), the next only when asked for; nothing here touches the window, so it may run on any thread.
     /// </summary>
-    private static FontRaster?[] Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
+    private static IEnumerable<FontRaster?> Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
     {
-        var made = new FontRaster?[sizes.Count];
         if (sizes.Count == 0)
         {
-            return made;
+            yield break;
         }
 
-        byte[] file;
+        byte[]? file;
         try
         {
             file = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return made;
+            file = null;
+        }
+
+        if (file == null)
+        {
+            for (int i = 0; i < sizes.Count; i++)
+            {
+                yield return null;
+            }
+
+            yield break;
         }
 
         // One size after another: side by side they would hold every size's glyph pictures at once.
@@ -154,20 +173,20 @@ internal sealed class TextRenderer : IDisposable
             string? kept = cacheFolder == null ? null : FontCache.FilePath(cacheFolder, path, sizes[i]);
             if (kept != null && FontCache.TryRead(kept, key, sizes[i], codepoints.Length) is { } read)
             {
-                made[i] = read;
+                yield return read;
                 continue;
             }
 
-            made[i] = FontRaster.Make(file, sizes[i], codepoints);
+            FontRaster? made = FontRaster.Make(file, sizes[i], codepoints);
 
             // Not kept is only slower next time: the size is rendered again then.
-            if (kept != null && made[i] is { } raster)
+            if (kept != null && made != null)
             {
-                FontCache.TryWrite(kept, key, raster, out _);
+                FontCache.TryWrite(kept, key, made, out _);
             }
-        }
 
-        return made;
+            yield return made;
+        }
     }
 
     /// <summary>The font of one size on the graphics card, or null (and nothing kept) when it is unusable.</summary>

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Coilhorn.Engine;
 
@@ -43,7 +43,9 @@ public static class ArtKey
 
     /// <summary>
     /// A hash of every style's palette, pattern and details, of each sprite's name, size and scale, and of
-    /// the painter's version, as lowercase hexadecimal.
+    /// the painter's version, as lowercase hexadecimal. The key guards against stale pictures, not against
+    /// anyone forging them, so a fast 128-bit hash serves; a cryptographic one would load the system's
+    /// cryptography library into every start for this alone (3 MB of memory).
     /// </summary>
     public static string For(IEnumerable<SkinStyle> styles, IReadOnlyList<Sprite> sprites, int painterVersion)
     {
@@ -76,7 +78,7 @@ public static class ArtKey
             Bits(text, sprite.PixelsPerUnit).Append('\n');
         }
 
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        return Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(text.ToString())));
     }
 
     private static StringBuilder Bits(StringBuilder text, float value) =>

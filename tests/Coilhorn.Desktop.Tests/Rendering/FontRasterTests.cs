@@ -17,7 +17,7 @@ public class FontRasterTests
         int[] codepoints = TextRenderer.Codepoints();
         FontRaster raster = FontRaster.Make(Font, size, codepoints)!;
         Image atlas = raster.Atlas;
-        Assert.Equal(PixelFormat.UncompressedGrayAlpha, atlas.Format);
+        Assert.Equal(PixelFormat.UncompressedGrayscale, atlas.Format);
         ReadOnlySpan<byte> pixels = raster.AtlasBytes;
         int p = FontRaster.Padding;
 
@@ -39,13 +39,27 @@ public class FontRasterTests
             }
         }
 
+        Assert.Equal(owner.Length, pixels.Length);
         for (int i = 0; i < owner.Length; i++)
         {
-            Assert.Equal(255, pixels[i * 2]);
             if (owner[i] != 1)
             {
-                Assert.Equal(0, pixels[i * 2 + 1]);
+                Assert.Equal(0, pixels[i]);
             }
         }
+    }
+
+    [Fact]
+    public void WhereTheAtlasGoesUpAsGreyAndAlphaItIsWhiteWithTheCoverageInAlphaAndReadsBackUnchanged()
+    {
+        byte[] coverage = [.. Enumerable.Range(0, 256).Select(v => (byte)v)];
+        var grayAlpha = new byte[coverage.Length * 2];
+        FontRaster.WhiteOverCoverage(coverage, grayAlpha);
+        Assert.All(grayAlpha.Where((_, i) => i % 2 == 0), grey => Assert.Equal(255, grey));
+        Assert.Equal(coverage, grayAlpha.Where((_, i) => i % 2 == 1));
+
+        var back = new byte[coverage.Length];
+        FontRaster.CoverageOf(grayAlpha, back);
+        Assert.Equal(coverage, back);
     }
 }
