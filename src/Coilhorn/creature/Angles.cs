@@ -37,6 +37,7 @@ public static class Angles
     /// of the turn. A standstill gives 0, as the library does, so a segment that has not moved turns to
     /// face +x; the axes come out exact.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float TravelAtan2(float y, float x)
     {
         // The processor's own maximum and minimum: for two magnitudes, neither of them NaN, they give
@@ -64,10 +65,12 @@ public static class Angles
     /// step of 90's last bit, so the remainder is the heading itself or one turn more, and which of the
     /// two is its sign. A segment's headings point every way, so a branch on the sign would be a guess.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float WrapHeading(float heading) =>
         heading + BitConverter.Int32BitsToSingle((BitConverter.SingleToInt32Bits(heading) >> 31) & 0x43B40000);
 
     /// <summary>The heading, in degrees, of a part travelling along <paramref name="travel"/>: 0 faces +y, a standstill -90.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float TravelHeading(System.Numerics.Vector3 travel) => TravelAtan2(travel.Y, travel.X) * (180f / MathF.PI) - 90f;
 
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
