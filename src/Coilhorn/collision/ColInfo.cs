@@ -15,6 +15,9 @@ public sealed class ColInfo
     /// <summary>For a creature's mark: the number of its head's latest visit to this cell, so a tail passing an earlier visit leaves it.</summary>
     internal int visit;
 
+    /// <summary>For a creature's mark: the cell it is filed in, or -1 once it has left the grid.</summary>
+    internal int cell = -1;
+
     /// <summary>An occupancy entry of a creature.</summary>
     public ColInfo(int playerID, float size, int index)
     {

@@ -174,12 +174,47 @@ public sealed class CollisionSystem : Component
     public void AddBodyPart(int playerID, float size, int index, Vector2 position)
     {
         int cellIndex = CellOf(position.X) + CellOf(position.Y) * resolution;
-        List<ColInfo> cell = map[cellIndex];
+        MarkedCells cells = MarkedCellsOf(playerID);
 
-        // A creature keeps one mark per cell, moved to the end of the cell when its head marks the cell
-        // again. Only a cell's last entry is ever looked at, and the tail clears all of a creature's
-        // marks in a cell at once, so this reads exactly as a new mark every frame would, without a
-        // crowded cell filling up with the marks of heads that linger in it.
+        // A head in the cell it marked the frame before finds its mark still filed there and still the
+        // cell's last entry (the cell's last entry is this creature's, and it keeps one mark per cell):
+        // nothing in the cell moves, and the cell, its list and its entries are not read, which in a
+        // crowd are three or four reads from far memory one after the other.
+        ColInfo? entry = cells.HeadMark;
+        if (entry == null || entry.cell != cellIndex || entry.playerID != playerID || lastIds[cellIndex] != playerID)
+        {
+            entry = FileMark(cellIndex, playerID, size, index);
+        }
+
+        entry.size = size;
+        entry.index = index;
+        cells.HeadMark = entry;
+        if (cells.Count == 0 || cells.Last != cellIndex)
+        {
+            if (cells.IsFull && !mendTailCells)
+            {
+                ForgetLeftCells(cells, playerID);
+            }
+
+            cells.Add(cellIndex);
+        }
+
+        entry.visit = cells.LastVisit;
+        if (cells.ClearedCell == cellIndex)
+        {
+            cells.ClearedCell = -1;
+        }
+    }
+
+    /// <summary>
+    /// Files the creature's mark at the end of the cell: its mark there moved to the end, or a new one.
+    /// Only a cell's last entry is ever looked at, and the tail clears all of a creature's marks in a
+    /// cell at once, so this reads exactly as a new mark every frame would, without a crowded cell
+    /// filling up with the marks of heads that linger in it.
+    /// </summary>
+    private ColInfo FileMark(int cellIndex, int playerID, float size, int index)
+    {
+        List<ColInfo> cell = map[cellIndex];
         ColInfo? entry = null;
         for (int k = cell.Count - 1; k >= 0; k--)
         {
@@ -201,28 +236,12 @@ public sealed class CollisionSystem : Component
         {
             entry = freeEntries.Count > 0 ? freeEntries.Pop() : new ColInfo(playerID, size, index);
             entry.playerID = playerID;
+            entry.cell = cellIndex;
             cell.Add(entry);
         }
 
         lastIds[cellIndex] = playerID;
-        entry.size = size;
-        entry.index = index;
-        MarkedCells cells = MarkedCellsOf(playerID);
-        if (cells.Count == 0 || cells.Last != cellIndex)
-        {
-            if (cells.IsFull && !mendTailCells)
-            {
-                ForgetLeftCells(cells, playerID);
-            }
-
-            cells.Add(cellIndex);
-        }
-
-        entry.visit = cells.LastVisit;
-        if (cells.ClearedCell == cellIndex)
-        {
-            cells.ClearedCell = -1;
-        }
+        return entry;
     }
 
     private MarkedCells MarkedCellsOf(int playerID)
@@ -608,6 +627,7 @@ public sealed class CollisionSystem : Component
                 {
                     cell.RemoveAt(k);
                     NoteLast(cellIndex, cell);
+                    e.cell = -1;
                     freeEntries.Push(e);
                 }
 
@@ -631,6 +651,7 @@ public sealed class CollisionSystem : Component
                 }
                 else
                 {
+                    e.cell = -1;
                     freeEntries.Push(e);
                 }
 

@@ -23,6 +23,12 @@ public sealed class MarkedCells
     /// </summary>
     public int ClearedCell { get; set; } = -1;
 
+    /// <summary>
+    /// The mark the head last filed or refreshed, which the head refreshes again every frame it stays in
+    /// that cell; null when there is none. Whether it is still filed there its own <see cref="ColInfo.cell"/> tells.
+    /// </summary>
+    internal ColInfo? HeadMark { get; set; }
+
     public int this[int i] => cells[(start + i) % cells.Length];
 
     /// <summary>How many cells have left the front since the creature started marking: item i is visit number Dropped + i.</summary>
@@ -99,5 +105,6 @@ public sealed class MarkedCells
         Dropped = 0;
         TailCell = -1;
         ClearedCell = -1;
+        HeadMark = null;
     }
 }

@@ -359,7 +359,8 @@ public class Player
     /// <summary>A segment turns toward its travel; its drawn rotation follows only when the angle changed.</summary>
     private static void Turn(GameObj e, Vector3 from, Vector3 to, float maxTurn, ref float rotation)
     {
-        if (Angles.TurnToward(ref e._forwardAngle, Angles.TravelHeading(to - from), maxTurn))
+        float heading = Angles.TravelHeading(to - from);
+        if (Angles.TurnToward(ref e._forwardAngle, heading, Angles.WrapHeading(heading), maxTurn))
         {
             rotation = e._forwardAngle;
         }

@@ -49,6 +49,6 @@ public sealed class Point
         stepLength = MathF.Sqrt(stepLengthSq);
         stepDirection = GameObj.Normalized(delta, stepLengthSq);
         stepHeading = Angles.TravelHeading(delta);
-        stepHeadingWrapped = Angles.mod(stepHeading, 360f);
+        stepHeadingWrapped = Angles.WrapHeading(stepHeading);
     }
 }

@@ -80,6 +80,33 @@ public class CollisionGridTests
     }
 
     [Fact]
+    public void AHeadBackInACellItsMarkLeftFilesAMarkOfItsOwn()
+    {
+        using var world = new CreatureWorld();
+        CollisionSystem grid = world.Grid!;
+        var at = new Vector2(7.5f, 7.5f);
+        grid.AddBodyPart(2, 1f, 0, at);
+        grid.RemoveBodyPart(2, at);
+        Assert.Empty(grid.Cell(7, 7));
+
+        // The mark that left is the next one handed out: another creature's now, in the same cell.
+        grid.AddBodyPart(3, 1f, 0, at);
+        grid.AddBodyPart(2, 1.3f, 0, at);
+        Assert.Equal([(3, 1f), (2, 1.3f)], grid.Cell(7, 7).Select(e => (e.playerID, e.size)));
+
+        grid.RemoveBodyPart(2, at);
+        grid.AddBodyPart(2, 1.4f, 0, at);
+        grid.AddBodyPart(2, 1.5f, 0, at);
+        Assert.Equal([(3, 1f), (2, 1.5f)], grid.Cell(7, 7).Select(e => (e.playerID, e.size)));
+
+        // Into the next cell and back: the mark refreshed is the one in the cell the head is in.
+        grid.AddBodyPart(2, 1.6f, 0, new Vector2(8.5f, 7.5f));
+        grid.AddBodyPart(2, 1.7f, 0, at);
+        Assert.Equal([(3, 1f), (2, 1.7f)], grid.Cell(7, 7).Select(e => (e.playerID, e.size)));
+        Assert.Equal([(2, 1.6f)], grid.Cell(8, 7).Select(e => (e.playerID, e.size)));
+    }
+
+    [Fact]
     public void ALostPartIsFiledWithItsScaleWhereItLies()
     {
         using var world = new CreatureWorld();

@@ -1,9 +1,9 @@
 namespace Coilhorn.Tests.creature;
 
 /// <summary>
-/// The quick way of differencing angles must give exactly what the plain remainder gives, sign of
-/// zero included, or creatures would turn differently from one build to the next; the segments' arc
-/// tangent must stay within a hair of the library's.
+/// The quick ways of differencing and wrapping angles must give exactly what the plain remainder gives,
+/// sign of zero included, or creatures would turn differently from one build to the next; the segments'
+/// arc tangent must stay within a hair of the library's.
 /// </summary>
 public class AnglesTests
 {
@@ -30,6 +30,19 @@ public class AnglesTests
             foreach (float b in Edges)
             {
                 Assert.Equal(BitConverter.SingleToInt32Bits(PlainDelta(a, b)), BitConverter.SingleToInt32Bits(Angles.DeltaAngle(a, b)));
+            }
+        }
+
+        // Every difference within a hundred thousand floats of each place the cases meet, reached both
+        // from a zero angle and toward a zero target.
+        foreach (float centre in new[] { 0f, -0f, 180f, -180f, 360f, -360f, 540f, -540f, 720f, -720f })
+        {
+            int bits = BitConverter.SingleToInt32Bits(centre);
+            for (int k = -100_000; k <= 100_000; k++)
+            {
+                float x = BitConverter.Int32BitsToSingle(bits + k);
+                Assert.Equal(BitConverter.SingleToInt32Bits(PlainDelta(0f, x)), BitConverter.SingleToInt32Bits(Angles.DeltaAngle(0f, x)));
+                Assert.Equal(BitConverter.SingleToInt32Bits(PlainDelta(x, 0f)), BitConverter.SingleToInt32Bits(Angles.DeltaAngle(x, 0f)));
             }
         }
     }
@@ -86,6 +99,73 @@ public class AnglesTests
         float quick = angle;
         bool quickTurned = Angles.TurnToward(ref quick, target, maxStep);
         Assert.Equal((plainTurned, BitConverter.SingleToInt32Bits(plain)), (quickTurned, BitConverter.SingleToInt32Bits(quick)));
+    }
+
+    [Fact]
+    public void WrapIsThePlainRemainderToTheBitAtEveryEdge()
+    {
+        // Every float within a few hundred thousand steps of each place the wrap's cases meet, both
+        // signs of zero and the smallest negatives among them, then a spread over the headings in play.
+        foreach (float centre in new[] { 0f, -0f, 360f, -360f, 720f, -720f, 1e-30f, -1e-30f, float.Epsilon, -float.Epsilon })
+        {
+            int bits = BitConverter.SingleToInt32Bits(centre);
+            for (int k = -300_000; k <= 300_000; k++)
+            {
+                float a = BitConverter.Int32BitsToSingle(bits + k);
+                AssertWrapsAlike(a);
+            }
+        }
+
+        var random = new Coilhorn.Engine.GameRandom(17);
+        for (int i = 0; i < 200_000; i++)
+        {
+            AssertWrapsAlike(random.Range(-1000f, 1000f));
+        }
+
+        foreach (float a in Edges.Concat([float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.MaxValue, float.MinValue]))
+        {
+            AssertWrapsAlike(a);
+        }
+    }
+
+    private static void AssertWrapsAlike(float a) =>
+        Assert.True(BitConverter.SingleToInt32Bits(Angles.mod(a, 360f)) == BitConverter.SingleToInt32Bits(Angles.Wrap360(a)), $"{a:R}");
+
+    [Fact]
+    public void HeadingWrapIsThePlainRemainderForEveryHeadingOfATravel()
+    {
+        // Headings near 0 come from travel almost straight along +y, near -180 from -y: every x within a
+        // few hundred thousand floats of zero (both zeros included) against a spread of y, then travel
+        // every way at every scale, the axes and the standstill among it.
+        foreach (float y in new[] { 1f, -1f, 1e-3f, -1e-3f, 50f, float.Epsilon, 0f, -0f })
+        {
+            for (int k = -300_000; k <= 300_000; k++)
+            {
+                float x = BitConverter.Int32BitsToSingle(Math.Abs(k) * 1000) * (k < 0 ? -1f : 1f);
+                AssertHeadingWrapsAlike(new System.Numerics.Vector3(x, y, 0f));
+            }
+        }
+
+        var random = new Coilhorn.Engine.GameRandom(19);
+        for (int i = 0; i < 200_000; i++)
+        {
+            float scale = i % 3 == 0 ? 1e-3f : i % 3 == 1 ? 1f : 100f;
+            AssertHeadingWrapsAlike(new System.Numerics.Vector3(random.Range(-1f, 1f) * scale, random.Range(-1f, 1f) * scale, 0f));
+        }
+
+        foreach (float x in Edges)
+        {
+            foreach (float y in Edges)
+            {
+                AssertHeadingWrapsAlike(new System.Numerics.Vector3(x, y, 0f));
+            }
+        }
+    }
+
+    private static void AssertHeadingWrapsAlike(System.Numerics.Vector3 travel)
+    {
+        float heading = Angles.TravelHeading(travel);
+        Assert.True(BitConverter.SingleToInt32Bits(Angles.mod(heading, 360f)) == BitConverter.SingleToInt32Bits(Angles.WrapHeading(heading)), $"{travel}");
     }
 
     [Fact]
