@@ -199,7 +199,7 @@ internal sealed unsafe class FontRaster
     public Font Upload()
     {
         Texture2D texture;
-        if (CoverageTexture.Available)
+        if (Gl.Available)
         {
             texture = CoverageTexture.Load(atlas.Width, atlas.Height, (byte*)atlas.Data);
         }

@@ -31,7 +31,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         Texture2D texture;
-        if (MipmappedTexture.Available)
+        if (Gl.Available)
         {
             texture = MipmappedTexture.Load(SpriteAtlas.Width, atlas.Height, atlas.Levels, (band, offset) => atlas.CopyPixels(offset, band));
         }
@@ -123,7 +123,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Load(int width, int height, int levels, byte* data)
     {
-        if (levels > 1 && MipmappedTexture.Available)
+        if (levels > 1 && Gl.Available)
         {
             return MipmappedTexture.Load(width, height, levels, data);
         }
