@@ -176,8 +176,6 @@ internal static class GameHost
             IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
             renderer.AwaitAtlas(sprites);
             window.Restore();
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            long shownAt = Stopwatch.GetTimestamp();
 
             // Laid out for the window's restored size, as the first step will be (a replay keeps its recorded size).
             if (fileReplay == null)
@@ -185,12 +183,30 @@ internal static class GameHost
                 scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
-            DrawLoadingCard(scene, renderer);
+            // With the sprites and the font's sizes kept from an earlier start, what is left to load takes a
+            // few tens of milliseconds: the window shows with the first frame rather than flashing the loading
+            // card (the same card the first frames show) for that long. A start that paints the sprites or
+            // renders the font shows the card at once.
+            bool keptAll = keptAtlas.GetAwaiter().GetResult() != null && renderer.KeepsLabelSizes(scene);
+            long shownAt = 0;
+            if (!keptAll)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                shownAt = Stopwatch.GetTimestamp();
+                DrawLoadingCard(scene, renderer);
+            }
+
             UploadSprites(renderer, sprites, keptAtlas, atlasPath);
             renderer.Preload(scene);
             if (options.Crowd)
             {
                 SetUpCrowd(scene);
+            }
+
+            if (keptAll)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                shownAt = Stopwatch.GetTimestamp();
             }
 
             int code;

@@ -77,6 +77,9 @@ internal sealed class SceneRenderer : IDisposable
         text.AddSizes(LabelSizes(scene));
     }
 
+    /// <summary>True when the font's sizes <see cref="Preload"/> would load for the scene as laid out now are all kept from an earlier start.</summary>
+    public bool KeepsLabelSizes(Scene scene) => text.AreKept(LabelSizes(scene));
+
     /// <summary>The whole pixel sizes of the screens' labels as they are laid out now, each once.</summary>
     public static SortedSet<int> LabelSizes(Scene scene)
     {

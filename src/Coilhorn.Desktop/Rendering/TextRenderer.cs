@@ -116,11 +116,7 @@ internal sealed class TextRenderer : IDisposable
         // Each size goes to the graphics card as soon as it is read, the largest first, so that every later
         // size's pixels fit in the memory the one before handed back: read all first, they would leave the
         // process a few megabytes of freed memory it never returns.
-        int[] missing = pixelSizes
-            .Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size))
-            .Distinct()
-            .OrderDescending()
-            .ToArray();
+        int[] missing = [.. Missing(pixelSizes).OrderDescending()];
         foreach (FontRaster? raster in Rasterise(path, cacheFolder, missing))
         {
             if (raster == null || Upload(raster) is not { } font)
@@ -133,6 +129,26 @@ internal sealed class TextRenderer : IDisposable
             faces.Insert(at < 0 ? faces.Count : at, face);
         }
     }
+
+    /// <summary>
+    /// True when every size <see cref="AddSizes"/> would load for <paramref name="pixelSizes"/> is kept in the
+    /// cache folder, so that loading them is a matter of reading, not of rendering the font.
+    /// </summary>
+    public bool AreKept(IEnumerable<int> pixelSizes)
+    {
+        ArgumentNullException.ThrowIfNull(pixelSizes);
+        if (path == null)
+        {
+            return true;
+        }
+
+        string font = path;
+        return cacheFolder is { } folder && Missing(pixelSizes).All(size => File.Exists(FontCache.FilePath(folder, font, size)));
+    }
+
+    /// <summary>The sizes of <paramref name="pixelSizes"/> drawn from an atlas of their own that none is loaded for yet, each once.</summary>
+    private IEnumerable<int> Missing(IEnumerable<int> pixelSizes) =>
+        pixelSizes.Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size)).Distinct();
 
     /// <summary>
     /// Each size's glyphs in turn, read back from the cache or rendered from the font file (and then kept
