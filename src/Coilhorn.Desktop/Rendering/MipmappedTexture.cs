@@ -17,12 +17,7 @@ internal static unsafe class MipmappedTexture
     /// <summary>RGBA levels one after the other, the full picture first, as <see cref="SpriteAtlas.MakeLevels"/> lays them out.</summary>
     public static Raylib_cs.Texture2D Load(int width, int height, int levels, byte* data)
     {
-        uint id;
-        Gl.GenTextures(1, &id);
-        Gl.BindTexture(Gl.Texture2D, id);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureBaseLevel, 0);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.LinearMipmapLinear);
+        uint id = Begin(levels);
         int w = width, h = height;
         byte* level = data;
         for (int i = 0; i < levels; i++)
@@ -33,8 +28,7 @@ internal static unsafe class MipmappedTexture
             h = Math.Max(1, h / 2);
         }
 
-        Gl.BindTexture(Gl.Texture2D, 0);
-        return new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return End(id, width, height, levels);
     }
 
     /// <summary>
@@ -47,14 +41,9 @@ internal static unsafe class MipmappedTexture
     {
         ArgumentNullException.ThrowIfNull(read);
         using var band = new NativeBuffer(Math.Max(width * 4, Math.Min(BandBytes, SpriteAtlas.ByteCount(width, height, levels))));
-        uint id;
-        Gl.GenTextures(1, &id);
-        Gl.BindTexture(Gl.Texture2D, id);
+        uint id = Begin(levels);
         try
         {
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureBaseLevel, 0);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.LinearMipmapLinear);
             int w = width, h = height, offset = 0;
             using MemoryHandle pin = band.Pin();
             for (int i = 0; i < levels; i++)
@@ -80,6 +69,24 @@ internal static unsafe class MipmappedTexture
             throw;
         }
 
+        return End(id, width, height, levels);
+    }
+
+    /// <summary>A new texture, bound, told its levels and its filter before any pixels arrive.</summary>
+    private static uint Begin(int levels)
+    {
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureBaseLevel, 0);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.LinearMipmapLinear);
+        return id;
+    }
+
+    /// <summary>Unbinds the filled texture and hands it over as the window library's own.</summary>
+    private static Raylib_cs.Texture2D End(uint id, int width, int height, int levels)
+    {
         Gl.BindTexture(Gl.Texture2D, 0);
         return new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
