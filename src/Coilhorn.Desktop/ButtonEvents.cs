@@ -82,7 +82,7 @@ internal static unsafe class ButtonEvents
         }
     }
 
-    private static string? LibraryPath()
+    internal static string? LibraryPath()
     {
         string[] candidates =
         [

@@ -1,45 +1,64 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Coilhorn.Desktop;
 
-/// <summary>Reads the addresses of named functions from a 64-bit ELF library's full symbol table.</summary>
-internal static class ElfSymbols
+/// <summary>
+/// Reads the addresses of named functions from a 64-bit ELF library's full symbol table. Only the section
+/// table, the symbol table and its names are read, a piece at a time, and names are compared as bytes: the
+/// library is megabytes long and is read at every start, so it is neither read whole nor turned into strings.
+/// </summary>
+internal static unsafe class ElfSymbols
 {
     private const int SymbolTable = 2;
+    private const int SymbolSize = 24;
+    private const int SymbolsPerRead = 256;
 
     /// <summary>Each name's value (its offset in the library), or nothing when the file is not such a library or lacks a name.</summary>
     public static Dictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        byte[] file;
         try
         {
-            file = File.ReadAllBytes(path);
+            using SafeFileHandle file = File.OpenHandle(path);
+            Search(file, RandomAccess.GetLength(file), names.Select(n => (n, Encoding.ASCII.GetBytes(n))).ToArray(), found);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return found;
+            found.Clear();
         }
 
-        ReadOnlySpan<byte> f = file;
-        if (f.Length < 64 || f[0] != 0x7f || f[1] != (byte)'E' || f[2] != (byte)'L' || f[3] != (byte)'F' || f[4] != 2 || f[5] != 1)
+        return found;
+    }
+
+    private static void Search(SafeFileHandle file, long length, (string Name, byte[] Bytes)[] wanted, Dictionary<string, ulong> found)
+    {
+        Span<byte> header = stackalloc byte[64];
+        if (length < 64 || !ReadAll(file, header, 0) || header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F' || header[4] != 2 || header[5] != 1)
         {
-            return found;
+            return;
         }
 
-        ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(f[0x28..]);
-        int entrySize = BinaryPrimitives.ReadUInt16LittleEndian(f[0x3a..]);
-        int count = BinaryPrimitives.ReadUInt16LittleEndian(f[0x3c..]);
-        if (entrySize < 64 || sectionsAt + ((ulong)entrySize * (ulong)count) > (ulong)f.Length)
+        ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(header[0x28..]);
+        int entrySize = BinaryPrimitives.ReadUInt16LittleEndian(header[0x3a..]);
+        int count = BinaryPrimitives.ReadUInt16LittleEndian(header[0x3c..]);
+        if (entrySize < 64 || sectionsAt > (ulong)length || (ulong)entrySize * (ulong)count > (ulong)length - sectionsAt)
         {
-            return found;
+            return;
+        }
+
+        byte[] sections = new byte[entrySize * count];
+        if (!ReadAll(file, sections, (long)sectionsAt))
+        {
+            return;
         }
 
         for (int i = 0; i < count; i++)
         {
-            ReadOnlySpan<byte> section = f.Slice((int)sectionsAt + (i * entrySize), entrySize);
+            ReadOnlySpan<byte> section = sections.AsSpan(i * entrySize, entrySize);
             if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SymbolTable)
             {
                 continue;
@@ -48,23 +67,55 @@ internal static class ElfSymbols
             ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
             ulong size = BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
-            if (link >= count || offset + size > (ulong)f.Length)
+            if (link >= count || !Within(offset, size, length))
             {
-                return found;
+                found.Clear();
+                return;
             }
 
-            ReadOnlySpan<byte> strings = f.Slice((int)sectionsAt + (link * entrySize), entrySize);
+            ReadOnlySpan<byte> strings = sections.AsSpan(link * entrySize, entrySize);
             ulong stringsAt = BinaryPrimitives.ReadUInt64LittleEndian(strings[0x18..]);
             ulong stringsSize = BinaryPrimitives.ReadUInt64LittleEndian(strings[0x20..]);
-            if (stringsAt + stringsSize > (ulong)f.Length)
+            if (!Within(stringsAt, stringsSize, length) || stringsSize > int.MaxValue)
             {
-                return found;
+                found.Clear();
+                return;
             }
 
-            ReadOnlySpan<byte> names8 = f.Slice((int)stringsAt, (int)stringsSize);
-            for (ulong at = offset; at + 24 <= offset + size; at += 24)
+            // The names live in native memory only while they are searched, so nothing of them stays behind.
+            byte* names = (byte*)NativeMemory.Alloc((nuint)Math.Max(1UL, stringsSize));
+            try
             {
-                ReadOnlySpan<byte> symbol = f.Slice((int)at, 24);
+                var names8 = new ReadOnlySpan<byte>(names, (int)stringsSize);
+                if (!ReadAll(file, new Span<byte>(names, (int)stringsSize), (long)stringsAt) || !SearchSymbols(file, offset, size, names8, wanted, found))
+                {
+                    found.Clear();
+                    return;
+                }
+            }
+            finally
+            {
+                NativeMemory.Free(names);
+            }
+        }
+    }
+
+    private static bool SearchSymbols(SafeFileHandle file, ulong offset, ulong size, ReadOnlySpan<byte> names8, (string Name, byte[] Bytes)[] wanted, Dictionary<string, ulong> found)
+    {
+        Span<byte> chunk = stackalloc byte[SymbolSize * SymbolsPerRead];
+        ulong symbols = size / SymbolSize;
+        for (ulong first = 0; first < symbols; first += SymbolsPerRead)
+        {
+            int n = (int)Math.Min(SymbolsPerRead, symbols - first);
+            Span<byte> read = chunk[..(n * SymbolSize)];
+            if (!ReadAll(file, read, (long)(offset + (first * SymbolSize))))
+            {
+                return false;
+            }
+
+            for (int s = 0; s < n; s++)
+            {
+                ReadOnlySpan<byte> symbol = read.Slice(s * SymbolSize, SymbolSize);
                 int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                 if (nameAt <= 0 || nameAt >= names8.Length || value == 0)
@@ -72,15 +123,38 @@ internal static class ElfSymbols
                     continue;
                 }
 
-                int end = names8[nameAt..].IndexOf((byte)0);
-                string name = Encoding.ASCII.GetString(end < 0 ? names8[nameAt..] : names8.Slice(nameAt, end));
-                if (names.Contains(name))
+                ReadOnlySpan<byte> rest = names8[nameAt..];
+                int end = rest.IndexOf((byte)0);
+                ReadOnlySpan<byte> name = end < 0 ? rest : rest[..end];
+                foreach ((string text, byte[] bytes) in wanted)
                 {
-                    found[name] = value;
+                    if (name.SequenceEqual(bytes))
+                    {
+                        found[text] = value;
+                    }
                 }
             }
         }
 
-        return found;
+        return true;
+    }
+
+    private static bool Within(ulong at, ulong size, long length) => at <= (ulong)length && size <= (ulong)length - at;
+
+    private static bool ReadAll(SafeFileHandle file, Span<byte> into, long at)
+    {
+        while (into.Length > 0)
+        {
+            int n = RandomAccess.Read(file, into, at);
+            if (n <= 0)
+            {
+                return false;
+            }
+
+            into = into[n..];
+            at += n;
+        }
+
+        return true;
     }
 }

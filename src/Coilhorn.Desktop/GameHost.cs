@@ -94,7 +94,6 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            WindowIcon.Set(CoilhornScene.Art.WindowIcon);
             ButtonEvents.TryInstall(Console.WriteLine);
             // The host paces the frames itself, so that it can read input many times while it waits.
             Raylib.SetTargetFPS(0);
@@ -105,6 +104,7 @@ internal static class GameHost
             using var renderer = new SceneRenderer(fontPath, cache, fonts, Console.WriteLine);
             if (!saving)
             {
+                WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas.GetAwaiter().GetResult());
                 if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
                 {
                     Console.Error.WriteLine(heldLine);
@@ -187,7 +187,10 @@ internal static class GameHost
             // few tens of milliseconds: the window shows with the first frame rather than flashing the loading
             // card (the same card the first frames show) for that long. A start that paints the sprites or
             // renders the font shows the card at once.
-            bool keptAll = keptAtlas.GetAwaiter().GetResult() != null && renderer.KeepsLabelSizes(scene);
+            SpriteAtlas? kept = keptAtlas.GetAwaiter().GetResult();
+            bool keptAll = kept != null && renderer.KeepsLabelSizes(scene);
+            // Given while the window is still hidden, from the kept sprites when there are any.
+            WindowIcon.Set(CoilhornScene.Art.WindowIcon, kept);
             long shownAt = 0;
             if (!keptAll)
             {

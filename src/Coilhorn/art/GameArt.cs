@@ -101,19 +101,22 @@ public sealed class GameArt
     {
         const int size = 64;
         const float across = 1.7f;
-        Skin gold = SkinPainter.Paint(new SkinStyle("WindowIcon", SkinCatalogue.Gold, SpritePainter.Hex("#FFF1B8"), SpritePainter.Hex("#A86E00"), SpritePainter.Hex("#FFF6E0"), SpritePainter.Hex("#3A2400"), SkinPattern.Plain));
-        var painter = new SpritePainter(size, size, size / across);
-        painter.Fill(SpritePainter.RoundedRect(Vector2.Zero, new Vector2(across / 2f), 0.32f), SpritePainter.Linear(new Vector2(0f, across / 2f), new Vector2(0f, -across / 2f), SpritePainter.Hex("#1B2A4A"), SpritePainter.Hex("#0A1020")));
 
-        // The horns reach higher above the head's middle than its chin lies below, so the whole sits a little low.
-        var head = new Vector2(0f, -0.16f);
-        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+        // Painted only when asked for: a start that keeps its sprites takes the icon from them instead.
+        return SpritePainter.Deferred("WindowIcon", size, size, size / across, painter =>
         {
-            painter.Stamp(gold.Boynuz!, head + new Vector2(0.3f * side, 0.42f), 0f, new Vector2(side, 1f), Color.White);
-        }
+            Skin gold = SkinPainter.Paint(new SkinStyle("WindowIcon", SkinCatalogue.Gold, SpritePainter.Hex("#FFF1B8"), SpritePainter.Hex("#A86E00"), SpritePainter.Hex("#FFF6E0"), SpritePainter.Hex("#3A2400"), SkinPattern.Plain));
+            painter.Fill(SpritePainter.RoundedRect(Vector2.Zero, new Vector2(across / 2f), 0.32f), SpritePainter.Linear(new Vector2(0f, across / 2f), new Vector2(0f, -across / 2f), SpritePainter.Hex("#1B2A4A"), SpritePainter.Hex("#0A1020")));
 
-        painter.Stamp(gold.Kafa!, head, 0f, Vector2.One, Color.White);
-        return painter.ToSprite("WindowIcon");
+            // The horns reach higher above the head's middle than its chin lies below, so the whole sits a little low.
+            var head = new Vector2(0f, -0.16f);
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                painter.Stamp(gold.Boynuz!, head + new Vector2(0.3f * side, 0.42f), 0f, new Vector2(side, 1f), Color.White);
+            }
+
+            painter.Stamp(gold.Kafa!, head, 0f, Vector2.One, Color.White);
+        });
     }
 
     private static Sprite PaintOwnRing()

@@ -51,6 +51,24 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal((first.Height, first.Levels), (again.Height, again.Levels));
     }
 
+    [Fact]
+    public void TheWindowIconIsCopiedFromAKeptAtlasWithoutPaintingIt()
+    {
+        (IReadOnlyList<Sprite> sprites, Func<int> painted) = Counted();
+        Kept(sprites).Dispose();
+        SpriteAtlas again = Kept(sprites);
+        int before = painted();
+
+        Assert.All(SpriteAtlasTests.Fixture(), s => Assert.Equal(s.Pixels, WindowIcon.FromAtlas(again, s)));
+        Assert.Equal(before, painted());
+        Assert.Null(WindowIcon.FromAtlas(again, new Sprite("not in the atlas", 2, 2, new byte[16], 1f)));
+        Assert.Null(WindowIcon.FromAtlas(again, new Sprite("wide", 2, 2, new byte[16], 1f)));
+
+        // Once the file is let go, the icon is painted instead.
+        again.Dispose();
+        Assert.Null(WindowIcon.FromAtlas(again, sprites[0]));
+    }
+
     public static TheoryData<string> Damages => ["pixel flipped", "early pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "header flipped"];
 
     [Theory]
