@@ -18,6 +18,7 @@ internal sealed unsafe class FontRaster
     private readonly Rectangle* recs;
     private readonly Image atlas;
     private readonly int count;
+    private bool handedOver;
 
     private FontRaster(int size, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
     {
@@ -198,6 +199,8 @@ internal sealed unsafe class FontRaster
     /// </summary>
     public Font Upload()
     {
+        ObjectDisposedException.ThrowIf(handedOver, this);
+        handedOver = true;
         Texture2D texture;
         if (Gl.Available)
         {
@@ -223,5 +226,22 @@ internal sealed unsafe class FontRaster
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    /// <summary>
+    /// Frees a size that is not to be uploaded after all: its atlas picture and the tables a font would have
+    /// taken over. Does nothing once the size is uploaded or freed.
+    /// </summary>
+    public void Discard()
+    {
+        if (handedOver)
+        {
+            return;
+        }
+
+        handedOver = true;
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadFontData(glyphs, count);
+        NativeMemory.Free(recs);
     }
 }

@@ -84,6 +84,12 @@ internal sealed class TextRenderer : IDisposable
                 return new TextRenderer(loaded, glyphTable, path, cacheFolder);
             }
 
+            // The sizes after the one that failed were prepared for nothing.
+            foreach (FontRaster? raster in rasters)
+            {
+                raster?.Discard();
+            }
+
             foreach (FontFace face in loaded)
             {
                 Raylib.UnloadFont(face.Font);

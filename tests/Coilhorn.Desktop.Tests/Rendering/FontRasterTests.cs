@@ -8,6 +8,15 @@ public class FontRasterTests
 {
     private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
 
+    [Fact]
+    public void ASizeFreedUnusedIsFreedOnceAndCannotBeUploadedAfterwards()
+    {
+        FontRaster raster = FontRaster.Make(Font, 24, TextRenderer.Codepoints())!;
+        raster.Discard();
+        raster.Discard();
+        Assert.Throws<ObjectDisposedException>(() => raster.Upload());
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(24)]
