@@ -8,6 +8,13 @@ if (args.Length > 0 && args[0] == "--quick")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--occupancy")
+{
+    // The most entries the grid's cells hold, over the runs the room per cell is chosen for.
+    OccupancyProbe.Run();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--stages")
 {
     StageRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500);
