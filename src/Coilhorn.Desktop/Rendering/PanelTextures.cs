@@ -21,16 +21,37 @@ internal sealed class PanelTextures : IDisposable
         rounded = new Texture2D[Radii.Length];
         for (int i = 0; i < Radii.Length; i++)
         {
-            int size = PanelPixels.SizeFor(Radii[i]);
-            rounded[i] = TextureCache.Upload(size, size, PanelPixels.RoundedSquare(Radii[i]), mipmaps: false);
+            rounded[i] = Upload(PanelPixels.SizeFor(Radii[i]), PanelPixels.RoundedSquare(Radii[i]));
         }
 
-        int shadowSize = PanelPixels.SizeFor(ShadowRadius);
-        Shadow = TextureCache.Upload(shadowSize, shadowSize, PanelPixels.SoftShadow(ShadowRadius), mipmaps: false);
+        Shadow = Upload(PanelPixels.SizeFor(ShadowRadius), PanelPixels.SoftShadow(ShadowRadius));
 
+        // The dot is drawn shrunk, so it keeps every channel and its smaller levels.
         int dotRadius = 31;
         int dotSize = PanelPixels.SizeFor(dotRadius);
-        Dot = TextureCache.Upload(dotSize, dotSize, PanelPixels.RoundedSquare(dotRadius), mipmaps: true);
+        Dot = TextureCache.Upload(dotSize, dotSize, PanelPixels.WhiteOver(PanelPixels.RoundedSquare(dotRadius)), mipmaps: true);
+    }
+
+    /// <summary>
+    /// A panel's picture as one byte of coverage a pixel, read as white with that alpha, like the font's; it
+    /// samples exactly as white RGBA pixels do, in a quarter of the memory.
+    /// </summary>
+    private static unsafe Texture2D Upload(int size, byte[] coverage)
+    {
+        if (!Gl.Available)
+        {
+            return TextureCache.Upload(size, size, PanelPixels.WhiteOver(coverage), mipmaps: false);
+        }
+
+        Texture2D texture;
+        fixed (byte* pixels = coverage)
+        {
+            texture = CoverageTexture.Load(size, size, pixels);
+        }
+
+        // The nine pieces are cut at the picture's edges, which must not wrap round to the other side.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public Texture2D Shadow { get; }

@@ -4,7 +4,7 @@ namespace Coilhorn.Desktop.Tests.Rendering;
 
 public class PanelPixelsTests
 {
-    private static byte Alpha(byte[] pixels, int size, int x, int y) => pixels[(y * size + x) * 4 + 3];
+    private static byte Alpha(byte[] pixels, int size, int x, int y) => pixels[y * size + x];
 
     [Theory]
     [InlineData(4)]
@@ -13,7 +13,7 @@ public class PanelPixelsTests
     {
         int size = PanelPixels.SizeFor(radius);
         byte[] p = PanelPixels.RoundedSquare(radius);
-        Assert.Equal(size * size * 4, p.Length);
+        Assert.Equal(size * size, p.Length);
         Assert.Equal(0, Alpha(p, size, 0, 0));
         Assert.Equal(255, Alpha(p, size, size / 2, size / 2));
         Assert.Equal(255, Alpha(p, size, radius, 0));
