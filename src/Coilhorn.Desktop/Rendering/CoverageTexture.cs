@@ -1,12 +1,13 @@
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
-/// Uploads a font atlas as one byte of coverage per pixel straight through OpenGL. The window library would
-/// want grey and alpha, two bytes a pixel of which the grey is always white, and it names the filter only
-/// after handing the pixels over, so the software renderer sets room aside for smaller levels the atlas
-/// never has: one channel, told first that there is one level, holds the same atlas in under half the
-/// memory. The texture reads its coverage as alpha over white, so it samples exactly as the grey-and-alpha
-/// texture does, and is the window library's like any other afterwards.
+/// Uploads a picture that is white all over with only its alpha varying (a font atlas, a panel) as one byte
+/// of coverage per pixel straight through OpenGL. For a font atlas the window library would want grey and
+/// alpha, two bytes a pixel of which the grey is always white, and it names the filter only after handing
+/// the pixels over, so the software renderer sets room aside for smaller levels the atlas never has: one
+/// channel, told first that there is one level, holds the same atlas in under half the memory. The texture
+/// reads its coverage as alpha over white, so it samples exactly as the grey-and-alpha texture does, and is
+/// the window library's like any other afterwards.
 /// </summary>
 internal static unsafe class CoverageTexture
 {
