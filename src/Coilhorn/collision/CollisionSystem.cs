@@ -17,7 +17,6 @@ public sealed class CollisionSystem : Component
     // the border, where heads held at the edge slide along and mark its cells far more often than inside.
     // Room for 32 inside and 128 on the border held 1.6 MB the cells never used.
     private const int CellCapacity = 16;
-    private const int RimCellCapacity = 16;
 
     /// <summary>
     /// The cells, for reading: they change only through this grid's methods, which keep each cell's
@@ -107,9 +106,7 @@ public sealed class CollisionSystem : Component
         map = new List<ColInfo>[resolution * resolution];
         for (int i = 0; i < map.Length; i++)
         {
-            int column = i % resolution, row = i / resolution;
-            bool rim = column == 0 || row == 0 || column == resolution - 1 || row == resolution - 1;
-            map[i] = new List<ColInfo>(rim ? RimCellCapacity : CellCapacity);
+            map[i] = new List<ColInfo>(CellCapacity);
         }
 
         cellStamps = new int[map.Length];
