@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Coilhorn.Desktop.Rendering;
 using Microsoft.Win32.SafeHandles;
 
 namespace Coilhorn.Desktop;
@@ -28,6 +29,7 @@ internal static unsafe class ElfSymbols
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Among them a file that ends before a table it names does.
             found.Clear();
         }
 
@@ -37,7 +39,13 @@ internal static unsafe class ElfSymbols
     private static void Search(SafeFileHandle file, long length, (string Name, byte[] Bytes)[] wanted, Dictionary<string, ulong> found)
     {
         Span<byte> header = stackalloc byte[64];
-        if (length < 64 || !ReadAll(file, header, 0) || header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F' || header[4] != 2 || header[5] != 1)
+        if (length < 64)
+        {
+            return;
+        }
+
+        AtlasCache.ReadExactly(file, header, 0);
+        if (header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F' || header[4] != 2 || header[5] != 1)
         {
             return;
         }
@@ -51,10 +59,7 @@ internal static unsafe class ElfSymbols
         }
 
         byte[] sections = new byte[entrySize * count];
-        if (!ReadAll(file, sections, (long)sectionsAt))
-        {
-            return;
-        }
+        AtlasCache.ReadExactly(file, sections, (long)sectionsAt);
 
         for (int i = 0; i < count; i++)
         {
@@ -86,12 +91,8 @@ internal static unsafe class ElfSymbols
             byte* names = (byte*)NativeMemory.Alloc((nuint)Math.Max(1UL, stringsSize));
             try
             {
-                var names8 = new ReadOnlySpan<byte>(names, (int)stringsSize);
-                if (!ReadAll(file, new Span<byte>(names, (int)stringsSize), (long)stringsAt) || !SearchSymbols(file, offset, size, names8, wanted, found))
-                {
-                    found.Clear();
-                    return;
-                }
+                AtlasCache.ReadExactly(file, new Span<byte>(names, (int)stringsSize), (long)stringsAt);
+                SearchSymbols(file, offset, size, new ReadOnlySpan<byte>(names, (int)stringsSize), wanted, found);
             }
             finally
             {
@@ -100,7 +101,7 @@ internal static unsafe class ElfSymbols
         }
     }
 
-    private static bool SearchSymbols(SafeFileHandle file, ulong offset, ulong size, ReadOnlySpan<byte> names8, (string Name, byte[] Bytes)[] wanted, Dictionary<string, ulong> found)
+    private static void SearchSymbols(SafeFileHandle file, ulong offset, ulong size, ReadOnlySpan<byte> names8, (string Name, byte[] Bytes)[] wanted, Dictionary<string, ulong> found)
     {
         Span<byte> chunk = stackalloc byte[SymbolSize * SymbolsPerRead];
         ulong symbols = size / SymbolSize;
@@ -108,10 +109,7 @@ internal static unsafe class ElfSymbols
         {
             int n = (int)Math.Min(SymbolsPerRead, symbols - first);
             Span<byte> read = chunk[..(n * SymbolSize)];
-            if (!ReadAll(file, read, (long)(offset + (first * SymbolSize))))
-            {
-                return false;
-            }
+            AtlasCache.ReadExactly(file, read, (long)(offset + (first * SymbolSize)));
 
             for (int s = 0; s < n; s++)
             {
@@ -135,26 +133,7 @@ internal static unsafe class ElfSymbols
                 }
             }
         }
-
-        return true;
     }
 
     private static bool Within(ulong at, ulong size, long length) => at <= (ulong)length && size <= (ulong)length - at;
-
-    private static bool ReadAll(SafeFileHandle file, Span<byte> into, long at)
-    {
-        while (into.Length > 0)
-        {
-            int n = RandomAccess.Read(file, into, at);
-            if (n <= 0)
-            {
-                return false;
-            }
-
-            into = into[n..];
-            at += n;
-        }
-
-        return true;
-    }
 }

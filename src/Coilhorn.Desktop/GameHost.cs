@@ -199,7 +199,7 @@ internal static class GameHost
                 DrawLoadingCard(scene, renderer);
             }
 
-            UploadSprites(renderer, sprites, keptAtlas, atlasPath);
+            UploadSprites(renderer, sprites, kept, atlasPath);
             renderer.Preload(scene);
             if (options.Crowd)
             {
@@ -264,9 +264,9 @@ internal static class GameHost
     /// of megabytes) are never held whole beside the texture; should the file fail to read by then, the
     /// sprites are painted afresh, before any frame shows them.
     /// </summary>
-    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, Task<SpriteAtlas?> kept, string path)
+    private static void UploadSprites(SceneRenderer renderer, IReadOnlyList<Sprite> sprites, SpriteAtlas? kept, string path)
     {
-        if (kept.GetAwaiter().GetResult() is { } atlas)
+        if (kept is { } atlas)
         {
             using (atlas)
             {
