@@ -222,6 +222,10 @@ public class Player
         BindParts(CollectionsMarshal.AsSpan(bodyParts));
     }
 
+    /// <summary>How fast the head moves on, in units a second, at steps of <paramref name="frameTime"/>: its base speed and its size's step each frame.</summary>
+    public float HeadSpeed(float frameTime) =>
+        BaseHeadSpeed + (frameTime > 0f ? SizeStep * bodySize * speedScale / frameTime : 0f);
+
     public void setPlayerDirection(Vector3 dir) => tempDirection = GameObj.SafeNormalize(dir);
 
     /// <summary>

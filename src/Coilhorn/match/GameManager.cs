@@ -65,6 +65,9 @@ public sealed class GameManager : Component
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
     private readonly HeadBuckets spawnGuard = new(SpawnDistance);
 
+    // The heads a new player's creature must not set off toward, gathered anew at each match start.
+    private readonly List<MovingHead> otherHeads = [];
+
     // The cut pass turns a grid hit into a creature for every head every frame: by number, not by a walk
     // of the whole list. The index follows the list this manager changes; a list changed from outside
     // (a test lays one out by hand) is indexed again on the next look-up.
@@ -190,12 +193,38 @@ public sealed class GameManager : Component
         player.MyStart();
         int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
         player.MyStart(new Vector3(position, 0f), startLength);
+        SetOffIntoOpenArena(player, position);
         gameState = GameState.InGame;
         Enlist(player);
         guiManager?.SetStartGameUI();
         playerView.Show(player, guiManager, myCamera);
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
         Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
+    }
+
+    /// <summary>
+    /// Turns the new creature's first heading away from a border or another creature's head close ahead; it
+    /// keeps that heading until the player first steers.
+    /// </summary>
+    private void SetOffIntoOpenArena(Player player, Vector2 start)
+    {
+        otherHeads.Clear();
+        foreach (Player other in allPlayers)
+        {
+            if (!other.isDead)
+            {
+                var at = new Vector2(other.head.Position.X, other.head.Position.Y);
+                var heading = new Vector2(other._direction.X, other._direction.Y);
+                otherHeads.Add(new MovingHead(at, GameObj.SafeNormalize(heading) * other.HeadSpeed(Scene.Time.DeltaTime)));
+            }
+        }
+
+        Vector2 drawn = new(player._direction.X, player._direction.Y);
+        Vector2 chosen = OpenHeading.Choose(start, drawn, player.HeadSpeed(Scene.Time.DeltaTime), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(otherHeads));
+        if (chosen != drawn)
+        {
+            player._direction = player.tempDirection = new Vector3(chosen, 0f);
+        }
     }
 
     /// <summary>

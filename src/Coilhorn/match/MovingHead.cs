@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Coilhorn;
+
+/// <summary>Where a creature's head is and how fast, in units a second, it moves on.</summary>
+public readonly record struct MovingHead(Vector2 At, Vector2 Velocity);
