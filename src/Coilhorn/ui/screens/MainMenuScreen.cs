@@ -98,14 +98,17 @@ public sealed class MainMenuScreen
         return (nameField, play);
     }
 
-    /// <summary>Level and XP at the top left; the bar's frame is where the earned XP flies to.</summary>
+    /// <summary>
+    /// Level and XP at the top left; the bar's frame is where the earned XP flies to. Narrow enough that a
+    /// replay's bar, centred at the top, passes beside it.
+    /// </summary>
     private static void LevelCard(SceneObject panel, GUiManager gui)
     {
-        SceneObject levelCard = Layout.Panel(panel, "level card", new Vector2(360f, 92f), Theme.Flat(Theme.PanelColor, 26f), Anchor.TopLeft, new Vector2(Theme.Gap, 16f));
+        SceneObject levelCard = Layout.Panel(panel, "level card", new Vector2(320f, 92f), Theme.Flat(Theme.PanelColor, 26f), Anchor.TopLeft, new Vector2(Theme.Gap, 16f));
         SceneObject badge = Layout.Panel(levelCard, "level badge", new Vector2(70f, 70f), Theme.Flat(Theme.Violet, 35f), Anchor.CentreLeft, new Vector2(15f, 0f), blocksPointer: false);
         gui.currentXpLevelText = Layout.Label(badge, "currentXpLevelText", "1", Theme.Font(Theme.CountText, Theme.Text), new Vector2(70f, 50f));
         Layout.Label(levelCard, "level caption", "Level", Theme.CaptionLeft, new Vector2(120f, 28f), Anchor.TopLeft, new Vector2(95f, 10f));
-        SceneObject barFrame = Layout.Panel(levelCard, "xp bar", new Vector2(240f, 26f), Theme.Flat(Theme.WellColor, 13f), Anchor.BottomLeft, new Vector2(95f, 17f), blocksPointer: false);
+        SceneObject barFrame = Layout.Panel(levelCard, "xp bar", new Vector2(200f, 26f), Theme.Flat(Theme.WellColor, 13f), Anchor.BottomLeft, new Vector2(95f, 17f), blocksPointer: false);
         SceneObject barFill = Layout.Fill(barFrame, "currentInterXpProgresImage");
         barFill.Image = new UiImage { Color = Theme.Gold, CornerRadius = 13f, FillAmount = 0f };
         gui.currentInterXpProgresImage = barFill.Image;
