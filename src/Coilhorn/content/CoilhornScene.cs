@@ -129,6 +129,7 @@ public static class CoilhornScene
         gm.names = names;
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
+        leaderboard.board = screens.InGame.Board;
         screens.Root.AddComponent(gui);
         skins.skinGridTemplate = screens.Shop.TileTemplate;
         skins.premiumSkinGrid = screens.Shop.PremiumGrid;

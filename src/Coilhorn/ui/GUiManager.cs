@@ -99,6 +99,7 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, false);
         SetShown(mainMenuPanel, false);
         SetShown(knockOutLine, false);
+        GameManager.instance?.leaderboard?.HideUntilFirstRefresh();
         SetShown(InGameMenuPanel, true);
     }
 

@@ -18,6 +18,9 @@ public sealed class InGameScreen
 
     public required Label Ranking { get; init; }
 
+    /// <summary>The Top 5 panel around <see cref="Ranking"/>.</summary>
+    public required SceneObject Board { get; init; }
+
     public required MoveJoystick MoveStick { get; init; }
 
     public required FireJoystick FireStick { get; init; }
@@ -49,6 +52,9 @@ public sealed class InGameScreen
         Label ranking = Layout.Label(board, "leaderList", string.Empty, Theme.Font(Theme.ListText, Theme.Text, TextAlign.Left), new Vector2(220f, 140f), Anchor.BottomCentre, new Vector2(0f, 5f));
         ranking.RichText = true;
 
+        // Shown by the ranking's first refresh of a match, so it never stands empty.
+        board.SetActive(false);
+
         SceneObject moveBase = Layout.Image(panel, "move stick", art.StickBase, new Vector2(240f, 240f), Anchor.BottomLeft, new Vector2(50f, 50f));
         moveBase.Rect!.RaycastTarget = true;
         SceneObject moveKnob = Layout.Image(moveBase, "move knob", art.StickKnob, new Vector2(110f, 110f));
@@ -70,6 +76,7 @@ public sealed class InGameScreen
         {
             Panel = panel,
             Ranking = ranking,
+            Board = board,
             MoveStick = moveStick,
             FireStick = fireStick,
             GhostUse = ghostUse,
