@@ -76,6 +76,9 @@ internal sealed class RaylibInput
         }
     }
 
+    /// <summary>Tells <paramref name="into"/> where the pointer is now, for a scene that did not see it move.</summary>
+    public void PointAgain(InputState into) => forwarder.PointAgain(into, Raylib.GetMousePosition());
+
     /// <summary>
     /// True once the window has been asked to close (its close box, the window manager). The window library
     /// forgets the request at its next poll, and the window is polled many times a frame, so it is kept here.
