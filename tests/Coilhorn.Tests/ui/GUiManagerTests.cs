@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhorn.Engine;
 using Coilhorn.Tests.harness;
 
@@ -43,6 +44,34 @@ public class GUiManagerTests
         t.Step(4);
         Assert.False(fly.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheFlyInPopsUpClearOfTheMenusTitleAndCards(int width, int height)
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        t.Scene.SetScreenSize(width, height);
+        GUiManager gui = t.Game.Gui;
+        gui.StartRoutine(gui.PlayEarnedXPAnim("38"));
+
+        // Grown to its full size and not yet flying.
+        t.Step(50);
+        (Vector2 Min, Vector2 Size) fly = gui.earnedXpAnimGo!.Rect!.CanvasRect;
+        SceneObject menu = gui.mainMenuPanel!;
+        foreach (SceneObject covered in new[] { Child(menu, "menu row"), Child(menu, "level card"), gui.coinInterface! })
+        {
+            (Vector2 Min, Vector2 Size) r = covered.Rect!.CanvasRect;
+            bool overlap = fly.Min.X < r.Min.X + r.Size.X && r.Min.X < fly.Min.X + fly.Size.X
+                && fly.Min.Y < r.Min.Y + r.Size.Y && r.Min.Y < fly.Min.Y + fly.Size.Y;
+            Assert.False(overlap, $"the fly-in covers {covered.Name} at {width}x{height}");
+        }
+    }
+
+    private static SceneObject Child(SceneObject parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"{parent.Name} has no {name}.");
 
     [Theory]
     [InlineData(5, true, 0, "10")]
