@@ -12,6 +12,9 @@ public sealed class MainMenuScreen
     private const float ColumnGap = 50f;
     private const float CaptionInset = 13f;
 
+    // Wide enough for the longest of the profile's notices.
+    private static readonly Vector2 NoticeSize = new(600f, 40f);
+
     // Where the worn skin's parts sit in the preview, a small pose of the creature standing up.
     private static readonly Vector2 TailAt = new(0f, -38f);
     private static readonly Vector2 BodyAt = new(0f, 14f);
@@ -60,9 +63,11 @@ public sealed class MainMenuScreen
         Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
         Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
 
-        // Along the bottom edge, clear of the row and of the corner's buttons; hidden until there is something to say.
-        Label noticeText = Layout.Label(panel, "profileNotice", string.Empty, Theme.Caption, new Vector2(620f, 32f), Anchor.BottomCentre, new Vector2(0f, 14f));
-        noticeText.Owner!.SetActive(false);
+        // Along the bottom edge, clear of the row and of the corner's buttons, on a panel of its own so that the
+        // arena's creatures and their names never run through the words; hidden until there is something to say.
+        Label noticeText = Layout.Label(panel, "profileNotice", string.Empty, Theme.Caption, NoticeSize, Anchor.BottomCentre, new Vector2(0f, 12f));
+        noticeText.Owner!.Image = new UiImage { Color = Theme.PanelColor, CornerRadius = Theme.SmallRadius, Shadow = true };
+        noticeText.Owner.SetActive(false);
         var notice = panel.AddComponent(new ProfileNotice { label = noticeText });
 
         return new MainMenuScreen
