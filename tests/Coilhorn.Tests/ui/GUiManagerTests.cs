@@ -104,6 +104,34 @@ public class GUiManagerTests
         Assert.True(gui.coinParticleNewXpLevel!.IsPlaying);
     }
 
+    /// <summary>Level 5k + 5 gives premium skin k + 1 and veteran skin k + 1; the preview shows the one that is new to the player.</summary>
+    [Theory]
+    [InlineData(2, "_0_", "premium", 0)]
+    [InlineData(2, "_0_1_", "veteran", 0)]
+    [InlineData(7, "_0_1_", "premium", 1)]
+    [InlineData(7, "_0_1_2_3_", "veteran", 1)]
+    public void TheNextSkinPicturedIsOneThePlayerDoesNotOwnYet(int level, string ownedPremium, string list, int index)
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        Items.unlockedPrimativeSkins = ownedPremium;
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(level, false);
+        List<Skin> expected = list == "premium" ? t.Game.Skins.skins : t.Game.Skins.skinsVeteran;
+        Assert.Same(expected[index].Kafa, gui.newxtXpSkinImage!.Sprite);
+    }
+
+    [Fact]
+    public void PastTheLastSkinsThePreviewKeepsItsPicture()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(3, false);
+        Sprite? shown = gui.newxtXpSkinImage!.Sprite;
+        int past = 5 * Math.Max(t.Game.Skins.skins.Count, t.Game.Skins.skinsVeteran.Count);
+        gui.ShowXpLevelReachedPopUp(past + 1, false);
+        Assert.Same(shown, gui.newxtXpSkinImage.Sprite);
+    }
+
     [Fact]
     public void LevelOneHundredHidesTheNextSkinForGood()
     {
