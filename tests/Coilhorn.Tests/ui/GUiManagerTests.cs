@@ -133,6 +133,27 @@ public class GUiManagerTests
     }
 
     [Fact]
+    public void TheLevelUpBurstIsCoinsFlyingOverTheWholeCardThatStayBrightMostOfTheirFlight()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        GUiManager gui = t.Game.Gui;
+        ParticleEffect burst = gui.coinParticleNewXpLevel!;
+        Assert.Same(CoilhornScene.Art.Coin, burst.Sprite);
+        Assert.True(burst.FadeStart >= 0.5f, $"the coins fade from {burst.FadeStart} of their flight");
+
+        // Drawn after every other element of the popup, so no caption or pip hides a coin.
+        SceneObject popup = gui.popUpxpLevelReached!;
+        SceneObject holder = popup.Children.Single(c => ReferenceEquals(c.Particles, burst));
+        Assert.Same(popup.Children[^1], holder);
+        Assert.Empty(holder.Children);
+
+        gui.ShowXpLevelReachedPopUp(3, false);
+        t.Step(61);
+        Assert.True(burst.IsPlaying);
+        Assert.True(holder.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void LevelOneHundredHidesTheNextSkinForGood()
     {
         using TestGame t = TestGame.Create();
