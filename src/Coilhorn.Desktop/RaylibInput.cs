@@ -29,6 +29,7 @@ internal sealed class RaylibInput
         (KeyboardKey.One, Key.One),
         (KeyboardKey.Two, Key.Two),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F1, Key.F1),
     ];
 
     // Indexed by the engine's button: the library's names for the lowest face button, the d-pad, the two
