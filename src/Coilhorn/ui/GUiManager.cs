@@ -71,6 +71,9 @@ public sealed class GUiManager : Component
     /// <summary>The line that says what knocked the player's creature out; it lasts until the menu returns.</summary>
     public SceneObject? knockOutLine;
 
+    /// <summary>The first match's line on the controls.</summary>
+    public ControlsHint? controlsHint;
+
     protected override void Awake()
     {
         // The coin label follows the profile from here on, the write-back below included.
@@ -101,6 +104,7 @@ public sealed class GUiManager : Component
         SetShown(knockOutLine, false);
         GameManager.instance?.leaderboard?.HideUntilFirstRefresh();
         SetShown(InGameMenuPanel, true);
+        controlsHint?.OnMatchStart();
     }
 
     public void SetEndGameUI()
