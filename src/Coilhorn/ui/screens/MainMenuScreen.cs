@@ -43,6 +43,9 @@ public sealed class MainMenuScreen
 
     public required Button QuitButton { get; init; }
 
+    /// <summary>The "?" at the bottom left, which opens the controls card.</summary>
+    public required Button HelpButton { get; init; }
+
     public static MainMenuScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -62,6 +65,9 @@ public sealed class MainMenuScreen
         SceneObject corner = Layout.Row(panel, "menu corner", 12f, anchor: Anchor.BottomRight, inset: new Vector2(Theme.Gap, Theme.Gap));
         Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
         Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
+
+        // The way to the controls card, in the other bottom corner, level with the settings.
+        Button help = Layout.Button(panel, "help button", "?", Theme.HelpButton, Theme.HelpButtonSize, Anchor.BottomLeft, new Vector2(Theme.Gap, Theme.Gap));
 
         // Along the bottom edge, clear of the row and of the corner's buttons, on a panel of its own so that the
         // arena's creatures and their names never run through the words; hidden until there is something to say.
@@ -83,6 +89,7 @@ public sealed class MainMenuScreen
             Notice = notice,
             SettingsButton = settings,
             QuitButton = quit,
+            HelpButton = help,
         };
     }
 
