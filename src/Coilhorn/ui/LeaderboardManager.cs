@@ -18,6 +18,7 @@ public sealed class LeaderboardManager : Component
 
     /// <summary>The panel around the ranking: hidden from a match's start until its first refresh fills it.</summary>
     public SceneObject? board;
+
     public float updateTime = 1f;
     public List<PlayerInfo> playerList = [];
     public StringBuilder sb = new();
