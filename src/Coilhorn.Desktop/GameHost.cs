@@ -467,6 +467,9 @@ internal static class GameHost
 
                     shown.Dispose();
                     shown = null;
+
+                    // The pointer's moves went to the replay's bar: what the game last saw under it (Watch replay) is stale.
+                    input.PointAgain(scene.Input);
                     Console.WriteLine($"Coilhorn: left the replay; the game goes on from game frame {scene.Time.FrameCount}");
                 }
 

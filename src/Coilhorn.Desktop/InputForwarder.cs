@@ -92,6 +92,18 @@ internal sealed class InputForwarder
         }
     }
 
+    /// <summary>
+    /// Says again where the pointer is, moved or not, for a scene that missed its moves while another took
+    /// them (the live game behind a watched replay): that scene works out anew what lies under the pointer,
+    /// rather than keeping the control it last saw there lit.
+    /// </summary>
+    public void PointAgain(InputState input, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.AddPointer(new PointerEvent(pointerHeld ? PointerPhase.Move : PointerPhase.Hover, position));
+        pointerAt = position;
+    }
+
     /// <summary>The wheel's turn since the last poll, where the pointer is; a still wheel sends nothing.</summary>
     public static void ForwardWheel(InputState input, Vector2 delta, Vector2 position)
     {

@@ -29,6 +29,7 @@ internal sealed class RaylibInput
         (KeyboardKey.One, Key.One),
         (KeyboardKey.Two, Key.Two),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F1, Key.F1),
     ];
 
     // Indexed by the engine's button: the library's names for the lowest face button, the d-pad, the two
@@ -75,6 +76,9 @@ internal sealed class RaylibInput
             hostKeys.Remove(key);
         }
     }
+
+    /// <summary>Tells <paramref name="into"/> where the pointer is now, for a scene that did not see it move.</summary>
+    public void PointAgain(InputState into) => forwarder.PointAgain(into, Raylib.GetMousePosition());
 
     /// <summary>
     /// True once the window has been asked to close (its close box, the window manager). The window library

@@ -8,7 +8,10 @@ public sealed class GameTime
     /// <summary>Duration of the current frame in game seconds (scaled).</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Duration of the current frame in real seconds, as the host measured it.</summary>
+    /// <summary>
+    /// Duration of the current frame in real seconds, as the host measured it; in a paused frame too, for what
+    /// still moves while the scene is paused (a card growing in over a paused match).
+    /// </summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the scene started (scaled).</summary>
@@ -37,4 +40,8 @@ public sealed class GameTime
         UnscaledTime += unscaledDelta;
         FrameCount++;
     }
+
+    /// <summary>A paused frame: its length is known, but no game time, real time or frame count passes.</summary>
+    internal void AdvancePaused(float unscaledDelta) =>
+        UnscaledDeltaTime = unscaledDelta < 0f || float.IsNaN(unscaledDelta) ? 0f : unscaledDelta;
 }

@@ -22,4 +22,7 @@ public enum Key
     One,
     Two,
     P,
+
+    // Added last, so the keys recordings already hold keep their numbers.
+    F1,
 }

@@ -18,6 +18,12 @@ public sealed class ParticleEffect
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// The share of a play, 0 to 1, for which the particles keep their full colour before they fade out; at 0
+    /// they fade from the start. A burst of pictures (coins) stays bright long enough to be seen as them.
+    /// </summary>
+    public float FadeStart { get; set; }
+
     public int SortingOrder { get; set; } = 200;
 
     public float Elapsed { get; private set; }

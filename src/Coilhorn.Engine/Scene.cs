@@ -250,6 +250,7 @@ public sealed class Scene : IDisposable
 
         if (Paused)
         {
+            Time.AdvancePaused(deltaTime);
             StepPaused();
             return;
         }

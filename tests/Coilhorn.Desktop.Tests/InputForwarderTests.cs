@@ -179,6 +179,21 @@ public class InputForwarderTests
     }
 
     [Fact]
+    public void PointingAgainTellsWhereTheStillPointerIsSoTheSceneSeesWhatLiesUnderIt()
+    {
+        (Scene scene, InputWitness witness) = NewScene();
+        var forwarder = new InputForwarder();
+        forwarder.ForwardPointer(scene.Input, false, false, false, new Vector2(1, 1));
+        forwarder.ForwardPointer(scene.Input, false, false, false, new Vector2(1, 1));
+        forwarder.PointAgain(scene.Input, new Vector2(1, 1));
+        forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(1, 1));
+        forwarder.PointAgain(scene.Input, new Vector2(5, 5));
+        forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(5, 5));
+        scene.Step(1f / 60f);
+        Assert.Equal("Hover@1,1 Hover@1,1 Down@1,1 Move@5,5", witness.Seen.Single());
+    }
+
+    [Fact]
     public void ALostReleaseIsClosedBeforeTheNextTouchStarts()
     {
         (Scene scene, InputWitness witness) = NewScene();

@@ -92,6 +92,11 @@ internal sealed class ParticleSpread
         return effect.Size * sizes[i] * (1f - 0.4f * Math.Clamp(progress, 0f, 1f));
     }
 
-    /// <summary>Opacity from 1 at the start of the play to 0 at its end.</summary>
-    public static float Fade(float progress) => 1f - Math.Clamp(progress, 0f, 1f);
+    /// <summary>Opacity: 1 until <paramref name="fadeStart"/> of the play, then falling evenly to 0 at its end.</summary>
+    public static float Fade(float progress, float fadeStart = 0f)
+    {
+        float start = Math.Clamp(float.IsNaN(fadeStart) ? 0f : fadeStart, 0f, 1f);
+        float p = Math.Clamp(progress, 0f, 1f);
+        return start >= 1f ? (p < 1f ? 1f : 0f) : p <= start ? 1f : 1f - ((p - start) / (1f - start));
+    }
 }

@@ -256,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
         spread.Follow(obj, effect);
         float progress = effect.Duration > 0f ? effect.Elapsed / effect.Duration : 1f;
         Color color = effect.Color;
-        RlColor tint = UiTint.ToRaylib(color.WithAlpha(color.A * ParticleSpread.Fade(progress)));
+        RlColor tint = UiTint.ToRaylib(color.WithAlpha(color.A * ParticleSpread.Fade(progress, effect.FadeStart)));
         if (tint.A == 0)
         {
             return;

@@ -39,6 +39,10 @@ public sealed class CoilhornGame
 
     public required SettingsScreen SettingsScreen { get; init; }
 
+    public required HelpController Help { get; init; }
+
+    public required HelpScreen HelpScreen { get; init; }
+
     public required SoundCues Sounds { get; init; }
 
     public required KnockOutFeedback KnockOut { get; init; }

@@ -129,6 +129,7 @@ public static class CoilhornScene
         gm.names = names;
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
+        leaderboard.board = screens.InGame.Board;
         screens.Root.AddComponent(gui);
         skins.skinGridTemplate = screens.Shop.TileTemplate;
         skins.premiumSkinGrid = screens.Shop.PremiumGrid;
@@ -145,13 +146,18 @@ public static class CoilhornScene
         SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
         PauseScreen pauseScreen = PauseScreen.Build(overlay);
         SettingsScreen settingsScreen = SettingsScreen.Build(overlay, options);
-        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settingsScreen });
+        HelpScreen helpScreen = HelpScreen.Build(overlay);
+        var help = overlay.AddComponent(new HelpController { screen = helpScreen });
+        var pause = overlay.AddComponent(new PauseController { screen = pauseScreen, settings = settingsScreen, help = help });
         pauseScreen.Resume.Clicked += pause.Resume;
         pauseScreen.Settings.Clicked += settingsScreen.Show;
         pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
         pauseScreen.Quit.Clicked += scene.Platform.Quit;
         screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
         screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
+        screens.Menu.HelpButton.Clicked += help.Open;
+        pauseScreen.Help.Clicked += help.Open;
+        helpScreen.Close.Clicked += help.Close;
         var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
         grid.FoodEaten += sounds.OnFoodEaten;
         grid.PartCut += sounds.OnPartCut;
@@ -168,7 +174,7 @@ public static class CoilhornScene
             playButton = screens.Menu.PlayButton,
             ghostUse = screens.InGame.GhostUse,
             growUse = screens.InGame.GrowUse,
-            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel }.OfType<SceneObject>()],
+            overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel, helpScreen.Panel }.OfType<SceneObject>()],
         });
 
         // The pad walks the screens around a match; in a running match its buttons steer, dash and switch boosters.
@@ -178,6 +184,9 @@ public static class CoilhornScene
             Allowed = () => scene.Paused || gm.gameState != GameState.InGame || gm.myPlayer is not { isDead: false },
         });
         navigator.Preferred.Add(screens.Menu.PlayButton);
+
+        // The pause's walk starts at Resume, not at the "?" in the card's corner above it.
+        navigator.Preferred.Add(pauseScreen.Resume);
 
         WireAdvertising(screens, ads, unlockSnake, consent, tracking);
         ListenToCollisions(grid, xp, particles, gui);
@@ -201,6 +210,8 @@ public static class CoilhornScene
             Navigator = navigator,
             PauseScreen = pauseScreen,
             SettingsScreen = settingsScreen,
+            Help = help,
+            HelpScreen = helpScreen,
             Sounds = sounds,
             KnockOut = knockOut,
             Notice = notice,

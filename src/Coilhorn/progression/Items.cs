@@ -106,6 +106,13 @@ public static class Items
         set => SetAndSave("doubleGrowBoosterYouHave", value, nameof(doubleGrowBoosterYouHave));
     }
 
+    /// <summary>Whether the first match's line on the controls has been shown; it shows once a profile.</summary>
+    public static bool controlsHintShown
+    {
+        get => Store.GetInt("controlsHintShown", 0) != 0;
+        set => SetAndSave("controlsHintShown", value ? 1 : 0, nameof(controlsHintShown));
+    }
+
     private static void SetAndSave(string key, int value, string property)
     {
         Store.SetInt(key, value);

@@ -20,6 +20,7 @@ public static class ProfileRepair
         ("doubleGrowBoosterYouHave", 3, 0),
         ("startgame", 0, 0),
         ("gameOpenCount", 0, 0),
+        ("controlsHintShown", 0, 0),
     ];
 
     private static readonly (string Key, string Default)[] Texts =

@@ -18,6 +18,9 @@ public sealed class SkinGridItem : Component
     public SkinType type;
     public int skinId;
     public Label? coinTxt;
+
+    /// <summary>The price with its coin, shown only on skins that are sold.</summary>
+    public SceneObject? priceRow;
     public Label? levelTxt;
     public SceneObject? useBtn;
     public SceneObject? cancelBtn;
@@ -68,6 +71,9 @@ public sealed class SkinGridItem : Component
         type = _type;
         cost = _cost;
         GUiManager.SetText(coinTxt, cost);
+
+        // A veteran skin keeps its price in the field but is never sold: its tile says only when it comes.
+        GUiManager.SetShown(priceRow, type == SkinType.premium);
         GUiManager.SetText(levelTxt, "Level " + levelNumber);
         GUiManager.SetShown(useBtn, false);
         GUiManager.SetShown(cancelBtn, false);

@@ -71,6 +71,9 @@ public sealed class GUiManager : Component
     /// <summary>The line that says what knocked the player's creature out; it lasts until the menu returns.</summary>
     public SceneObject? knockOutLine;
 
+    /// <summary>The first match's line on the controls.</summary>
+    public ControlsHint? controlsHint;
+
     protected override void Awake()
     {
         // The coin label follows the profile from here on, the write-back below included.
@@ -99,7 +102,9 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, false);
         SetShown(mainMenuPanel, false);
         SetShown(knockOutLine, false);
+        GameManager.instance?.leaderboard?.HideUntilFirstRefresh();
         SetShown(InGameMenuPanel, true);
+        controlsHint?.OnMatchStart();
     }
 
     public void SetEndGameUI()
@@ -191,9 +196,9 @@ public sealed class GUiManager : Component
         }
 
         SkinManager? skins = SkinManager.instance;
-        if (skins != null && k < skins.skins.Count && newxtXpSkinImage != null)
+        if (skins != null && NextLevelSkin(skins, k) is { } next && newxtXpSkinImage != null)
         {
-            newxtXpSkinImage.Sprite = skins.skins[k].Kafa;
+            newxtXpSkinImage.Sprite = next.Kafa;
         }
 
         if (withNewSkin && skins != null && k - 1 >= 0 && k - 1 < skins.skins.Count)
@@ -215,6 +220,23 @@ public sealed class GUiManager : Component
         SetShown(closeBtnLevelReached, false);
         PopIn(popUpxpLevelReached);
         Invoke(PlayCoinParticle, 1f);
+    }
+
+    /// <summary>
+    /// What the next multiple of five, level 5k + 5, gives that the player does not have yet: premium skin k + 1,
+    /// which the popup then shows as earned, unless it is already owned (bought, followed or won), and then the
+    /// veteran skin of that level, which is always new. Null past the end of both lists.
+    /// </summary>
+    public static Skin? NextLevelSkin(SkinManager skins, int k)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        string premium = "_" + (k + 1).ToString(CultureInfo.InvariantCulture) + "_";
+        if (k >= 0 && k < skins.skins.Count && !Items.unlockedPrimativeSkins.Contains(premium, StringComparison.Ordinal))
+        {
+            return skins.skins[k];
+        }
+
+        return k >= 0 && k < skins.skinsVeteran.Count ? skins.skinsVeteran[k] : null;
     }
 
     private void PlayCoinParticle()

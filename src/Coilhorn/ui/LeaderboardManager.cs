@@ -15,6 +15,10 @@ public sealed class LeaderboardManager : Component
     private static readonly IComparer<PlayerInfo> HighestFirst = Comparer<PlayerInfo>.Create(static (a, b) => a.CompareTo(b));
 
     public Label? leaderList;
+
+    /// <summary>The panel around the ranking: hidden from a match's start until its first refresh fills it.</summary>
+    public SceneObject? board;
+
     public float updateTime = 1f;
     public List<PlayerInfo> playerList = [];
     public StringBuilder sb = new();
@@ -37,6 +41,12 @@ public sealed class LeaderboardManager : Component
             leaderList.RichText = true;
         }
     }
+
+    /// <summary>
+    /// A match starts: the panel waits for this match's first refresh, rather than standing empty for up to a
+    /// second or showing the last match's five until then.
+    /// </summary>
+    public void HideUntilFirstRefresh() => GUiManager.SetShown(board, false);
 
     public void MyUpdate()
     {
@@ -99,6 +109,11 @@ public sealed class LeaderboardManager : Component
         {
             leaderList.RichText = true;
             leaderList.Text = sb.ToString();
+        }
+
+        if (board is { ActiveSelf: false })
+        {
+            board.SetActive(true);
         }
     }
 }

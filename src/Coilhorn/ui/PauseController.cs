@@ -13,6 +13,9 @@ public sealed class PauseController : Component
     public SettingsScreen? settings;
     public KnockOutFeedback? knockOut;
 
+    /// <summary>The controls card; while it shows, its keys are its own.</summary>
+    public HelpController? help;
+
     public override bool RunsWhilePaused => true;
 
     // Before the name field: a key that field let go of in an earlier frame is free for the pause.
@@ -67,7 +70,7 @@ public sealed class PauseController : Component
     protected override void Update()
     {
         InputState input = Scene.Input;
-        if (Scene.FocusedField != null)
+        if (Scene.FocusedField != null || help is { IsOpen: true })
         {
             return;
         }

@@ -86,6 +86,10 @@ public static class Theme
     public static readonly ButtonStyle Primary = new(Green, new TextStyle(ValueText, Text));
     public static readonly ButtonStyle Secondary = new(Sky, new TextStyle(ValueText, Text));
 
+    /// <summary>The round "?" that opens the controls card.</summary>
+    public static readonly ButtonStyle HelpButton = new(Sky, new TextStyle(BigValueText, Text), Roundness: 0.5f);
+    public static readonly System.Numerics.Vector2 HelpButtonSize = new(54f, 54f);
+
     /// <summary>A plain rounded panel of a colour and radius, for the few panels that are neither cards nor wells.</summary>
     public static PanelStyle Flat(Color color, float radius) => new(color, radius, Shadow: true);
 

@@ -101,4 +101,16 @@ public class ParticleSpreadTests
     [InlineData(2f, 0f)]
     public void ParticlesFadeOutOverThePlay(float progress, float opacity) =>
         Assert.Equal(opacity, ParticleSpread.Fade(progress), 4);
+
+    [Theory]
+    [InlineData(0.6f, 0f, 1f)]
+    [InlineData(0.6f, 0.6f, 1f)]
+    [InlineData(0.6f, 0.8f, 0.5f)]
+    [InlineData(0.6f, 1f, 0f)]
+    [InlineData(1f, 0.99f, 1f)]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(-3f, 0.25f, 0.75f)]
+    [InlineData(float.NaN, 0.25f, 0.75f)]
+    public void ABurstThatHoldsItsColourFadesOnlyOverTheRestOfThePlay(float fadeStart, float progress, float opacity) =>
+        Assert.Equal(opacity, ParticleSpread.Fade(progress, fadeStart), 4);
 }

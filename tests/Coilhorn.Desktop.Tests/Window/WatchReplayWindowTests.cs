@@ -23,6 +23,12 @@ public class WatchReplayWindowTests(DisplayFixture display)
     private static readonly (int R, int G, int B) Blue = (64, 158, 250);
     private static readonly (int R, int G, int B) Green = (77, 204, 92);
 
+    // Blue lightened as a control under the pointer is.
+    private static readonly (int R, int G, int B) LitBlue = (98, 176, 251);
+
+    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
     private static GameRuns.Shot Play(string screen, string name, int frames, string profileJson, Action<XdoTool, string, GameProcess>? after = null)
     {
         Controls menu = GameRuns.Shoot(screen, nameof(WatchReplayWindowTests), "menu.png", Seed, GameRuns.MenuShownStep, extraArgs: ["--debug"]).Controls;
@@ -78,6 +84,10 @@ public class WatchReplayWindowTests(DisplayFixture display)
         Assert.Contains("Coilhorn: left the replay", back.Run.Output, StringComparison.Ordinal);
         Assert.True(back.Controls.Shows("stats watch replay"), $"the end screens are back in {back.Path}");
         Picture.AssertFace(back.Image, back.Controls.Named("stats close"), Blue, back.Path);
+
+        // The pointer rests where the bar's Leave was, far from Watch replay, which must not stay lit as if under it.
+        (int R, int G, int B) face = Picture.FaceColour(back.Image, back.Controls.Named("stats watch replay"));
+        Assert.True(Distance(face, Blue) < Distance(face, LitBlue), $"Watch replay is still lit ({face}) after the replay in {back.Path}");
     }
 
     [SkippableFact]

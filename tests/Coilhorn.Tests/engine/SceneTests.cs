@@ -10,6 +10,33 @@ public class SceneTests
     internal static Scene NewScene() =>
         new(new GameRandom(1), new Preferences(new MemoryPreferencesStore()), new MemoryTextResources(), new HeadlessPlatform());
 
+    /// <summary>Notes the clock as a component that runs while paused sees it.</summary>
+    private sealed class PausedClockWitness : Component
+    {
+        public List<(float Real, double Time, long Frame)> Seen { get; } = [];
+
+        public override bool RunsWhilePaused => true;
+
+        protected override void Update() => Seen.Add((Scene.Time.UnscaledDeltaTime, Scene.Time.Time, Scene.Time.FrameCount));
+    }
+
+    [Fact]
+    public void APausedFrameTellsItsLengthButNoGameTimeRealTimeOrFramePasses()
+    {
+        Scene scene = NewScene();
+        var witness = scene.CreateObject("witness").AddComponent(new PausedClockWitness());
+        scene.Step(0.5f);
+        double realBefore = scene.Time.UnscaledTime;
+        scene.Paused = true;
+        scene.Step(0.25f);
+        scene.Step(float.NaN);
+        scene.Paused = false;
+        scene.Step(0.125f);
+
+        Assert.Equal([(0.5f, 0.5, 1L), (0.25f, 0.5, 1L), (0f, 0.5, 1L), (0.125f, 0.625, 2L)], witness.Seen);
+        Assert.Equal(realBefore + 0.125, scene.Time.UnscaledTime, 6);
+    }
+
     [Fact]
     public void CreationAwakensInOrderAddedStartsByStartOrderAndUpdatesByUpdateOrder()
     {

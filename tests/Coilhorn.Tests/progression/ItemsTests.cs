@@ -36,6 +36,16 @@ public sealed class ItemsTests : IDisposable
         Assert.Equal(0, store.SaveCount);
     }
 
+    [Fact]
+    public void TheControlsLineIsUnseenOnAFreshProfileAndOnceSeenIsKeptAtOnce()
+    {
+        Assert.False(Items.controlsHintShown);
+        Items.controlsHintShown = true;
+        Assert.Equal(1, store.SaveCount);
+        Assert.Equal(PrefValue.Of(1), store.Saved["controlsHintShown"]);
+        Assert.True(Items.controlsHintShown);
+    }
+
     [Theory]
     [InlineData("unlockedPrimativeSkins", "_0_")]
     [InlineData("unlockedExperienceSkins", "0_")]
@@ -104,6 +114,7 @@ public sealed class ItemsTests : IDisposable
     [InlineData("doubleGrowBoosterYouHave", 9)]
     [InlineData("unlockedPrimativeSkins", "_0_9_")]
     [InlineData("unlockedExperienceSkins", "0_9_")]
+    [InlineData("controlsHintShown", true)]
     public void EveryWriteIsAnnouncedByNameOnceTheValueIsStored(string property, object value)
     {
         var heard = new List<(string Property, object Stored)>();

@@ -29,6 +29,8 @@ public class ProfileRepairTests
         { "currentXpLevel", PrefValue.Of(0), 1 },
         { "currentInterXp", PrefValue.Of(int.MinValue), 0 },
         { "bestScore", PrefValue.Of("-3"), 0 },
+        { "controlsHintShown", PrefValue.Of("yes"), 0 },
+        { "controlsHintShown", PrefValue.Of(-1), 0 },
     };
 
     [Theory]

@@ -59,6 +59,11 @@ public class SkinManagerTests
         Assert.Equal((3, SkinType.premium, skins.costs[2]), (third.skinId, third.type, third.cost));
         Assert.Equal(("Level 15", skins.costs[2].ToString(System.Globalization.CultureInfo.InvariantCulture)), (third.levelTxt!.Text, third.coinTxt!.Text));
         Assert.Equal("10000", skins.veteranSkinItems[0].coinTxt!.Text);
+
+        // Veteran skins are never sold: the price stays in the field, out of sight; the level alone shows.
+        Assert.All(skins.veteranSkinItems, tile => Assert.False(tile.coinTxt!.Owner!.ActiveInHierarchy, $"veteran skin {tile.skinId} shows a price"));
+        Assert.All(skins.veteranSkinItems, tile => Assert.True(tile.levelTxt!.Owner!.ActiveInHierarchy));
+        Assert.All(skins.premiumSkinItems, tile => Assert.True(tile.coinTxt!.Owner!.ActiveInHierarchy, $"premium skin {tile.skinId} hides its price"));
         Assert.Same(skins.skins[2].Govde, third.govde4!.Sprite);
         Assert.Same(skins.skins[2].Boynuz, third.boynuz2!.Sprite);
         Assert.Equal(SkinManager.tileStep * skins.skins.Count, skins.premiumSkinGrid!.Rect!.Size.X);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhorn.Engine;
 using Coilhorn.Tests.harness;
 
@@ -45,6 +46,34 @@ public class GUiManagerTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheFlyInPopsUpClearOfTheMenusTitleAndCards(int width, int height)
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        t.Scene.SetScreenSize(width, height);
+        GUiManager gui = t.Game.Gui;
+        gui.StartRoutine(gui.PlayEarnedXPAnim("38"));
+
+        // Grown to its full size and not yet flying.
+        t.Step(50);
+        (Vector2 Min, Vector2 Size) fly = gui.earnedXpAnimGo!.Rect!.CanvasRect;
+        SceneObject menu = gui.mainMenuPanel!;
+        foreach (SceneObject covered in new[] { Child(menu, "menu row"), Child(menu, "level card"), gui.coinInterface! })
+        {
+            (Vector2 Min, Vector2 Size) r = covered.Rect!.CanvasRect;
+            bool overlap = fly.Min.X < r.Min.X + r.Size.X && r.Min.X < fly.Min.X + fly.Size.X
+                && fly.Min.Y < r.Min.Y + r.Size.Y && r.Min.Y < fly.Min.Y + fly.Size.Y;
+            Assert.False(overlap, $"the fly-in covers {covered.Name} at {width}x{height}");
+        }
+    }
+
+    private static SceneObject Child(SceneObject parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"{parent.Name} has no {name}.");
+
+    [Theory]
     [InlineData(5, true, 0, "10")]
     [InlineData(7, false, 2, "10")]
     [InlineData(9, false, 4, "10")]
@@ -73,6 +102,55 @@ public class GUiManagerTests
         t.Step(61);
         Assert.True(gui.closeBtnLevelReached.ActiveSelf);
         Assert.True(gui.coinParticleNewXpLevel!.IsPlaying);
+    }
+
+    /// <summary>Level 5k + 5 gives premium skin k + 1 and veteran skin k + 1; the preview shows the one that is new to the player.</summary>
+    [Theory]
+    [InlineData(2, "_0_", "premium", 0)]
+    [InlineData(2, "_0_1_", "veteran", 0)]
+    [InlineData(7, "_0_1_", "premium", 1)]
+    [InlineData(7, "_0_1_2_3_", "veteran", 1)]
+    public void TheNextSkinPicturedIsOneThePlayerDoesNotOwnYet(int level, string ownedPremium, string list, int index)
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        Items.unlockedPrimativeSkins = ownedPremium;
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(level, false);
+        List<Skin> expected = list == "premium" ? t.Game.Skins.skins : t.Game.Skins.skinsVeteran;
+        Assert.Same(expected[index].Kafa, gui.newxtXpSkinImage!.Sprite);
+    }
+
+    [Fact]
+    public void PastTheLastSkinsThePreviewKeepsItsPicture()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        GUiManager gui = t.Game.Gui;
+        gui.ShowXpLevelReachedPopUp(3, false);
+        Sprite? shown = gui.newxtXpSkinImage!.Sprite;
+        int past = 5 * Math.Max(t.Game.Skins.skins.Count, t.Game.Skins.skinsVeteran.Count);
+        gui.ShowXpLevelReachedPopUp(past + 1, false);
+        Assert.Same(shown, gui.newxtXpSkinImage.Sprite);
+    }
+
+    [Fact]
+    public void TheLevelUpBurstIsCoinsFlyingOverTheWholeCardThatStayBrightMostOfTheirFlight()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        GUiManager gui = t.Game.Gui;
+        ParticleEffect burst = gui.coinParticleNewXpLevel!;
+        Assert.Same(CoilhornScene.Art.Coin, burst.Sprite);
+        Assert.True(burst.FadeStart >= 0.5f, $"the coins fade from {burst.FadeStart} of their flight");
+
+        // Drawn after every other element of the popup, so no caption or pip hides a coin.
+        SceneObject popup = gui.popUpxpLevelReached!;
+        SceneObject holder = popup.Children.Single(c => ReferenceEquals(c.Particles, burst));
+        Assert.Same(popup.Children[^1], holder);
+        Assert.Empty(holder.Children);
+
+        gui.ShowXpLevelReachedPopUp(3, false);
+        t.Step(61);
+        Assert.True(burst.IsPlaying);
+        Assert.True(holder.ActiveInHierarchy);
     }
 
     [Fact]

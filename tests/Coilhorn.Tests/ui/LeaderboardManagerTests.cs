@@ -326,4 +326,33 @@ public class LeaderboardManagerTests
         Assert.Single(board.playerList, r => r.isPlayer);
         Assert.True(board.playerList.Zip(board.playerList.Skip(1)).All(pair => pair.First.score >= pair.Second.score));
     }
+
+    [Fact]
+    public void TheTopFiveShowsFromEachMatchsFirstRefreshAndNeverEmptyOrStale()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 6);
+        LeaderboardManager ranking = t.Manager.leaderboard!;
+        SceneObject board = t.Game.Screens.InGame.Board;
+        Label label = t.Game.Screens.InGame.Ranking;
+
+        PlayerControl first = t.StartMatch();
+        Assert.False(board.ActiveInHierarchy);
+        int waited = t.StepUntil(() => board.ActiveInHierarchy, 61, "the first match's ranking");
+        Assert.True(waited > 1, "the panel showed before any refresh had filled it");
+        Assert.Equal(5, label.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        // The next match starts with the last match's lines still in the label; the panel waits for its own.
+        first.Loose(0, false);
+        t.StepUntil(() => t.Game.PlayButton.GameObject.ActiveInHierarchy && t.Game.Gui.statisticsPopUp!.ActiveSelf, 5 * 60, "the end of the match");
+        GUiManager.SetShown(t.Game.Gui.statisticsPopUp, false);
+        GUiManager.SetShown(t.Game.Gui.doubleXpPopup, false);
+        GUiManager.SetShown(t.Game.Gui.UnlockSnake, false);
+        string last = label.Text;
+        t.Click(t.Game.PlayButton.GameObject);
+        Assert.Equal(GameState.InGame, t.Manager.gameState);
+        Assert.False(board.ActiveInHierarchy);
+        t.StepUntil(() => board.ActiveInHierarchy, 61, "the second match's ranking");
+        Assert.NotSame(last, label.Text);
+        Assert.Contains(ranking.playerList, r => r.isPlayer && r.username == t.Manager.myPlayer!.name);
+    }
 }

@@ -58,4 +58,18 @@ public class ProfileNoticeTests
         Assert.True(Notice(t).Owner!.ActiveSelf);
         Assert.Equal(ProfileNotice.notSavedText, Notice(t).Text);
     }
+
+    [Fact]
+    public void TheLineSitsOnAPanelOfItsOwnSoTheArenaNeverShowsThroughTheWords()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1, progressNotSaved: true);
+        t.Step();
+        SceneObject line = Notice(t).Owner!;
+        Assert.True(line.ActiveInHierarchy);
+        UiImage? panel = line.Image;
+        Assert.NotNull(panel);
+        Assert.Null(panel.Sprite);
+        Assert.Equal(1f, panel.Color.A);
+        Assert.False(line.Rect!.RaycastTarget);
+    }
 }

@@ -14,7 +14,7 @@ public static class CoinPanels
         Layout.Image(coins, "coin icon", art.Coin, new Vector2(44f, 44f), Anchor.CentreLeft, new Vector2(14f, 0f));
         gui.coinInterface = coins;
         gui.coinCountTxt = Layout.Label(coins, "coinCountTxt", "50", Theme.Font(Theme.CountText, Theme.Text), new Vector2(130f, 50f), Anchor.CentreRight, new Vector2(15f, 0f));
-        var videoCoins = new ParticleEffect { Sprite = art.Coin, Count = 14, Duration = 1.0f, Speed = 180f, Size = 22f, Color = Color.White };
+        var videoCoins = new ParticleEffect { Sprite = art.Coin, Count = 14, Duration = 1.0f, Speed = 180f, Size = 22f, Color = Color.White, FadeStart = LevelReachedScreen.CoinsFadeStart };
         coins.Particles = videoCoins;
         gui.coinParticleEarndVideo = videoCoins;
 

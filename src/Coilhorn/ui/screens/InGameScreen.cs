@@ -9,6 +9,8 @@ public sealed class InGameScreen
     // The score card and the ranking keep clear of the window's corners; the sticks sit in from the bottom.
     private static readonly Vector2 CornerInset = new(Theme.Gap, 16f);
     private static readonly Vector2 CardPadding = new(10f, 9f);
+    private static readonly Vector2 HintSize = new(640f, 44f);
+    private const float HintInset = 222f;
 
     // The boosters sit on an arc around the fire button, within reach of the same thumb.
     private static readonly Vector2 GhostInset = new(272f, 47f);
@@ -17,6 +19,9 @@ public sealed class InGameScreen
     public required SceneObject Panel { get; init; }
 
     public required Label Ranking { get; init; }
+
+    /// <summary>The Top 5 panel around <see cref="Ranking"/>.</summary>
+    public required SceneObject Board { get; init; }
 
     public required MoveJoystick MoveStick { get; init; }
 
@@ -49,6 +54,15 @@ public sealed class InGameScreen
         Label ranking = Layout.Label(board, "leaderList", string.Empty, Theme.Font(Theme.ListText, Theme.Text, TextAlign.Left), new Vector2(220f, 140f), Anchor.BottomCentre, new Vector2(0f, 5f));
         ranking.RichText = true;
 
+        // Shown by the ranking's first refresh of a match, so it never stands empty.
+        board.SetActive(false);
+
+        // Under the ranking and clear of the minimap, over the arena above the creature; it never takes the pointer.
+        SceneObject hint = Layout.Panel(panel, "controls hint", HintSize, Theme.Panel, Anchor.TopCentre, new Vector2(0f, HintInset), blocksPointer: false);
+        Layout.Label(hint, "controls hint text", ControlsHint.text, Theme.Font(Theme.HintText, Theme.Text), HintSize);
+        hint.SetActive(false);
+        gui.controlsHint = hint.AddComponent(new ControlsHint { line = hint });
+
         SceneObject moveBase = Layout.Image(panel, "move stick", art.StickBase, new Vector2(240f, 240f), Anchor.BottomLeft, new Vector2(50f, 50f));
         moveBase.Rect!.RaycastTarget = true;
         SceneObject moveKnob = Layout.Image(moveBase, "move knob", art.StickKnob, new Vector2(110f, 110f));
@@ -70,6 +84,7 @@ public sealed class InGameScreen
         {
             Panel = panel,
             Ranking = ranking,
+            Board = board,
             MoveStick = moveStick,
             FireStick = fireStick,
             GhostUse = ghostUse,

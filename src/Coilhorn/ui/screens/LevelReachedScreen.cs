@@ -21,6 +21,11 @@ public sealed class LevelReachedScreen
     private const float BadgeAt = -90f;
     private const float StarAt = 70f;
     private const float BadgeInset = 72f;
+    private const float RewardInset = 183f;
+    private static readonly Vector2 RewardSize = new(180f, 50f);
+
+    /// <summary>How much of their flight the reward's coins keep their full colour.</summary>
+    public const float CoinsFadeStart = 0.6f;
 
     public required SceneObject Popup { get; init; }
 
@@ -41,12 +46,9 @@ public sealed class LevelReachedScreen
         // The earned skin takes the star's place, a touch larger and centred on the same point.
         gui.earnedSkinImage = Layout.Image(popup, "earnedSkinImage", null, new Vector2(100f, 100f), Anchor.TopCentre, new Vector2(0f, BadgeInset - 2f), new Vector2(StarAt, 0f)).Image;
 
-        SceneObject reward = Layout.Panel(popup, "coin reward", new Vector2(180f, 50f), Theme.Flat(Theme.WellColor, 25f), Anchor.TopCentre, new Vector2(0f, 183f), blocksPointer: false);
+        SceneObject reward = Layout.Panel(popup, "coin reward", RewardSize, Theme.Flat(Theme.WellColor, 25f), Anchor.TopCentre, new Vector2(0f, RewardInset), blocksPointer: false);
         Layout.Image(reward, "reward coin", art.Coin, new Vector2(36f, 36f), Anchor.CentreLeft, new Vector2(12f, 0f));
         gui.rewordForNewXpLevelText = Layout.Label(reward, "rewordForNewXpLevelText", "50", Theme.Font(Theme.RewardText, Theme.Gold), new Vector2(120f, 40f), Anchor.CentreRight, new Vector2(14f, 0f));
-        var burst = new ParticleEffect { Sprite = art.Coin, Count = 18, Duration = 1.2f, Speed = 260f, Size = 26f, Color = Color.White };
-        reward.Particles = burst;
-        gui.coinParticleNewXpLevel = burst;
 
         SceneObject next = Layout.Node(popup, "nextSkinGos", new Vector2(400f, 110f), Anchor.BottomCentre, new Vector2(0f, 95f));
         gui.nextSkinGos = next;
@@ -66,6 +68,13 @@ public sealed class LevelReachedScreen
 
         Button close = Layout.Button(popup, "closeBtnLevelReached", "Great!", Theme.Button(Theme.Green, Theme.FieldText), new Vector2(190f, 56f), Anchor.BottomCentre, new Vector2(0f, Theme.Gap));
         gui.closeBtnLevelReached = close.GameObject;
+
+        // The coins burst from the reward over everything else on the card, and stay bright for most of their
+        // flight so they read as coins rather than fading dots.
+        SceneObject burstAt = Layout.Node(popup, "coin burst", RewardSize, Anchor.TopCentre, new Vector2(0f, RewardInset));
+        var burst = new ParticleEffect { Sprite = art.Coin, Count = 18, Duration = 1.2f, Speed = 260f, Size = 30f, Color = Color.White, FadeStart = CoinsFadeStart };
+        burstAt.Particles = burst;
+        gui.coinParticleNewXpLevel = burst;
         popup.SetActive(false);
         return new LevelReachedScreen { Popup = popup, Close = close };
     }

@@ -12,6 +12,9 @@ public sealed class MainMenuScreen
     private const float ColumnGap = 50f;
     private const float CaptionInset = 13f;
 
+    // Wide enough for the longest of the profile's notices.
+    private static readonly Vector2 NoticeSize = new(600f, 40f);
+
     // Where the worn skin's parts sit in the preview, a small pose of the creature standing up.
     private static readonly Vector2 TailAt = new(0f, -38f);
     private static readonly Vector2 BodyAt = new(0f, 14f);
@@ -40,6 +43,9 @@ public sealed class MainMenuScreen
 
     public required Button QuitButton { get; init; }
 
+    /// <summary>The "?" at the bottom left, which opens the controls card.</summary>
+    public required Button HelpButton { get; init; }
+
     public static MainMenuScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -60,9 +66,14 @@ public sealed class MainMenuScreen
         Button settings = Layout.Button(corner, "settings button", "Settings", Theme.Secondary, new Vector2(170f, 54f));
         Button quit = Layout.Button(corner, "quit button", "Quit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(120f, 54f));
 
-        // Along the bottom edge, clear of the row and of the corner's buttons; hidden until there is something to say.
-        Label noticeText = Layout.Label(panel, "profileNotice", string.Empty, Theme.Caption, new Vector2(620f, 32f), Anchor.BottomCentre, new Vector2(0f, 14f));
-        noticeText.Owner!.SetActive(false);
+        // The way to the controls card, in the other bottom corner, level with the settings.
+        Button help = Layout.Button(panel, "help button", "?", Theme.HelpButton, Theme.HelpButtonSize, Anchor.BottomLeft, new Vector2(Theme.Gap, Theme.Gap));
+
+        // Along the bottom edge, clear of the row and of the corner's buttons, on a panel of its own so that the
+        // arena's creatures and their names never run through the words; hidden until there is something to say.
+        Label noticeText = Layout.Label(panel, "profileNotice", string.Empty, Theme.Caption, NoticeSize, Anchor.BottomCentre, new Vector2(0f, 12f));
+        noticeText.Owner!.Image = new UiImage { Color = Theme.PanelColor, CornerRadius = Theme.SmallRadius, Shadow = true };
+        noticeText.Owner.SetActive(false);
         var notice = panel.AddComponent(new ProfileNotice { label = noticeText });
 
         return new MainMenuScreen
@@ -78,6 +89,7 @@ public sealed class MainMenuScreen
             Notice = notice,
             SettingsButton = settings,
             QuitButton = quit,
+            HelpButton = help,
         };
     }
 
@@ -98,14 +110,17 @@ public sealed class MainMenuScreen
         return (nameField, play);
     }
 
-    /// <summary>Level and XP at the top left; the bar's frame is where the earned XP flies to.</summary>
+    /// <summary>
+    /// Level and XP at the top left; the bar's frame is where the earned XP flies to. Narrow enough that a
+    /// replay's bar, centred at the top, passes beside it.
+    /// </summary>
     private static void LevelCard(SceneObject panel, GUiManager gui)
     {
-        SceneObject levelCard = Layout.Panel(panel, "level card", new Vector2(360f, 92f), Theme.Flat(Theme.PanelColor, 26f), Anchor.TopLeft, new Vector2(Theme.Gap, 16f));
+        SceneObject levelCard = Layout.Panel(panel, "level card", new Vector2(320f, 92f), Theme.Flat(Theme.PanelColor, 26f), Anchor.TopLeft, new Vector2(Theme.Gap, 16f));
         SceneObject badge = Layout.Panel(levelCard, "level badge", new Vector2(70f, 70f), Theme.Flat(Theme.Violet, 35f), Anchor.CentreLeft, new Vector2(15f, 0f), blocksPointer: false);
         gui.currentXpLevelText = Layout.Label(badge, "currentXpLevelText", "1", Theme.Font(Theme.CountText, Theme.Text), new Vector2(70f, 50f));
         Layout.Label(levelCard, "level caption", "Level", Theme.CaptionLeft, new Vector2(120f, 28f), Anchor.TopLeft, new Vector2(95f, 10f));
-        SceneObject barFrame = Layout.Panel(levelCard, "xp bar", new Vector2(240f, 26f), Theme.Flat(Theme.WellColor, 13f), Anchor.BottomLeft, new Vector2(95f, 17f), blocksPointer: false);
+        SceneObject barFrame = Layout.Panel(levelCard, "xp bar", new Vector2(200f, 26f), Theme.Flat(Theme.WellColor, 13f), Anchor.BottomLeft, new Vector2(95f, 17f), blocksPointer: false);
         SceneObject barFill = Layout.Fill(barFrame, "currentInterXpProgresImage");
         barFill.Image = new UiImage { Color = Theme.Gold, CornerRadius = 13f, FillAmount = 0f };
         gui.currentInterXpProgresImage = barFill.Image;

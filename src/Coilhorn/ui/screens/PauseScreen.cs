@@ -3,7 +3,7 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>The overlay of a paused match: the arena dimmed behind a card with Resume, Settings, Quit to menu and Quit.</summary>
+/// <summary>The overlay of a paused match: the arena dimmed behind a card with Resume, Settings, Quit to menu and Quit, and a "?" for the controls.</summary>
 public sealed class PauseScreen
 {
     public required SceneObject Panel { get; init; }
@@ -15,6 +15,9 @@ public sealed class PauseScreen
     public required Button QuitToMenu { get; init; }
 
     public required Button Quit { get; init; }
+
+    /// <summary>The "?" at the card's corner, which opens the controls card over the pause.</summary>
+    public required Button Help { get; init; }
 
     public static PauseScreen Build(SceneObject root)
     {
@@ -30,7 +33,8 @@ public sealed class PauseScreen
         Button settings = Layout.Button(column, "pause settings", "Settings", Theme.Secondary, size);
         Button toMenu = Layout.Button(column, "pause menu", "Quit to menu", Theme.Button(Theme.Violet, Theme.ValueText), size);
         Button quit = Layout.Button(column, "pause quit", "Quit the game", Theme.Button(Theme.Coral, Theme.ValueText), size);
+        Button help = Layout.Button(card, "pause help", "?", Theme.HelpButton, Theme.HelpButtonSize, Anchor.TopRight, new Vector2(Theme.ToolGap, Theme.ToolGap));
         panel.SetActive(false);
-        return new PauseScreen { Panel = panel, Resume = resume, Settings = settings, QuitToMenu = toMenu, Quit = quit };
+        return new PauseScreen { Panel = panel, Resume = resume, Settings = settings, QuitToMenu = toMenu, Quit = quit, Help = help };
     }
 }

@@ -13,10 +13,14 @@ public sealed class ReplayBarScreen : IDisposable
 {
     public static readonly IReadOnlyList<int> Speeds = [1, 2, 4];
 
-    private static readonly Vector2 BarSize = new(720f, 66f);
-    private static readonly Vector2 SpeedSize = new(70f, 46f);
-    private static readonly Vector2 WideSize = new(104f, 46f);
-    private const float NoteWidth = 200f;
+    // Slim enough to sit in the gap the replayed screens leave at the top: between the menu's level card and
+    // its coins, between a match's score card and its ranking, and above the settings card.
+    private static readonly Vector2 BarSize = new(578f, 56f);
+    private static readonly Vector2 SpeedSize = new(60f, 40f);
+    private static readonly Vector2 WideSize = new(92f, 40f);
+    private const float NoteWidth = 150f;
+    private const float BarInset = 8f;
+    private const float ControlGap = 8f;
 
     private ReplayBarScreen(Scene scene, Label note, Button[] speedButtons, Button pause, Label pauseCaption, Button leave)
     {
@@ -45,18 +49,18 @@ public sealed class ReplayBarScreen : IDisposable
     {
         var scene = new Scene(new GameRandom(0), new Preferences(new MemoryPreferencesStore()), texts, new HeadlessPlatform());
         SceneObject root = scene.CreateCanvas("ReplayBar", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 30 });
-        // Between the score card and the ranking of a match, which stay readable beside it.
-        SceneObject bar = Layout.Panel(root, "replay bar", BarSize, Theme.Panel, Anchor.TopCentre, new Vector2(0f, Theme.ToolGap));
-        SceneObject row = Layout.Row(bar, "replay controls", Theme.ToolGap, anchor: Anchor.Centre);
-        Label note = Layout.Label(row, "replay note", string.Empty, Theme.Font(Theme.ValueText, Theme.Gold), new Vector2(NoteWidth, 40f));
+        SceneObject bar = Layout.Panel(root, "replay bar", BarSize, Theme.Panel, Anchor.TopCentre, new Vector2(0f, BarInset));
+        SceneObject row = Layout.Row(bar, "replay controls", ControlGap, anchor: Anchor.Centre);
+        Label note = Layout.Label(row, "replay note", string.Empty, Theme.Font(Theme.ButtonText, Theme.Gold), new Vector2(NoteWidth, 36f));
         var speeds = new Button[Speeds.Count];
+        ButtonStyle small = Theme.Button(Theme.Sky, Theme.ButtonText);
         for (int i = 0; i < speeds.Length; i++)
         {
             string caption = Speeds[i].ToString(CultureInfo.InvariantCulture) + "x";
-            speeds[i] = Layout.Button(row, "replay " + caption, caption, Theme.Secondary, SpeedSize);
+            speeds[i] = Layout.Button(row, "replay " + caption, caption, small, SpeedSize);
         }
 
-        Button pause = Layout.Button(row, "replay pause", "Pause", Theme.Secondary, WideSize);
+        Button pause = Layout.Button(row, "replay pause", "Pause", small, WideSize);
         Button leave = Layout.Button(row, "replay leave", "Leave", Theme.Button(Theme.Coral, Theme.ButtonText), WideSize);
         scene.Begin();
         return new ReplayBarScreen(scene, note, speeds, pause, CaptionOf(pause), leave);

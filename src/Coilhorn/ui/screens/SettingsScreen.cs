@@ -11,6 +11,11 @@ namespace Coilhorn;
 public sealed class SettingsScreen
 {
     private const float RowWidth = 560f;
+    private const float RowGap = 10f;
+
+    // Short enough that its top stays clear of a replay's bar, which lies over the replayed screens.
+    private static readonly Vector2 CardSize = new(640f, 560f);
+    private const float RowsInset = 84f;
     private static readonly Vector2 ValueSize = new(200f, 54f);
 
     private readonly List<(Label Caption, Func<string> Text)> values = [];
@@ -40,9 +45,9 @@ public sealed class SettingsScreen
         panel.Image = new UiImage { Color = Theme.Backdrop };
         panel.Rect!.RaycastTarget = true;
 
-        SceneObject card = Layout.Panel(panel, "settings card", new Vector2(640f, 600f), Theme.Card);
+        SceneObject card = Layout.Panel(panel, "settings card", CardSize, Theme.Card);
         Layout.Label(card, "settings title", "Settings", Theme.Font(Theme.HeadingText, Theme.Gold), new Vector2(560f, 56f), Anchor.TopCentre, new Vector2(0f, Theme.Gap));
-        SceneObject rows = Layout.Column(card, "settings rows", 12f, anchor: Anchor.TopCentre, inset: new Vector2(0f, 92f));
+        SceneObject rows = Layout.Column(card, "settings rows", RowGap, anchor: Anchor.TopCentre, inset: new Vector2(0f, RowsInset));
 
         var shown = new List<(Label, Func<string>)>();
         Button Toggle(string name, string caption, Func<string> text)
@@ -56,7 +61,7 @@ public sealed class SettingsScreen
 
         Button steering = Toggle("settings steering", "Steering", () => options.SteerWithPointer ? "Pointer" : "Stick");
         Button fullscreen = Toggle("settings fullscreen", "Fullscreen", () => OnOff(options.Fullscreen));
-        Button fps = Toggle("settings fps", "Frames per second", () => OnOff(options.ShowFps));
+        Button fps = Toggle("settings fps", "Show frame rate", () => OnOff(options.ShowFps));
 
         SceneObject volumeRow = Layout.Row(rows, "settings volume row", 8f);
         Layout.Label(volumeRow, "settings volume name", "Volume", Theme.CaptionLeft, new Vector2(RowWidth - 8f - 16f - 60f - 60f - 116f, 40f));

@@ -51,6 +51,7 @@ public static class SkinTile
         SceneObject price = Layout.Row(card, "price", 14f, offset: new Vector2(0f, -178f));
         Layout.Image(price, "price coin", art.Coin, new Vector2(60f, 60f));
         item.coinTxt = Layout.Label(price, "coinTxt", "0", Theme.Font(Theme.TilePriceText, Theme.Gold, TextAlign.Left), new Vector2(200f, 70f));
+        item.priceRow = price;
 
         Button buy = Control(card, "buyBtn", "BUY", SkinGridItem.affordableColor, Theme.DarkText);
         Button youtube = Control(card, "youtube", "YouTube", Theme.YouTubeRed, Theme.Text);
