@@ -79,12 +79,112 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void AnEmptyFieldKeepsItsPlaceholderFaintWhileFocusedAndShowsTheCaretBeforeIt()
+    {
+        (Scene scene, TextField field) = FocusedField();
+        var display = new Label();
+        field.Display = display;
+        field.Placeholder = "Type your name";
+        scene.Step(Frame);
+
+        Assert.Equal(field.PlaceholderColor, display.Color);
+        Assert.True(display.RichText);
+        List<RichText.Run> runs = RichText.Parse(display.Text);
+        Assert.Equal(["|", "Type your name"], runs.Select(r => r.Text));
+        Assert.Equal([field.TextColor, null], runs.Select(r => r.Color));
+
+        // Half a second on the caret blinks off without moving the placeholder: it is there, see-through.
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        runs = RichText.Parse(display.Text);
+        Assert.Equal("|", runs[0].Text);
+        Assert.Equal(0f, runs[0].Color!.Value.A);
+
+        Type(scene, "a");
+        Assert.Equal(field.TextColor, display.Color);
+        Assert.False(display.RichText);
+
+        field.Text = string.Empty;
+        field.Blur();
+        scene.Step(Frame);
+        Assert.Equal("Type your name", display.Text);
+        Assert.False(display.RichText);
+        Assert.Equal(field.PlaceholderColor, display.Color);
+    }
+
+    [Fact]
     public void BackspaceRemovesTheLastCharacter()
     {
         (Scene scene, TextField field) = FocusedField("abc");
         Type(scene, string.Empty, Key.Backspace);
         Type(scene, string.Empty, Key.Backspace);
         Assert.Equal("a", field.Text);
+    }
+
+    /// <summary>
+    /// Feeds one step: letters are typed, '&lt;' is a tap of Backspace, '[' holds it down, '#' is the desktop's
+    /// repeat of the held key, ']' lets it go, and '|' is a tap of Enter.
+    /// </summary>
+    private static void Feed(Scene scene, string script)
+    {
+        foreach (char c in script)
+        {
+            switch (c)
+            {
+                case '<':
+                    scene.Input.PressKey(Key.Backspace);
+                    scene.Input.ReleaseKey(Key.Backspace);
+                    break;
+                case '[' or '#':
+                    scene.Input.PressKey(Key.Backspace);
+                    break;
+                case ']':
+                    scene.Input.ReleaseKey(Key.Backspace);
+                    break;
+                case '|':
+                    scene.Input.PressKey(Key.Enter);
+                    scene.Input.ReleaseKey(Key.Enter);
+                    break;
+                default:
+                    scene.Input.AddTypedChar(c);
+                    break;
+            }
+        }
+
+        scene.Step(Frame);
+    }
+
+    // Everything in one step, as quick typing between two frames comes.
+    [Theory]
+    [InlineData("abcdef", "<<<<", "ab", true)]
+    [InlineData("abc", "<<x<y", "ay", true)]
+    [InlineData("", "ab<<<c", "c", true)]
+    [InlineData("abcdef", "[##]", "abc", true)]
+    [InlineData("ab", "c|d", "abc", false)]
+    public void EveryKeyPressCountsInTheOrderItCame(string start, string script, string expected, bool focused)
+    {
+        (Scene scene, TextField field) = FocusedField(start);
+        Feed(scene, script);
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(focused, field.IsFocused);
+    }
+
+    [Fact]
+    public void AHeldBackspaceRemovesOneCharacterForEachRepeatOverManySteps()
+    {
+        (Scene scene, TextField field) = FocusedField("abcdef");
+        Feed(scene, "[");
+        Feed(scene, string.Empty);
+        Feed(scene, "#");
+        Feed(scene, "##");
+        Feed(scene, "]");
+
+        Assert.Equal("ab", field.Text);
+        Assert.False(scene.Input.GetKey(Key.Backspace));
     }
 
     [Theory]
