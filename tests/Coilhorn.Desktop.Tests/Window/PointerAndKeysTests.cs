@@ -66,6 +66,51 @@ public partial class PointerAndKeysTests(DisplayFixture display)
         Assert.True(menu.Controls.Shows("PlayButton"), $"Alt+Enter pressed Play: {menu.Path}");
     }
 
+    private const string Typed = "abcdefghijklmn";
+
+    /// <summary>The name field's text as the last frame showed it, without the caret.</summary>
+    private static string Name(GameRuns.Shot shot) => shot.Controls.Named("nameText").Label.TrimEnd('|');
+
+    private static GameRuns.Shot TypeAName(string screen, string name, Action<XdoTool, string> then)
+    {
+        Controls menu = GameRuns.Shoot(screen, nameof(PointerAndKeysTests), "menu-for-name.png", Seed, GameRuns.MenuShownStep).Controls;
+        var xdo = new XdoTool(screen);
+        return GameRuns.Shoot(screen, nameof(PointerAndKeysTests), name, Seed, GameRuns.MenuShownStep + 180, drive: game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, menu.Named("nameText"));
+            xdo.Type(window, Typed);
+            game.WaitForStep(GameRuns.MenuShownStep + 60);
+            then(xdo, window);
+        });
+    }
+
+    [SkippableFact]
+    public void QuickBackspacesInTheNameFieldEachRemoveACharacter()
+    {
+        string screen = display.Require();
+        RequireXdoTool();
+
+        // Ten presses 8 ms apart: several come between two drawn frames.
+        GameRuns.Shot shot = TypeAName(screen, "name-quick-backspaces.png", (xdo, window) => xdo.KeyTimes(window, "BackSpace", 10, TimeSpan.FromMilliseconds(8)));
+
+        Assert.Equal(Typed[..^10], Name(shot));
+    }
+
+    [SkippableFact]
+    public void ABackspaceHeldDownRepeatsAtTheDesktopsRate()
+    {
+        string screen = display.Require();
+        RequireXdoTool();
+
+        // The desktop waits a little over half a second before it repeats a held key, then repeats it tens of times a second.
+        GameRuns.Shot shot = TypeAName(screen, "name-held-backspace.png", (xdo, window) => xdo.Hold(window, "BackSpace", TimeSpan.FromSeconds(1.1)));
+
+        int removed = Typed.Length - Name(shot).Length;
+        Assert.True(removed >= 4, $"a held Backspace removed {removed} characters of {Typed}: {shot.Path}");
+    }
+
     internal static void RequireXdoTool()
     {
         if (!XdoTool.Installed)
