@@ -106,10 +106,10 @@ public sealed class TextField : Component, IPointerHandler
             if (text.Length == 0)
             {
                 // The placeholder keeps its faint colour while the field has the keyboard, so that it never
-                // passes for a typed name; the caret before it says the field is taking keys.
+                // passes for a typed name; the caret before it, in the text's colour, says the field is taking keys.
                 Display.RichText = IsFocused;
                 Display.Text = IsFocused ? PlaceholderWithCaret(caret) : Placeholder;
-                Display.Color = PlaceholderColor;
+                Display.Color = IsFocused ? TextColor : PlaceholderColor;
             }
             else
             {
@@ -126,18 +126,19 @@ public sealed class TextField : Component, IPointerHandler
     private Color caretColor;
 
     /// <summary>
-    /// The placeholder after a caret in the text's colour, the caret see-through while it blinks off so the
-    /// placeholder keeps still. Kept between frames, so the label is laid out again only when it blinks.
+    /// The caret (in the label's colour, the text's) and the placeholder in its own colour; while the caret
+    /// blinks off it is see-through rather than gone, so the placeholder keeps still. Kept between frames,
+    /// so the label is laid out again only when the caret blinks.
     /// </summary>
     private string PlaceholderWithCaret(bool shown)
     {
-        if (caretShown == null || caretHidden == null || !ReferenceEquals(caretPlaceholder, Placeholder) || caretColor != TextColor)
+        if (caretShown == null || caretHidden == null || !ReferenceEquals(caretPlaceholder, Placeholder) || caretColor != PlaceholderColor)
         {
             caretPlaceholder = Placeholder;
-            caretColor = TextColor;
-            string placeholder = RichText.Escape(Placeholder);
-            caretShown = "<color=" + TextColor.ToHex() + ">|</color>" + placeholder;
-            caretHidden = "<color=" + TextColor.WithAlpha(0f).ToHex() + ">|</color>" + placeholder;
+            caretColor = PlaceholderColor;
+            string placeholder = "<color=" + PlaceholderColor.ToHex() + ">" + RichText.Escape(Placeholder) + "</color>";
+            caretShown = "|" + placeholder;
+            caretHidden = "<color=" + Color.Clear.ToHex() + ">|</color>" + placeholder;
         }
 
         return shown ? caretShown : caretHidden;

@@ -1,3 +1,4 @@
+using Coilhorn.Desktop.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -71,9 +72,12 @@ public partial class PointerAndKeysTests(DisplayFixture display)
     /// <summary>The name field's text as the last frame showed it, without the caret.</summary>
     private static string Name(GameRuns.Shot shot) => shot.Controls.Named("nameText").Label.TrimEnd('|');
 
+    private static Controls MenuForName(string screen) =>
+        GameRuns.Shoot(screen, nameof(PointerAndKeysTests), "menu-for-name.png", Seed, GameRuns.MenuShownStep).Controls;
+
     private static GameRuns.Shot TypeAName(string screen, string name, Action<XdoTool, string> then)
     {
-        Controls menu = GameRuns.Shoot(screen, nameof(PointerAndKeysTests), "menu-for-name.png", Seed, GameRuns.MenuShownStep).Controls;
+        Controls menu = MenuForName(screen);
         var xdo = new XdoTool(screen);
         return GameRuns.Shoot(screen, nameof(PointerAndKeysTests), name, Seed, GameRuns.MenuShownStep + 180, drive: game =>
         {
@@ -109,6 +113,40 @@ public partial class PointerAndKeysTests(DisplayFixture display)
 
         int removed = Typed.Length - Name(shot).Length;
         Assert.True(removed >= 4, $"a held Backspace removed {removed} characters of {Typed}: {shot.Path}");
+    }
+
+    [SkippableFact]
+    public void TheEmptyNameFieldKeepsItsPlaceholderFaintWhenClickedAndShowsTheCaret()
+    {
+        string screen = display.Require();
+        RequireXdoTool();
+        Controls menu = MenuForName(screen);
+        var xdo = new XdoTool(screen);
+
+        // A quarter of a second into a second of the game's clock, when the caret shows.
+        GameRuns.Shot shot = GameRuns.Shoot(screen, nameof(PointerAndKeysTests), "name-focused-empty.png", Seed, GameRuns.MenuShownStep + 75, drive: game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, menu.Named("nameText"));
+            xdo.MoveTo(window, 900, 200);
+        });
+
+        UiControl field = shot.Controls.Named("nameText");
+        Assert.Equal("|Type your name", field.Label);
+
+        // The placeholder's letters are grey on the dark field; only the caret is drawn near white.
+        int bright = 0;
+        for (int y = (int)field.Y; y < (int)(field.Y + field.Height); y++)
+        {
+            for (int x = (int)field.X; x < (int)(field.X + field.Width); x++)
+            {
+                (byte r, byte g, byte b, _) = shot.Image.Pixel(x, y);
+                bright += r > 200 && g > 200 && b > 200 ? 1 : 0;
+            }
+        }
+
+        Assert.True(bright is > 0 and < 150, $"{bright} near-white pixels in the focused, empty name field: {shot.Path}");
     }
 
     internal static void RequireXdoTool()

@@ -78,6 +78,20 @@ public class TextFieldTests
         Assert.Equal(new Color(1f, 0f, 0f, 1f), display.Color);
     }
 
+    /// <summary>Each piece of a label as it is drawn: a tagged piece in its own colour, faded with the label, the rest in the label's colour.</summary>
+    private static List<(string Text, Color Drawn)> Drawn(Label label) =>
+        label.RichText
+            ? RichText.Parse(label.Text).Select(r => (r.Text, r.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color)).ToList()
+            : [(label.Text, label.Color)];
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 0.01f);
+        Assert.Equal(expected.G, actual.G, 0.01f);
+        Assert.Equal(expected.B, actual.B, 0.01f);
+        Assert.Equal(expected.A, actual.A, 0.01f);
+    }
+
     [Fact]
     public void AnEmptyFieldKeepsItsPlaceholderFaintWhileFocusedAndShowsTheCaretBeforeIt()
     {
@@ -87,11 +101,10 @@ public class TextFieldTests
         field.Placeholder = "Type your name";
         scene.Step(Frame);
 
-        Assert.Equal(field.PlaceholderColor, display.Color);
-        Assert.True(display.RichText);
-        List<RichText.Run> runs = RichText.Parse(display.Text);
-        Assert.Equal(["|", "Type your name"], runs.Select(r => r.Text));
-        Assert.Equal([field.TextColor, null], runs.Select(r => r.Color));
+        List<(string Text, Color Drawn)> pieces = Drawn(display);
+        Assert.Equal(["|", "Type your name"], pieces.Select(p => p.Text));
+        AssertNear(field.TextColor, pieces[0].Drawn);
+        AssertNear(field.PlaceholderColor, pieces[1].Drawn);
 
         // Half a second on the caret blinks off without moving the placeholder: it is there, see-through.
         for (int i = 0; i < 30; i++)
@@ -99,20 +112,19 @@ public class TextFieldTests
             scene.Step(Frame);
         }
 
-        runs = RichText.Parse(display.Text);
-        Assert.Equal("|", runs[0].Text);
-        Assert.Equal(0f, runs[0].Color!.Value.A);
+        pieces = Drawn(display);
+        Assert.Equal(["|", "Type your name"], pieces.Select(p => p.Text));
+        Assert.Equal(0f, pieces[0].Drawn.A);
+        AssertNear(field.PlaceholderColor, pieces[1].Drawn);
 
         Type(scene, "a");
-        Assert.Equal(field.TextColor, display.Color);
-        Assert.False(display.RichText);
+        Assert.Equal("a", Drawn(display)[0].Text[..1]);
+        Assert.Equal(field.TextColor, Drawn(display)[0].Drawn);
 
         field.Text = string.Empty;
         field.Blur();
         scene.Step(Frame);
-        Assert.Equal("Type your name", display.Text);
-        Assert.False(display.RichText);
-        Assert.Equal(field.PlaceholderColor, display.Color);
+        Assert.Equal([("Type your name", field.PlaceholderColor)], Drawn(display));
     }
 
     [Fact]
