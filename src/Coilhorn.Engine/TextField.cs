@@ -2,11 +2,18 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// A one-line text input. A press on it gives it the keyboard; typed printable characters are added
-/// up to <see cref="MaxLength"/>, Backspace removes the last one, Enter or Escape lets the keyboard go.
+/// up to <see cref="MaxLength"/>, Backspace removes the last one, Enter or Escape lets the keyboard go, each
+/// key and character in the order it came.
 /// </summary>
 public sealed class TextField : Component, IPointerHandler
 {
     private string text = string.Empty;
+
+    // The placeholder behind a shown and a hidden caret, and what they were made from.
+    private string? caretShown;
+    private string? caretHidden;
+    private string? caretPlaceholder;
+    private Color caretColor;
 
     public string Text
     {
@@ -119,11 +126,6 @@ public sealed class TextField : Component, IPointerHandler
             }
         }
     }
-
-    private string? caretShown;
-    private string? caretHidden;
-    private string? caretPlaceholder;
-    private Color caretColor;
 
     /// <summary>
     /// The caret (in the label's colour, the text's) and the placeholder in its own colour; while the caret
