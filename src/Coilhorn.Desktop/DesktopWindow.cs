@@ -76,9 +76,9 @@ internal sealed class DesktopWindow
         focused = nowFocused;
         if (input.TakePressed(KeyboardKey.F12))
         {
-            PendingScreenshot = PicturesFolder.NewFile(
-                PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
-                DateTime.Now);
+            string folder = PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            PicturesFolder.Make(folder);
+            PendingScreenshot = PicturesFolder.NewFile(folder, DateTime.Now);
         }
 
         if (paused != game.Scene.Paused)

@@ -94,7 +94,7 @@ internal static class GameHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            ButtonEvents.TryInstall(Console.WriteLine);
+            WindowEvents.TryInstall(Console.WriteLine);
             // The host paces the frames itself, so that it can read input many times while it waits.
             Raylib.SetTargetFPS(0);
             audio = AudioDevice.TryOpen();
@@ -679,7 +679,7 @@ internal static class GameHost
 
     /// <summary>
     /// Where a scripted run left the game, for whatever drove it: the game's own frame count (which stands
-    /// still while paused) and the heading of the player's creature in a match.
+    /// still while paused) and the heading and score of the player's creature in a match.
     /// </summary>
     private static void ReportGame(Scene scene)
     {
@@ -688,6 +688,7 @@ internal static class GameHost
         if (GameManager.instance?.myPlayer is { isDead: false } player)
         {
             Console.WriteLine(string.Create(invariant, $"Coilhorn: player heading {player.direction.X:F3} {player.direction.Y:F3}"));
+            Console.WriteLine(string.Create(invariant, $"Coilhorn: player score {player.score}"));
         }
     }
 

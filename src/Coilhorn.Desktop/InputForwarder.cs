@@ -20,45 +20,65 @@ internal sealed class InputForwarder
     /// Play is not pressed along with it. A hold already begun still lets go when the window says so.
     /// </summary>
     public static KeySample WithoutWindowChord(Key key, KeySample sample, bool altHeld) =>
-        altHeld && key == Key.Enter ? new KeySample(false, false, false, sample.Down) : sample;
+        altHeld && key == Key.Enter ? new KeySample(false, 0, sample.Down) : sample;
 
+    /// <summary>
+    /// A key as sampled between two polls: every press it queued, in order, each one let go of before the
+    /// next (a quick tap between two polls is a press and a release), the desktop's repeat of a key held
+    /// throughout, and the release.
+    /// </summary>
     public static void ForwardKey(InputState input, Key key, KeySample sample)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (sample.PressedEdge)
+        int presses = Math.Max(sample.Presses, sample.PressedEdge ? 1 : 0);
+        for (int i = 0; i < presses; i++)
+        {
+            // A key held at the last poll, or pressed before this press, was let go of in between.
+            if (input.GetKey(key))
+            {
+                input.ReleaseKey(key);
+            }
+
+            input.PressKey(key);
+        }
+
+        if (presses == 0 && sample.Repeated && sample.Down && input.GetKey(key))
         {
             input.PressKey(key);
         }
-        else if (sample.ReleasedEdge)
-        {
-            input.ReleaseKey(key);
-            if (sample.PressQueued)
-            {
-                // Released, pressed again and released once more between two polls.
-                input.PressKey(key);
-                input.ReleaseKey(key);
-            }
-        }
-        else if (sample.PressQueued)
-        {
-            if (sample.Down)
-            {
-                // It was held, let go and pressed again between two polls: the game still sees a fresh press.
-                input.ReleaseKey(key);
-                input.PressKey(key);
-            }
-            else
-            {
-                // Tapped between two polls: a press and then a release, in that order.
-                input.PressKey(key);
-                input.ReleaseKey(key);
-            }
-        }
 
-        // A release the window never reported (focus lost while held) must not leave the key stuck.
+        // Also a release the window never reported (focus lost while held): the key must not stay stuck.
         if (!sample.Down && input.GetKey(key))
         {
             input.ReleaseKey(key);
+        }
+    }
+
+    /// <summary>
+    /// One key event as the window system reported it. A repeat is the desktop's, at its own rate, of a key
+    /// the game holds: it goes in as a further press of a held key. With Alt held Enter is the window's.
+    /// </summary>
+    public static void ForwardKeyEvent(InputState input, Key key, WindowEventKind kind, bool altHeld)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        bool chord = altHeld && key == Key.Enter;
+        switch (kind)
+        {
+            case WindowEventKind.KeyDown when !chord:
+                if (input.GetKey(key))
+                {
+                    // Its release was never reported; this is a fresh press all the same.
+                    input.ReleaseKey(key);
+                }
+
+                input.PressKey(key);
+                break;
+            case WindowEventKind.KeyRepeat when !chord && input.GetKey(key):
+                input.PressKey(key);
+                break;
+            case WindowEventKind.KeyUp when input.GetKey(key):
+                input.ReleaseKey(key);
+                break;
         }
     }
 

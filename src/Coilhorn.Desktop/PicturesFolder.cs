@@ -18,6 +18,22 @@ internal static class PicturesFolder
         return Path.Combine(pictures, "Coilhorn");
     }
 
+    /// <summary>
+    /// Makes the game's own folder of pictures on the first screenshot, as a fresh machine has none; where
+    /// it cannot be made the screenshot says so itself.
+    /// </summary>
+    public static void Make(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save that follows reports the missing folder.
+        }
+    }
+
     /// <summary>A file name from the moment it was taken that no file in <paramref name="folder"/> has yet.</summary>
     public static string NewFile(string folder, DateTime now)
     {

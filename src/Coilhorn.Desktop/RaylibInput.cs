@@ -48,13 +48,13 @@ internal sealed class RaylibInput
 
     private const int Pad = 0;
 
-    private readonly bool[] queued = new bool[Keys.Length];
+    private readonly int[] presses = new int[Keys.Length];
     private readonly GamepadForwarder gamepad = new();
     private readonly bool[] padDown = new bool[PadButtons.Length];
     private readonly float[] padAxes = new float[Enum.GetValues<Coilhorn.Engine.GamepadAxis>().Length];
     private readonly InputForwarder forwarder = new();
     private readonly HashSet<KeyboardKey> hostKeys = [];
-    private readonly List<(bool Down, System.Numerics.Vector2 At)> buttons = [];
+    private readonly List<WindowEvent> events = [];
 
     /// <summary>
     /// The keys of a replay in the window (speed, pause, leave). The window is polled many times a frame, so a
@@ -91,7 +91,7 @@ internal sealed class RaylibInput
     public void Poll(InputState input)
     {
         closeSeen |= Raylib.WindowShouldClose();
-        Array.Clear(queued);
+        Array.Clear(presses);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if (k is (int)KeyboardKey.F11 or (int)KeyboardKey.F12 or (int)KeyboardKey.Enter || Array.IndexOf(ReplayKeys, (KeyboardKey)k) >= 0)
@@ -99,20 +99,74 @@ internal sealed class RaylibInput
                 hostKeys.Add((KeyboardKey)k);
             }
 
-            for (int i = 0; i < Keys.Length; i++)
+            if (KeyIndex(k) is int i and >= 0)
             {
-                if ((int)Keys[i].Window == k)
-                {
-                    queued[i] = true;
-                }
+                presses[i]++;
             }
         }
 
+        if (WindowEvents.Installed)
+        {
+            ForwardEvents(input);
+        }
+        else
+        {
+            ForwardStates(input);
+        }
+
+        InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
+        PollGamepad(input);
+    }
+
+    /// <summary>The window's own events, one by one in the order they came: clicks, keys with their repeats, and typing interleaved.</summary>
+    private void ForwardEvents(InputState input)
+    {
+        events.Clear();
+        WindowEvents.Drain(events);
+        foreach (WindowEvent e in events)
+        {
+            switch (e.Kind)
+            {
+                case WindowEventKind.ButtonDown or WindowEventKind.ButtonUp:
+                    bool down = e.Kind == WindowEventKind.ButtonDown;
+                    forwarder.ForwardPointer(input, down, !down, down, e.At);
+                    break;
+                case WindowEventKind.Char:
+                    InputForwarder.ForwardChar(input, e.Code);
+                    break;
+                default:
+                    if (KeyIndex(e.Code) is int i and >= 0)
+                    {
+                        InputForwarder.ForwardKeyEvent(input, Keys[i].Game, e.Kind, e.Alt);
+                    }
+
+                    break;
+            }
+        }
+
+        // A key the window no longer holds lets go, should its release have gone missing.
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (!Raylib.IsKeyDown(Keys[i].Window) && input.GetKey(Keys[i].Game))
+            {
+                input.ReleaseKey(Keys[i].Game);
+            }
+        }
+
+        forwarder.ForwardPointer(input, false, false, forwarder.PointerHeld, Raylib.GetMousePosition());
+    }
+
+    /// <summary>
+    /// Without the window's events: each key's state, the presses it queued and the desktop's repeat, then
+    /// the typed characters and the button's state. Typing and Backspace between two polls lose their order.
+    /// </summary>
+    private void ForwardStates(InputState input)
+    {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int i = 0; i < Keys.Length; i++)
         {
             KeyboardKey key = Keys[i].Window;
-            var sample = new KeySample(Raylib.IsKeyPressed(key), queued[i], Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key));
+            var sample = new KeySample(Raylib.IsKeyPressed(key), presses[i], Raylib.IsKeyDown(key), Raylib.IsKeyPressedRepeat(key));
             InputForwarder.ForwardKey(input, Keys[i].Game, InputForwarder.WithoutWindowChord(Keys[i].Game, sample, alt));
         }
 
@@ -121,29 +175,25 @@ internal sealed class RaylibInput
             InputForwarder.ForwardChar(input, c);
         }
 
-        if (ButtonEvents.Installed)
+        forwarder.ForwardPointer(
+            input,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.GetMousePosition());
+    }
+
+    private static int KeyIndex(int windowKey)
+    {
+        for (int i = 0; i < Keys.Length; i++)
         {
-            buttons.Clear();
-            ButtonEvents.Drain(buttons);
-            foreach ((bool down, System.Numerics.Vector2 at) in buttons)
+            if ((int)Keys[i].Window == windowKey)
             {
-                forwarder.ForwardPointer(input, down, !down, down, at);
+                return i;
             }
-
-            forwarder.ForwardPointer(input, false, false, forwarder.PointerHeld, Raylib.GetMousePosition());
-        }
-        else
-        {
-            forwarder.ForwardPointer(
-                input,
-                Raylib.IsMouseButtonPressed(MouseButton.Left),
-                Raylib.IsMouseButtonReleased(MouseButton.Left),
-                Raylib.IsMouseButtonDown(MouseButton.Left),
-                Raylib.GetMousePosition());
         }
 
-        InputForwarder.ForwardWheel(input, Raylib.GetMouseWheelMoveV(), Raylib.GetMousePosition());
-        PollGamepad(input);
+        return -1;
     }
 
     private void PollGamepad(InputState input)

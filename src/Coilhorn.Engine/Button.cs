@@ -9,6 +9,9 @@ public sealed class Button : Component, IPointerHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The label that says what the button does, if it has one.</summary>
+    public Label? Caption { get; init; }
+
     /// <summary>True while the pointer holds it down; the drawer darkens it.</summary>
     public bool IsPressed { get; private set; }
 

@@ -56,6 +56,10 @@ public sealed class InputState
     /// <summary>True in a frame in which an axis of the gamepad took a new value.</summary>
     public bool PadAxisMoved { get; private set; }
 
+    /// <summary>
+    /// A key went down. A press of a key already held is the desktop's repeat of it: it goes into the
+    /// journal, where a text field takes each one, but it is no fresh press for <see cref="GetKeyDown"/>.
+    /// </summary>
     public void PressKey(Key key)
     {
         journal.Add(new InputEvent(InputEventKind.KeyDown, (int)key, default, default));

@@ -58,8 +58,8 @@ public static class Layout
     {
         ArgumentNullException.ThrowIfNull(style);
         SceneObject o = Panel(parent, name, size, new PanelStyle(style.Color, MathF.Min(size.X, size.Y) * style.Roundness), anchor, inset, offset: offset);
-        Label(o, name + " caption", caption, style.Caption, size);
-        return o.AddComponent(new Button());
+        Label label = Label(o, name + " caption", caption, style.Caption, size);
+        return o.AddComponent(new Button { Caption = label });
     }
 
     /// <summary>A column that places its children top to bottom and, unless given a size, fits them.</summary>

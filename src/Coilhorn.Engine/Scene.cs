@@ -32,6 +32,15 @@ public sealed class Scene : IDisposable
     private IPointerHandler? captured;
     private int serial;
 
+    // The last press taken, for telling the second press of a double-click: when it came on the clock of
+    // the host's steps (which runs on while the scene is paused or game time stands still), where, what took
+    // it and that control's caption then.
+    private double stepClock;
+    private double lastPressAt = double.NegativeInfinity;
+    private Vector2 lastPressPlace;
+    private object? lastPressTarget;
+    private string? lastPressCaption;
+
     public Scene(GameRandom random, Preferences preferences, ITextResources texts, IPlatform platform)
     {
         Random = random ?? throw new ArgumentNullException(nameof(random));
@@ -88,6 +97,20 @@ public sealed class Scene : IDisposable
     /// time, delayed calls, routines, tweens, animations and every other component stand still.
     /// </summary>
     public bool Paused { get; set; }
+
+    /// <summary>How soon after a press a second one makes a double-click with it, as desktops count it.</summary>
+    public const float DoubleClickSpan = 0.5f;
+
+    /// <summary>How far from the first press, in window pixels, the second press of a double-click may land.</summary>
+    public const float DoubleClickDistance = 8f;
+
+    /// <summary>
+    /// Whether the second press of a double-click is dropped when the first click changed what lies under
+    /// the pointer (a card or panel closed, a control gave way to another, its caption changed): the
+    /// player aimed both clicks at what was there first. Replays of runs recorded before the game did
+    /// this turn it off, so that they play as they were played.
+    /// </summary>
+    public bool GuardsDoubleClicks { get; set; } = true;
 
     public int ScreenWidth { get; private set; } = 1280;
 
@@ -248,6 +271,11 @@ public sealed class Scene : IDisposable
             StartPending(pending);
         }
 
+        if (deltaTime > 0f && float.IsFinite(deltaTime))
+        {
+            stepClock += deltaTime;
+        }
+
         if (Paused)
         {
             Time.AdvancePaused(deltaTime);
@@ -391,7 +419,23 @@ public sealed class Scene : IDisposable
             switch (e.Phase)
             {
                 case PointerPhase.Down:
-                    captured = Hovered == null ? Background : FindHandler(Hovered);
+                    IPointerHandler? handler = Hovered == null ? Background : FindHandler(Hovered);
+                    object? target = (object?)handler ?? Hovered;
+                    string? caption = (handler as Button)?.Caption?.Text;
+                    bool aimedElsewhere = IsSecondPressOnSomethingElse(e.ScreenPosition, target, caption);
+                    lastPressAt = stepClock;
+                    lastPressPlace = e.ScreenPosition;
+                    if (aimedElsewhere)
+                    {
+                        // Neither this press nor its drags and release go anywhere; a third press of the
+                        // same quick burst is still measured against what took the first.
+                        captured = null;
+                        break;
+                    }
+
+                    lastPressTarget = target;
+                    lastPressCaption = caption;
+                    captured = handler;
                     if (FocusedField != null && !ReferenceEquals(captured, FocusedField))
                     {
                         FocusedField.Blur();
@@ -418,6 +462,12 @@ public sealed class Scene : IDisposable
             }
         }
     }
+
+    private bool IsSecondPressOnSomethingElse(Vector2 at, object? target, string? caption) =>
+        GuardsDoubleClicks
+        && stepClock - lastPressAt < DoubleClickSpan
+        && Vector2.Distance(at, lastPressPlace) <= DoubleClickDistance
+        && (!ReferenceEquals(target, lastPressTarget) || !string.Equals(caption, lastPressCaption, StringComparison.Ordinal));
 
     private Vector2 CanvasPoint(IPointerHandler handler, Vector2 screen)
     {

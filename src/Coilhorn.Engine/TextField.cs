@@ -2,11 +2,18 @@ namespace Coilhorn.Engine;
 
 /// <summary>
 /// A one-line text input. A press on it gives it the keyboard; typed printable characters are added
-/// up to <see cref="MaxLength"/>, Backspace removes the last one, Enter or Escape lets the keyboard go.
+/// up to <see cref="MaxLength"/>, Backspace removes the last one, Enter or Escape lets the keyboard go, each
+/// key and character in the order it came.
 /// </summary>
 public sealed class TextField : Component, IPointerHandler
 {
     private string text = string.Empty;
+
+    // The placeholder behind a shown and a hidden caret, and what they were made from.
+    private string? caretShown;
+    private string? caretHidden;
+    private string? caretPlaceholder;
+    private Color caretColor;
 
     public string Text
     {
@@ -68,19 +75,30 @@ public sealed class TextField : Component, IPointerHandler
         if (IsFocused)
         {
             string before = text;
-            if (input.HasTypedText)
-            {
-                Text = text + input.TypedText;
-            }
 
-            if (input.GetKeyDown(Key.Backspace) && text.Length > 0)
+            // What was typed since the last frame, in the order it came: quick presses of Backspace between
+            // characters, and each repeat of a held Backspace, all count. What follows Enter or Escape is no
+            // longer the field's.
+            IReadOnlyList<InputEvent> journal = input.Journal;
+            for (int i = 0; i < journal.Count && IsFocused; i++)
             {
-                text = text[..^1];
-            }
-
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
-            {
-                Blur();
+                InputEvent e = journal[i];
+                if (e.Kind == InputEventKind.Text)
+                {
+                    Text = text + (char)e.Code;
+                }
+                else if (e.Kind == InputEventKind.KeyDown)
+                {
+                    switch ((Key)e.Code)
+                    {
+                        case Key.Backspace when text.Length > 0:
+                            text = text[..^1];
+                            break;
+                        case Key.Enter or Key.Escape:
+                            Blur();
+                            break;
+                    }
+                }
             }
 
             if (before != text)
@@ -91,11 +109,41 @@ public sealed class TextField : Component, IPointerHandler
 
         if (Display != null)
         {
-            bool empty = text.Length == 0;
-            Display.RichText = false;
-            Display.Text = empty ? Placeholder : text + (IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0 ? "|" : string.Empty);
-            Display.Color = empty && !IsFocused ? PlaceholderColor : IsFull && FullColor is { } full ? full : TextColor;
+            bool caret = IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0;
+            if (text.Length == 0)
+            {
+                // The placeholder keeps its faint colour while the field has the keyboard, so that it never
+                // passes for a typed name; the caret before it, in the text's colour, says the field is taking keys.
+                Display.RichText = IsFocused;
+                Display.Text = IsFocused ? PlaceholderWithCaret(caret) : Placeholder;
+                Display.Color = IsFocused ? TextColor : PlaceholderColor;
+            }
+            else
+            {
+                Display.RichText = false;
+                Display.Text = text + (caret ? "|" : string.Empty);
+                Display.Color = IsFull && FullColor is { } full ? full : TextColor;
+            }
         }
+    }
+
+    /// <summary>
+    /// The caret (in the label's colour, the text's) and the placeholder in its own colour; while the caret
+    /// blinks off it is see-through rather than gone, so the placeholder keeps still. Kept between frames,
+    /// so the label is laid out again only when the caret blinks.
+    /// </summary>
+    private string PlaceholderWithCaret(bool shown)
+    {
+        if (caretShown == null || caretHidden == null || !ReferenceEquals(caretPlaceholder, Placeholder) || caretColor != PlaceholderColor)
+        {
+            caretPlaceholder = Placeholder;
+            caretColor = PlaceholderColor;
+            string placeholder = "<color=" + PlaceholderColor.ToHex() + ">" + RichText.Escape(Placeholder) + "</color>";
+            caretShown = "|" + placeholder;
+            caretHidden = "<color=" + Color.Clear.ToHex() + ">|</color>" + placeholder;
+        }
+
+        return shown ? caretShown : caretHidden;
     }
 
     /// <summary>

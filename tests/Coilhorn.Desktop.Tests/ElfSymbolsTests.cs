@@ -5,9 +5,9 @@ namespace Coilhorn.Desktop.Tests;
 
 public class ElfSymbolsTests
 {
-    private static readonly string[] Names = ["InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"];
+    private static readonly string[] Names = ["InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwGetCurrentContext"];
 
-    private static string Library => ButtonEvents.LibraryPath() ?? throw new FileNotFoundException("The window library is not beside the tests.");
+    private static string Library => WindowEvents.LibraryPath() ?? throw new FileNotFoundException("The window library is not beside the tests.");
 
     [Fact]
     public void TheWindowLibrarysHiddenFunctionsAreFoundWhereItIsLoaded()

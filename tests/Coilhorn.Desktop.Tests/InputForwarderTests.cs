@@ -6,8 +6,8 @@ namespace Coilhorn.Desktop.Tests;
 
 public class InputForwarderTests
 {
-    private static readonly KeySample Idle = new(false, false, false, false);
-    private static readonly KeySample Held = new(false, false, false, true);
+    private static readonly KeySample Idle = new(false, 0, false);
+    private static readonly KeySample Held = new(false, 0, true);
 
     /// <summary>Writes down what the scene showed it in each step, as the game's components would see it.</summary>
     private sealed class InputWitness : Component
@@ -58,14 +58,14 @@ public class InputForwarderTests
     }
 
     [Theory]
-    [InlineData(true, false, false, true, "Spacedown Spaceheld")]
-    [InlineData(false, true, false, false, "Spacedown Spaceup")]
-    [InlineData(false, false, false, true, "")]
-    [InlineData(false, false, true, false, "")]
-    public void OneFrameOfAKeyReachesTheNextStep(bool pressedEdge, bool queued, bool releasedEdge, bool down, string expected)
+    [InlineData(true, 0, true, "Spacedown Spaceheld")]
+    [InlineData(false, 1, false, "Spacedown Spaceup")]
+    [InlineData(false, 0, true, "")]
+    [InlineData(false, 0, false, "")]
+    public void OneFrameOfAKeyReachesTheNextStep(bool pressedEdge, int presses, bool down, string expected)
     {
         (Scene scene, InputWitness witness) = NewScene();
-        InputForwarder.ForwardKey(scene.Input, Key.Space, new KeySample(pressedEdge, queued, releasedEdge, down));
+        InputForwarder.ForwardKey(scene.Input, Key.Space, new KeySample(pressedEdge, presses, down));
         scene.Step(1f / 60f);
         Assert.Equal(expected, witness.Seen.Single());
     }
@@ -77,7 +77,7 @@ public class InputForwarderTests
     public void EnterWithAltHeldIsTheWindowsAndNeverReachesTheGame(Key key, bool altHeld, string expected)
     {
         (Scene scene, InputWitness witness) = NewScene();
-        KeySample tapped = new(false, true, false, false);
+        KeySample tapped = new(false, 1, false);
         InputForwarder.ForwardKey(scene.Input, key, InputForwarder.WithoutWindowChord(key, tapped, altHeld));
         scene.Step(1f / 60f);
         Assert.Equal(expected, witness.Seen.Single());
@@ -87,9 +87,9 @@ public class InputForwarderTests
     public void AnEnterHeldBeforeAltStillLetsGo()
     {
         (Scene scene, InputWitness witness) = NewScene();
-        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(true, true, false, true));
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(true, 1, true));
         scene.Step(1f / 60f);
-        InputForwarder.ForwardKey(scene.Input, Key.Enter, InputForwarder.WithoutWindowChord(Key.Enter, new KeySample(false, false, true, false), true));
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, InputForwarder.WithoutWindowChord(Key.Enter, new KeySample(false, 0, false), true));
         scene.Step(1f / 60f);
         Assert.Equal(["Enterdown Enterheld", "Enterup"], witness.Seen);
     }
@@ -98,11 +98,11 @@ public class InputForwarderTests
     public void AReleaseAfterAHoldIsSeenOnce()
     {
         (Scene scene, InputWitness witness) = NewScene();
-        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(true, true, false, true));
+        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(true, 1, true));
         scene.Step(1f / 60f);
         InputForwarder.ForwardKey(scene.Input, Key.W, Held);
         scene.Step(1f / 60f);
-        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(false, false, true, false));
+        InputForwarder.ForwardKey(scene.Input, Key.W, new KeySample(false, 0, false));
         scene.Step(1f / 60f);
         InputForwarder.ForwardKey(scene.Input, Key.W, Idle);
         scene.Step(1f / 60f);
@@ -113,18 +113,75 @@ public class InputForwarderTests
     public void ARepressWhileHeldBetweenTwoPollsStillCountsAsAPress()
     {
         (Scene scene, InputWitness witness) = NewScene();
-        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(true, true, false, true));
+        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(true, 1, true));
         scene.Step(1f / 60f);
-        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(false, true, false, true));
+        InputForwarder.ForwardKey(scene.Input, Key.H, new KeySample(false, 1, true));
         scene.Step(1f / 60f);
         Assert.Equal("Hdown Hup Hheld", witness.Seen[1]);
+    }
+
+    /// <summary>The keys in the journal since the last step, as a recording keeps them.</summary>
+    private static string Journal(InputState input) =>
+        string.Join(' ', input.Journal.Where(e => e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp).Select(e => e.Kind == InputEventKind.KeyDown ? "down" : "up"));
+
+    [Theory]
+    [InlineData(false, 3, false, false, "down up down up down up")]
+    [InlineData(false, 2, true, false, "down up down")]
+    [InlineData(true, 1, true, false, "up down")]
+    [InlineData(true, 0, true, true, "down")]
+    [InlineData(false, 0, true, true, "")]
+    [InlineData(true, 0, false, false, "up")]
+    public void EveryPressQueuedBetweenTwoPollsGoesInAndARepeatOfAHeldKeyIsAFurtherPress(bool held, int presses, bool down, bool repeated, string expected)
+    {
+        var input = new InputState();
+        if (held)
+        {
+            input.PressKey(Key.Backspace);
+        }
+
+        int before = input.Journal.Count;
+        InputForwarder.ForwardKey(input, Key.Backspace, new KeySample(false, presses, down, repeated));
+
+        Assert.Equal(expected, string.Join(' ', Journal(input).Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(before)));
+        // A key down all along that the game never saw go down stays the window's.
+        Assert.Equal(down && (held || presses > 0), input.GetKey(Key.Backspace));
+    }
+
+    [Theory]
+    [InlineData("down repeat repeat up", false, "down down down up")]
+    [InlineData("repeat", false, "")]
+    [InlineData("down down up", false, "down up down up")]
+    [InlineData("up", false, "")]
+    [InlineData("down repeat up", true, "")]
+    public void TheWindowsKeyEventsGoInOneByOneAndAltEnterIsTheWindows(string events, bool alt, string expected)
+    {
+        var input = new InputState();
+        foreach (string e in events.Split(' '))
+        {
+            WindowEventKind kind = e switch { "down" => WindowEventKind.KeyDown, "repeat" => WindowEventKind.KeyRepeat, _ => WindowEventKind.KeyUp };
+            InputForwarder.ForwardKeyEvent(input, Key.Enter, kind, alt);
+        }
+
+        Assert.Equal(expected, Journal(input));
+        Assert.False(input.GetKey(Key.Enter));
+    }
+
+    [Fact]
+    public void AnEnterHeldWhenAltWentDownStillLetsGoAndRepeatsNoMore()
+    {
+        var input = new InputState();
+        InputForwarder.ForwardKeyEvent(input, Key.Enter, WindowEventKind.KeyDown, altHeld: false);
+        InputForwarder.ForwardKeyEvent(input, Key.Enter, WindowEventKind.KeyRepeat, altHeld: true);
+        InputForwarder.ForwardKeyEvent(input, Key.Enter, WindowEventKind.KeyUp, altHeld: true);
+
+        Assert.Equal("down up", Journal(input));
     }
 
     [Fact]
     public void AReleaseTheWindowNeverReportedDoesNotLeaveTheKeyStuck()
     {
         (Scene scene, InputWitness witness) = NewScene();
-        InputForwarder.ForwardKey(scene.Input, Key.Left, new KeySample(true, true, false, true));
+        InputForwarder.ForwardKey(scene.Input, Key.Left, new KeySample(true, 1, true));
         scene.Step(1f / 60f);
         InputForwarder.ForwardKey(scene.Input, Key.Left, Idle);
         scene.Step(1f / 60f);
@@ -138,7 +195,7 @@ public class InputForwarderTests
         (Scene scene, InputWitness witness) = NewScene();
         var forwarder = new InputForwarder();
         forwarder.ForwardPointer(scene.Input, true, false, true, new Vector2(10, 20));
-        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(false, true, false, false));
+        InputForwarder.ForwardKey(scene.Input, Key.Enter, new KeySample(false, 1, false));
         InputForwarder.ForwardChar(scene.Input, 'h');
         forwarder.ForwardPointer(scene.Input, false, false, true, new Vector2(15, 25));
         InputForwarder.ForwardChar(scene.Input, 'i');

@@ -100,6 +100,14 @@ public class WindowReplayTests
         Click(shown, shown.Bar.Pause);
         Assert.Equal(0, Frame(shown));
         Assert.Equal("Play", shown.Bar.PauseCaption.Text);
+
+        // The next click comes later than a double-click's span: the second click of a double-click would
+        // not press a control whose caption the first one changed.
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.Equal(0, Frame(shown));
+        }
+
         Click(shown, shown.Bar.Pause);
         Assert.Equal(1, Frame(shown));
         Assert.Equal("Pause", shown.Bar.PauseCaption.Text);

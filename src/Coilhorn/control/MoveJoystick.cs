@@ -23,12 +23,15 @@ public sealed class MoveJoystick : Component, IPointerHandler
     private long keysFrame = -1;
     private long padFrame = -1;
 
+    // True while the keyboard or the pad holds the knob out; a finger's knob stays where the finger left it.
+    private bool knobOut;
+
     /// <summary>The frame in which the stick, the keyboard or the pad last steered, so that the pointer knows it was not the last input used.</summary>
     public long LastUsedFrame { get; private set; } = -1;
 
-    public void OnPointerDown(PointerEventData data) => MyUpdate(data.Position);
+    public void OnPointerDown(PointerEventData data) => FollowFinger(data.Position);
 
-    public void OnDrag(PointerEventData data) => MyUpdate(data.Position);
+    public void OnDrag(PointerEventData data) => FollowFinger(data.Position);
 
     public void OnPointerUp(PointerEventData data)
     {
@@ -48,6 +51,13 @@ public sealed class MoveJoystick : Component, IPointerHandler
         StickGeometry.Recentre(buttonBack, buttonKnob);
 
         direction = Vector2.Zero;
+        knobOut = false;
+    }
+
+    private void FollowFinger(Vector2 pointer)
+    {
+        knobOut = false;
+        MyUpdate(pointer);
     }
 
     protected override void Update()
@@ -75,6 +85,13 @@ public sealed class MoveJoystick : Component, IPointerHandler
         {
             // Steer as a finger at the edge of the stick would, so the knob shows the keyboard's and the pad's direction too.
             MyUpdate(buttonBack.CanvasCenter + toward * movementRange);
+            knobOut = true;
+        }
+        else if (knobOut)
+        {
+            // Let go, the knob goes back onto the base, while the direction (and so the heading) stays.
+            knobOut = false;
+            StickGeometry.Recentre(buttonBack, buttonKnob);
         }
     }
 }

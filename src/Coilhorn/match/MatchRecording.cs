@@ -24,6 +24,12 @@ public static class MatchRecording
     /// </summary>
     public const int PartPlacesHashOption = 2;
 
+    /// <summary>
+    /// The recording's option bit saying its run dropped the second press of a double-click that found
+    /// something else under the pointer. Runs recorded before took every press, and are replayed that way.
+    /// </summary>
+    public const int DoubleClickGuardOption = 4;
+
     /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
     public const int FocusPauseNote = 200;
 
@@ -44,7 +50,7 @@ public static class MatchRecording
         {
             GameVersion = GameVersion,
             Seed = setup.Seed,
-            Options = (setup.DebugKeys ? DebugKeysOption : 0) | PartPlacesHashOption,
+            Options = (setup.DebugKeys ? DebugKeysOption : 0) | PartPlacesHashOption | DoubleClickGuardOption,
             Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? GameSettings.Load(file, _ => { }) : setup.Settings, GameSettingsJson.Default.GameSettings),
         };
         var recorder = new Recorder(recording, MatchHash.Of);
@@ -83,6 +89,7 @@ public static class MatchRecording
     public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
     {
         CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
+        game.Scene.GuardsDoubleClicks = (recording.Options & DoubleClickGuardOption) != 0;
         game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
         game.Scene.Begin();
         var replayer = new Replayer(recording, game.Scene, HashOf(recording));

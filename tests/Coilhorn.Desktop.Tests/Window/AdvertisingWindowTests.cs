@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Coilhorn.Desktop.Tests.Window;
 
 /// <summary>
@@ -99,6 +102,49 @@ public class AdvertisingWindowTests(DisplayFixture display)
         });
         Assert.False(closed.Controls.Shows("ad close"), $"the card is still shown in {closed.Path}");
         Assert.True(closed.Controls.Named("take xp").Enabled);
+    }
+
+    [SkippableFact]
+    public void ADoubleClickThatClosesTheCardBeforeAMatchDoesNotDash()
+    {
+        string screen = display.Require();
+        RequireXdo();
+        const int QuitStep = GameRuns.MenuShownStep + 60;
+        const int CardStep = QuitStep + 360;
+        const int AgainStep = CardStep + 180;
+        const int SecondCardStep = AgainStep + 120;
+        GameRuns.Shot atPlay = WithQuickAds(screen, "menu-before-the-card.png", GameRuns.MenuShownStep);
+        void PlayAndQuit(XdoTool xdo, string window, GameProcess game)
+        {
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, atPlay.Controls.Named("PlayButton"));
+            game.WaitForStep(QuitStep);
+            xdo.Tap(window, "q");
+        }
+
+        GameRuns.Shot card = WithQuickAds(screen, "card-after-the-match.png", CardStep, PlayAndQuit);
+
+        // The card after the match is closed and the end screens taken; Play brings the card before the next
+        // match, whose close control gets a double-click as a hasty player gives it.
+        GameRuns.Shot match = WithQuickAds(screen, "match-after-double-click.png", SecondCardStep + 60, (xdo, window, game) =>
+        {
+            PlayAndQuit(xdo, window, game);
+            game.WaitForStep(CardStep);
+            xdo.Click(window, card.Controls.Named("ad close"));
+            game.WaitForStep(CardStep + 60);
+            xdo.Click(window, card.Controls.Named("take xp"));
+            game.WaitForStep(CardStep + 120);
+            xdo.Click(window, card.Controls.Named("stats close"));
+            game.WaitForStep(AgainStep);
+            xdo.Click(window, atPlay.Controls.Named("PlayButton"));
+            game.WaitForStep(SecondCardStep);
+            xdo.DoubleClick(window, card.Controls.Named("ad close"));
+        });
+
+        Assert.False(match.Controls.Shows("ad close"), $"the card is still shown in {match.Path}");
+        Match score = Regex.Match(match.Run.Output, "Coilhorn: player score ([0-9]+)");
+        Assert.True(score.Success, $"no match runs after the card: {match.Path}\n{match.Run}");
+        Assert.True(int.Parse(score.Groups[1].Value, CultureInfo.InvariantCulture) >= 80, $"the creature dashed away a part: {match.Path}\n{match.Run}");
     }
 
     [SkippableFact]

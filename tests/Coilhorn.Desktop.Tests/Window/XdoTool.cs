@@ -87,6 +87,38 @@ internal sealed class XdoTool
         Must("click", "1");
     }
 
+    /// <summary>A double-click as a player's mouse makes one: two quick clicks at one point, the second press a little over 0.1 s after the first.</summary>
+    public void DoubleClick(string window, UiControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        (int x, int y) = Controls.Centre(control);
+        MoveTo(window, x, y);
+        Must("click", "--repeat", "2", "--delay", "120", "1");
+    }
+
+    /// <summary>Types <paramref name="text"/> into the focused window, a character every 60 ms.</summary>
+    public void Type(string window, string text)
+    {
+        Must("windowfocus", window);
+        Must("type", "--delay", "60", text);
+    }
+
+    /// <summary>Presses and releases a key <paramref name="times"/> times, <paramref name="gap"/> from one press to the next: quicker than any frame.</summary>
+    public void KeyTimes(string window, string key, int times, TimeSpan gap)
+    {
+        Must("windowfocus", window);
+        Must(["key", "--delay", $"{(int)gap.TotalMilliseconds}", .. Enumerable.Repeat(key, times)]);
+    }
+
+    /// <summary>Holds a key down for <paramref name="time"/>, so that the desktop repeats it.</summary>
+    public void Hold(string window, string key, TimeSpan time)
+    {
+        Must("windowfocus", window);
+        Must("keydown", key);
+        Thread.Sleep(time);
+        Must("keyup", key);
+    }
+
     public void MoveTo(string window, int x, int y) => Must("mousemove", "--window", window, $"{x}", $"{y}");
 
     /// <summary>A key pressed and released as xdotool does by itself, within a few milliseconds.</summary>

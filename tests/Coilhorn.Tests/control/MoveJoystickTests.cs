@@ -105,4 +105,53 @@ public class MoveJoystickTests
         scene.Step(1f / 60f);
         Assert.Equal(-0.7071068f, MoveJoystick.direction.X, 4);
     }
+
+    // The creature keeps its heading, but no finger holds the knob out: it goes back onto the base.
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheKnobComesBackWhenTheKeysOrThePadLetGoAndTheHeadingStays(string by)
+    {
+        (_, UiRect knob, Scene scene) = NewStick();
+        if (by == "keys")
+        {
+            scene.Input.PressKey(Key.Right);
+        }
+        else
+        {
+            scene.Input.SetPadAxis(GamepadAxis.LeftX, 1f);
+        }
+
+        scene.Step(1f / 60f);
+        Assert.Equal(new Vector2(300f, 200f), knob.CanvasCenter);
+
+        if (by == "keys")
+        {
+            scene.Input.ReleaseKey(Key.Right);
+        }
+        else
+        {
+            scene.Input.SetPadAxis(GamepadAxis.LeftX, 0.1f);
+        }
+
+        scene.Step(1f / 60f);
+        Assert.Equal(new Vector2(200f, 200f), knob.CanvasCenter);
+        Assert.Equal(new Vector2(1f, 0f), MoveJoystick.direction);
+    }
+
+    [Fact]
+    public void AFingerOnTheStickKeepsTheKnobWhereItLeftItAfterTheKeys()
+    {
+        (_, UiRect knob, Scene scene) = NewStick();
+        Canvas canvas = scene.Canvases[0].Canvas!;
+        scene.Input.PressKey(Key.Right);
+        scene.Step(1f / 60f);
+        scene.Input.ReleaseKey(Key.Right);
+        scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, canvas.CanvasToScreen(new Vector2(230f, 230f))));
+        scene.Input.AddPointer(new PointerEvent(PointerPhase.Up, canvas.CanvasToScreen(new Vector2(230f, 230f))));
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+
+        Assert.Equal(new Vector2(230f, 230f), knob.CanvasCenter);
+    }
 }

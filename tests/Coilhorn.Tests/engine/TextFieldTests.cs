@@ -78,6 +78,55 @@ public class TextFieldTests
         Assert.Equal(new Color(1f, 0f, 0f, 1f), display.Color);
     }
 
+    /// <summary>Each piece of a label as it is drawn: a tagged piece in its own colour, faded with the label, the rest in the label's colour.</summary>
+    private static List<(string Text, Color Drawn)> Drawn(Label label) =>
+        label.RichText
+            ? RichText.Parse(label.Text).Select(r => (r.Text, r.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color)).ToList()
+            : [(label.Text, label.Color)];
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 0.01f);
+        Assert.Equal(expected.G, actual.G, 0.01f);
+        Assert.Equal(expected.B, actual.B, 0.01f);
+        Assert.Equal(expected.A, actual.A, 0.01f);
+    }
+
+    [Fact]
+    public void AnEmptyFieldKeepsItsPlaceholderFaintWhileFocusedAndShowsTheCaretBeforeIt()
+    {
+        (Scene scene, TextField field) = FocusedField();
+        var display = new Label();
+        field.Display = display;
+        field.Placeholder = "Type your name";
+        scene.Step(Frame);
+
+        List<(string Text, Color Drawn)> pieces = Drawn(display);
+        Assert.Equal(["|", "Type your name"], pieces.Select(p => p.Text));
+        AssertNear(field.TextColor, pieces[0].Drawn);
+        AssertNear(field.PlaceholderColor, pieces[1].Drawn);
+
+        // Half a second on the caret blinks off without moving the placeholder: it is there, see-through.
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        pieces = Drawn(display);
+        Assert.Equal(["|", "Type your name"], pieces.Select(p => p.Text));
+        Assert.Equal(0f, pieces[0].Drawn.A);
+        AssertNear(field.PlaceholderColor, pieces[1].Drawn);
+
+        Type(scene, "a");
+        Assert.Equal("a", Drawn(display)[0].Text[..1]);
+        Assert.Equal(field.TextColor, Drawn(display)[0].Drawn);
+
+        field.Text = string.Empty;
+        field.Blur();
+        scene.Step(Frame);
+        Assert.Equal([("Type your name", field.PlaceholderColor)], Drawn(display));
+    }
+
     [Fact]
     public void BackspaceRemovesTheLastCharacter()
     {
@@ -85,6 +134,69 @@ public class TextFieldTests
         Type(scene, string.Empty, Key.Backspace);
         Type(scene, string.Empty, Key.Backspace);
         Assert.Equal("a", field.Text);
+    }
+
+    /// <summary>
+    /// Feeds one step: letters are typed, '&lt;' is a tap of Backspace, '[' holds it down, '#' is the desktop's
+    /// repeat of the held key, ']' lets it go, and '|' is a tap of Enter.
+    /// </summary>
+    private static void Feed(Scene scene, string script)
+    {
+        foreach (char c in script)
+        {
+            switch (c)
+            {
+                case '<':
+                    scene.Input.PressKey(Key.Backspace);
+                    scene.Input.ReleaseKey(Key.Backspace);
+                    break;
+                case '[' or '#':
+                    scene.Input.PressKey(Key.Backspace);
+                    break;
+                case ']':
+                    scene.Input.ReleaseKey(Key.Backspace);
+                    break;
+                case '|':
+                    scene.Input.PressKey(Key.Enter);
+                    scene.Input.ReleaseKey(Key.Enter);
+                    break;
+                default:
+                    scene.Input.AddTypedChar(c);
+                    break;
+            }
+        }
+
+        scene.Step(Frame);
+    }
+
+    // Everything in one step, as quick typing between two frames comes.
+    [Theory]
+    [InlineData("abcdef", "<<<<", "ab", true)]
+    [InlineData("abc", "<<x<y", "ay", true)]
+    [InlineData("", "ab<<<c", "c", true)]
+    [InlineData("abcdef", "[##]", "abc", true)]
+    [InlineData("ab", "c|d", "abc", false)]
+    public void EveryKeyPressCountsInTheOrderItCame(string start, string script, string expected, bool focused)
+    {
+        (Scene scene, TextField field) = FocusedField(start);
+        Feed(scene, script);
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(focused, field.IsFocused);
+    }
+
+    [Fact]
+    public void AHeldBackspaceRemovesOneCharacterForEachRepeatOverManySteps()
+    {
+        (Scene scene, TextField field) = FocusedField("abcdef");
+        Feed(scene, "[");
+        Feed(scene, string.Empty);
+        Feed(scene, "#");
+        Feed(scene, "##");
+        Feed(scene, "]");
+
+        Assert.Equal("ab", field.Text);
+        Assert.False(scene.Input.GetKey(Key.Backspace));
     }
 
     [Theory]

@@ -178,6 +178,46 @@ public class ReplayTests
         Assert.Equal(partPlaces ? nameof(MatchHash.Of) : nameof(MatchHash.WithoutPartPlaces), hash.Method.Name);
     }
 
+    /// <summary>
+    /// A run with a double-click on Play whose second press landed on the new match: a game that took every
+    /// press dashed there, one that drops such a press did not, and the recording says which game made it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void ADoubleClickReplaysAsTheGameThatRecordedItTookIt(bool guarded, bool saysGuarded, bool differs)
+    {
+        Recording recording;
+        using (TestGame t = TestGame.Create(5, enemyCount: 6, record: true))
+        {
+            recording = t.Recorder!.Recording;
+            t.Scene.GuardsDoubleClicks = guarded;
+            if (!saysGuarded)
+            {
+                recording.Options &= ~MatchRecording.DoubleClickGuardOption;
+            }
+
+            t.StepUntil(() => t.Game.Gui.loadingPanel is not { ActiveSelf: true }, 4 * Second, "the loading panel to close");
+            System.Numerics.Vector2 play = t.ScreenPointOf(t.Game.PlayButton.GameObject);
+            foreach (int gap in (ReadOnlySpan<int>)[0, 3])
+            {
+                t.Step(gap);
+                t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, play));
+                t.Step();
+                t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Up, play));
+                t.Step();
+            }
+
+            Assert.Equal(!guarded, t.Manager.myPlayer!.isOnAttack);
+            t.Step(3 * Second);
+        }
+
+        (long? mismatch, _) = Verify(RoundTrip(recording));
+
+        Assert.Equal(differs, mismatch != null);
+    }
+
     [Fact]
     public void AChangedSeedFailsAtTheFirstHash()
     {
