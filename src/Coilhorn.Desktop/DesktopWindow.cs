@@ -76,9 +76,12 @@ internal sealed class DesktopWindow
         focused = nowFocused;
         if (input.TakePressed(KeyboardKey.F12))
         {
-            PendingScreenshot = PicturesFolder.NewFile(
-                PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
-                DateTime.Now);
+            string folder = PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            PendingScreenshot = PicturesFolder.Prepare(folder, out string problem) ? PicturesFolder.NewFile(folder, DateTime.Now) : null;
+            if (PendingScreenshot == null)
+            {
+                ScreenshotTaken(false, problem);
+            }
         }
 
         if (paused != game.Scene.Paused)

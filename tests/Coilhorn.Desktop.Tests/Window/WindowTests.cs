@@ -41,20 +41,15 @@ public class WindowTests(DisplayFixture display)
     {
         string screen = display.Require();
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
-        string relative = Path.Combine($"coilhorn-relative-shot-{Environment.ProcessId}", "shot.png");
-        string expected = Path.Combine(Path.GetTempPath(), relative);
-        if (File.Exists(expected))
-        {
-            File.Delete(expected);
-        }
+        using RunFolders folders = RunFolders.Create();
 
         // A picture goes only into a folder that exists.
+        string expected = Path.Combine(folders.WorkingDirectory, "shots", "shot.png");
         Directory.CreateDirectory(Path.GetDirectoryName(expected)!);
-        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", relative, "--profile", profile.Path]);
+        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", Path.Combine("shots", "shot.png"), "--profile", profile.Path], folders);
         Assert.True(run.ExitCode == 0, run.ToString());
         RgbaImage image = RgbaImage.Read(expected);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Directory.Delete(Path.GetDirectoryName(expected)!, recursive: true);
     }
 
     [SkippableFact]
