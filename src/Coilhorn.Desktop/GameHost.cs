@@ -224,11 +224,18 @@ internal static class GameHost
                 throw;
             }
 
-            recording?.Save("the game quit");
             if (fileReplay == null)
             {
-                window.Remember();
+                // Whichever way the run ended (the window closed, a Quit control, the last step of a scripted
+                // run), a match not yet credited and a name just typed are kept, with the window's place, in one save.
+                using (Items.Operation())
+                {
+                    window.Remember();
+                    game.KeepBeforeLeaving();
+                }
             }
+
+            recording?.Save("the game quit");
 
             return code;
         }

@@ -149,9 +149,7 @@ public static class CoilhornScene
         pauseScreen.Resume.Clicked += pause.Resume;
         pauseScreen.Settings.Clicked += settingsScreen.Show;
         pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
-        pauseScreen.Quit.Clicked += scene.Platform.Quit;
         screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
-        screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
         var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
         grid.FoodEaten += sounds.OnFoodEaten;
         grid.PartCut += sounds.OnPartCut;
@@ -211,6 +209,8 @@ public static class CoilhornScene
             Tracking = tracking,
         };
         screens.Statistics.WatchReplay.Clicked += game.AskToWatchReplay;
+        pauseScreen.Quit.Clicked += game.QuitGame;
+        screens.Menu.QuitButton.Clicked += game.QuitGame;
         return game;
     }
 
