@@ -107,7 +107,7 @@ public static class CoilhornScene
             managers.AddComponent(new OperationLoop());
         }
 
-        screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.notSavedText
+        screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.NotSavedText(setup.NotSavedBecause)
             : prefs.LoadProblem != null ? ProfileNotice.setAsideText
             : mended.Count > 0 ? ProfileNotice.mendedText
             : null;
@@ -214,11 +214,14 @@ public static class CoilhornScene
         return game;
     }
 
-    /// <summary>The card a copy of the game shows when another copy holds its profile; its own scene, on a profile of nothing.</summary>
-    public static ProfileInUseScreen BuildProfileInUse(ulong seed, ITextResources texts, IPlatform platform)
+    /// <summary>
+    /// The card a copy of the game shows when it cannot save to its profile (another copy holds it, or its
+    /// folder cannot be written, in the system's words); its own scene, on a profile of nothing.
+    /// </summary>
+    public static ProfileInUseScreen BuildProfileInUse(ulong seed, ITextResources texts, IPlatform platform, ProfileLockFailure why = ProfileLockFailure.InUse, string systemReason = "")
     {
         Scene scene = NewScene(seed, new Preferences(new MemoryPreferencesStore()), texts, platform);
-        return ProfileInUseScreen.Build(scene);
+        return ProfileInUseScreen.Build(scene, why, systemReason);
     }
 
     /// <summary>The knock-out's burst and ring in the arena, over the creatures, and its line on the screen.</summary>

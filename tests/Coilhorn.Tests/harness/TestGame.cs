@@ -65,6 +65,7 @@ public sealed class TestGame : IDisposable
         bool record = false,
         bool debugKeys = false,
         bool progressNotSaved = false,
+        ProfileLockFailure notSavedBecause = ProfileLockFailure.InUse,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -77,7 +78,7 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved };
+        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved, NotSavedBecause = notSavedBecause };
         if (record)
         {
             // A replay builds its scene from the recorded settings, so the bot count must be one of them.

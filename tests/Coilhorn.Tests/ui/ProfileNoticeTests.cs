@@ -58,4 +58,16 @@ public class ProfileNoticeTests
         Assert.True(Notice(t).Owner!.ActiveSelf);
         Assert.Equal(ProfileNotice.notSavedText, Notice(t).Text);
     }
+
+    [Theory]
+    [InlineData(ProfileLockFailure.InUse, ProfileNotice.notSavedText)]
+    [InlineData(ProfileLockFailure.ReadOnly, ProfileNotice.readOnlyText)]
+    [InlineData(ProfileLockFailure.Unwritable, ProfileNotice.unwritableText)]
+    public void PlayingWithoutSavingSaysWhyProgressIsNotSaved(ProfileLockFailure why, string line)
+    {
+        using TestGame t = TestGame.Create(progressNotSaved: true, notSavedBecause: why);
+        t.Step();
+        Assert.True(Notice(t).Owner!.ActiveSelf);
+        Assert.Equal(line, Notice(t).Text);
+    }
 }
