@@ -112,7 +112,7 @@ public static class CoilhornScene
             : mended.Count > 0 ? ProfileNotice.mendedText
             : null;
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
-        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
+        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, noPage = screens.Consent.NoPage, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
         var home = managers.AddComponent(new HomeScreen
         {
