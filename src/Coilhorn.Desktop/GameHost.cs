@@ -34,9 +34,10 @@ internal static class GameHost
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Action<string> detail = options.Verbose ? Console.WriteLine : _ => { };
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+        detail($"Coilhorn: seed {seed}, profile {profile}");
 
         // One copy per profile: a second one would undo the first one's purchases with its own saves. A copy
         // that cannot take the profile (another copy holds it, or its folder cannot be written) says why in its
@@ -150,6 +151,7 @@ internal static class GameHost
                 var setup = new GameSetup(seed, saving ? file : new UnsavedPreferencesStore(file), texts, platform)
                 {
                     Log = Console.WriteLine,
+                    Detail = detail,
                     DebugKeys = options.Debug,
                     Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                     SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
@@ -170,7 +172,7 @@ internal static class GameHost
                 // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 recorder.Attach(game.Scene);
-                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording));
+                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording), detail);
                 if (options.FailAtStep is int failAt)
                 {
                     FailAt(game.Scene, failAt);
@@ -252,7 +254,7 @@ internal static class GameHost
                 }
             }
 
-            recording?.Save("the game quit");
+            recording?.Save("the game quit", detail);
             return code;
         }
         finally

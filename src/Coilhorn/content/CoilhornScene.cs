@@ -34,6 +34,11 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
+        if (setup.Detail != null)
+        {
+            scene.DetailSink = setup.Detail;
+        }
+
         // Mended before anything reads the profile, so every screen shows the sound values.
         if (prefs.LoadProblem != null)
         {

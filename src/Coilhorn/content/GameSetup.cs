@@ -31,6 +31,9 @@ public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResourc
     /// <summary>Why the profile could not be taken, for the menu's line when progress is not saved.</summary>
     public ProfileLockFailure NotSavedBecause { get; init; } = ProfileLockFailure.InUse;
 
+    /// <summary>Where the game's diagnostics go (what it read at start); by default nowhere, as a player wants.</summary>
+    public Action<string>? Detail { get; init; }
+
     /// <summary>Where the game finds the settings file it ships with.</summary>
     public static string ShippedSettingsFile => Path.Combine(AppContext.BaseDirectory, "content", GameSettings.FileName);
 }

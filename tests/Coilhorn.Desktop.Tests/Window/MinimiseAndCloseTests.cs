@@ -82,7 +82,7 @@ public class MinimiseAndCloseTests(DisplayFixture display)
             xdo.Click(window, menu.Named("coins video"));
             game.WaitForStep(cardUp);
             xdo.Close(window);
-        });
+        }, "--verbose");
         Assert.True(atClose.Shows("ad close"), $"no card was up when the window closed: {shot}");
         Picture.AssertDrawn(picture, shot);
         Assert.Contains("the game quit", closed.Output, StringComparison.Ordinal);

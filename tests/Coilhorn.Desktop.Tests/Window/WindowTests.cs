@@ -18,6 +18,34 @@ public class WindowTests(DisplayFixture display)
         Assert.DoesNotContain(".part.png", string.Join(',', Directory.GetFiles(Path.GetDirectoryName(shot)!)), StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatTheGameReadAtStartIsPrintedOnlyWithVerbose(bool verbose)
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+
+        // Answered consent and tracking, as at every start after the first: the advertising is set up at once.
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        List<string> args = ["--seed", "3", "--frames", "60", "--profile", profile.Path];
+        if (verbose)
+        {
+            args.Add("--verbose");
+        }
+
+        AppRun run = DesktopApp.Run(screen, args);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (string line in new[] { "Coilhorn: seed 3, profile ", "Unlocked premium skins: ", "House advertising: ", "Coilhorn: the game quit; the run so far is recorded in " })
+        {
+            Assert.True(verbose == run.Output.Contains(line, StringComparison.Ordinal), $"'{line}' {(verbose ? "missing" : "printed")}\n{run}");
+        }
+
+        // What a driver of the game waits for is printed either way.
+        Assert.Contains(GameProcess.FirstFrameLine, run.Output, StringComparison.Ordinal);
+        Assert.Contains("Coilhorn: step 60 of 60", run.Output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void TheSameSeedAndStepCountDrawTheSamePicture()
     {
