@@ -24,8 +24,6 @@ public sealed class ProfileInUseScreen
 
     public required Button Quit { get; init; }
 
-    public static ProfileInUseScreen Build(Scene scene) => Build(scene, ProfileLockFailure.InUse, string.Empty);
-
     /// <summary>The card for <paramref name="why"/>; <paramref name="systemReason"/> is what the system said when the folder could not be written.</summary>
     public static ProfileInUseScreen Build(Scene scene, ProfileLockFailure why, string systemReason)
     {
@@ -47,7 +45,7 @@ public sealed class ProfileInUseScreen
     }
 
     /// <summary>The card's title and its two lines, saying what is true of the profile.</summary>
-    public static (string Title, string First, string Second) Texts(ProfileLockFailure why, string systemReason)
+    private static (string Title, string First, string Second) Texts(ProfileLockFailure why, string systemReason)
     {
         ArgumentNullException.ThrowIfNull(systemReason);
         return why switch
