@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -54,7 +55,7 @@ public sealed class ProfileInUseScreen
                 "Nothing you earn here can be kept while the folder cannot be written.",
                 "You can play here without saving, or quit and make the folder writable."),
             ProfileLockFailure.Unwritable => (unwritableTitleText,
-                "The system says: " + Cut(systemReason) + ".",
+                "The system says: " + Cut(systemReason),
                 "You can play here without saving, or quit and set it right first."),
             _ => (titleText,
                 "Both copies saving would undo each other's progress.",
@@ -62,9 +63,15 @@ public sealed class ProfileInUseScreen
         };
     }
 
+    /// <summary>The system's words for the card: without the paths they quote (the line on standard error names them), and cut to fit.</summary>
     private static string Cut(string reason)
     {
-        string text = reason.Length == 0 ? "no reason given" : reason;
-        return text.Length <= ReasonLength ? text : text[..(ReasonLength - 3)] + "...";
+        string text = Regex.Replace(reason, " ?'[^']*'", string.Empty).TrimEnd('.', ' ');
+        if (text.Length == 0)
+        {
+            return "no reason given.";
+        }
+
+        return text.Length <= ReasonLength ? text + "." : text[..(ReasonLength - 3)] + "...";
     }
 }
