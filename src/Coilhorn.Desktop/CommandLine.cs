@@ -42,6 +42,9 @@ internal sealed class CommandLine
     /// <summary>The testing keys work (--debug).</summary>
     public bool Debug { get; private set; }
 
+    /// <summary>Diagnostics on standard output too (--verbose): the seed and profile, and what the game read at start.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Losing the window's focus never pauses (--no-pause-on-focus-loss).</summary>
     public bool NoFocusPause { get; private set; }
 
@@ -83,6 +86,7 @@ internal sealed class CommandLine
         options.UiDumpPath = result.GetValue(flags.UiDump);
         options.ProfileDirectory = result.GetValue(flags.Profile);
         options.Debug = result.GetValue(flags.Debug);
+        options.Verbose = result.GetValue(flags.VerboseFlag);
         options.NoFocusPause = result.GetValue(flags.NoFocusPause);
         options.SettingsPath = result.GetValue(flags.Settings);
         options.Crowd = result.GetValue(flags.CrowdFlag);
@@ -212,6 +216,7 @@ internal sealed class CommandLine
             Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json",
                 ResolvePath, "a directory path", workingDirectory);
             Debug = Switch("--debug", "turn on the testing keys: M knocks out the first creature, H dashes, Q knocks out your own");
+            VerboseFlag = Switch("--verbose", "also print what the game read at start: the seed and profile, the unlocked skins, the advertising settings");
             NoFocusPause = Switch("--no-pause-on-focus-loss", "keep a match running when the window loses focus, whatever the settings say (for runs under a virtual screen)");
             Settings = Value<string?>("--settings", "FILE", "read the settings (pages, advertising pacing, bots) from FILE instead of the shipped settings.json",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
@@ -231,7 +236,7 @@ internal sealed class CommandLine
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, VerboseFlag, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, HelpFlag,
             };
         }
 
@@ -248,6 +253,8 @@ internal sealed class CommandLine
         public Option<string?> Profile { get; }
 
         public Option<bool> Debug { get; }
+
+        public Option<bool> VerboseFlag { get; }
 
         public Option<bool> NoFocusPause { get; }
 

@@ -36,15 +36,47 @@ internal sealed class DesktopWindow
     /// <summary>Before the window is shown: the minimum size, the remembered place and size, the remembered mode.</summary>
     public void Restore()
     {
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        if (game.Options.Window is { } w)
-        {
-            Raylib.SetWindowSize(Math.Max(MinimumWidth, w.Width), Math.Max(MinimumHeight, w.Height));
-            Raylib.SetWindowPosition(w.X, w.Y);
-        }
-
+        Place(game.Options.Window);
         windowed = Current();
         Apply(game.Options.Fullscreen);
+    }
+
+    /// <summary>The minimum size, and the place and size remembered (when there are any), outside fullscreen.</summary>
+    public static void Place((int X, int Y, int Width, int Height)? remembered)
+    {
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (remembered is not { } w)
+        {
+            return;
+        }
+
+        int width = Math.Max(MinimumWidth, w.Width), height = Math.Max(MinimumHeight, w.Height);
+        bool resized = Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(w.X, w.Y);
+        if (resized && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            AwaitSize(width, height);
+        }
+    }
+
+    // Resized while hidden, the window would show its first frame drawn at the old size in a corner of the new
+    // one: the library takes the new size only once the display has answered the resize, and the renderer
+    // sizes its buffers at a frame's end. So the answer is waited for (it comes at once from a display that is
+    // there; the wait is capped) and one empty frame is ended unseen.
+    private static readonly TimeSpan ResizeAnswer = TimeSpan.FromMilliseconds(250);
+
+    private static void AwaitSize(int width, int height)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && Stopwatch.GetElapsedTime(start) < ResizeAnswer)
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(1);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
     }
 
     /// <summary>Once a drawn frame, before the game is stepped; <paramref name="focusPause"/> false while a replay shows over the game.</summary>
@@ -77,8 +109,11 @@ internal sealed class DesktopWindow
         if (input.TakePressed(KeyboardKey.F12))
         {
             string folder = PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            PicturesFolder.Make(folder);
-            PendingScreenshot = PicturesFolder.NewFile(folder, DateTime.Now);
+            PendingScreenshot = PicturesFolder.Prepare(folder, out string problem) ? PicturesFolder.NewFile(folder, DateTime.Now) : null;
+            if (PendingScreenshot == null)
+            {
+                ScreenshotTaken(false, problem);
+            }
         }
 
         if (paused != game.Scene.Paused)

@@ -28,32 +28,43 @@ internal static class GameHost
     /// <summary>Exit code when another copy of the game holds the profile.</summary>
     public const int ProfileInUse = 4;
 
+    /// <summary>Exit code when the profile's folder cannot be written and the player would not play without saving.</summary>
+    public const int ProfileNotWritable = 5;
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Action<string> detail = options.Verbose ? Console.WriteLine : _ => { };
         string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        Console.WriteLine($"Coilhorn: seed {seed}, profile {profile}");
+        detail($"Coilhorn: seed {seed}, profile {profile}");
 
-        // One copy per profile: a second one would undo the first one's purchases with its own saves.
-        // A copy that finds the profile held asks its player in its window whether to play on without saving;
-        // without a window to ask in (a replay, no display) it leaves at once.
-        using ProfileLock? profileLock = ProfileLock.TryTake(profile, out string lockProblem);
+        // One copy per profile: a second one would undo the first one's purchases with its own saves. A copy
+        // that cannot take the profile (another copy holds it, or its folder cannot be written) says why in its
+        // window and asks its player whether to play on without saving; without a window to ask in (no
+        // display) it leaves at once. A replay writes nothing, so only a profile in use stops it.
+        using ProfileLock? profileLock = ProfileLock.TryTake(profile, out ProfileLockFailure lockFailure, out string lockProblem, out string lockReason);
         bool saving = profileLock != null;
-        string heldLine = $"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own.";
-        if (!saving && options.ReplayPath != null)
+        bool inUse = lockFailure == ProfileLockFailure.InUse;
+        string heldLine = inUse
+            ? $"Coilhorn: {lockProblem}; close it first, or start this one with --profile DIR for a profile of its own."
+            : $"Coilhorn: {lockProblem}; make it writable, or start with --profile DIR for a profile elsewhere.";
+        int refused = inUse ? ProfileInUse : ProfileNotWritable;
+        if (inUse && options.ReplayPath != null)
         {
             Console.Error.WriteLine(heldLine);
             return ProfileInUse;
         }
 
+        bool askFirst = !saving && options.ReplayPath == null;
+
         // Without a display the window library would crash the process; say so plainly instead.
         if (!DisplayCheck.Available())
         {
-            if (!saving)
+            if (askFirst)
             {
                 Console.Error.WriteLine(heldLine);
-                return ProfileInUse;
+                return refused;
             }
 
             Console.Error.WriteLine("Coilhorn: no display: set DISPLAY or run under a virtual screen");
@@ -102,16 +113,22 @@ internal static class GameHost
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
             using var renderer = new SceneRenderer(fontPath, cache, fonts, Console.WriteLine);
-            if (!saving)
+            if (askFirst)
             {
                 WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas.GetAwaiter().GetResult());
-                if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options))
+
+                // The card shows where the game's window is remembered, so answering it moves nothing.
+                var peeked = new GameOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(profile))));
+                DesktopWindow.Place(peeked.Window);
+                if (!AskToPlayWithoutSaving(seed, texts, platform, renderer, options, lockFailure, lockReason))
                 {
                     Console.Error.WriteLine(heldLine);
-                    return ProfileInUse;
+                    return refused;
                 }
 
-                Console.WriteLine("Coilhorn: playing without saving; the profile is left to the copy holding it");
+                Console.WriteLine(inUse
+                    ? "Coilhorn: playing without saving; the profile is left to the copy holding it"
+                    : "Coilhorn: playing without saving; nothing is written to the profile's folder");
             }
 
             CoilhornGame game;
@@ -134,12 +151,14 @@ internal static class GameHost
                 var setup = new GameSetup(seed, saving ? file : new UnsavedPreferencesStore(file), texts, platform)
                 {
                     Log = Console.WriteLine,
+                    Detail = detail,
                     DebugKeys = options.Debug,
                     Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
                     SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
                     Ads = new HouseAdService(),
                     RepeatOperations = options.RepeatOperations,
                     ProgressNotSaved = !saving,
+                    NotSavedBecause = lockFailure,
                 };
 
                 // The run is recorded even without saving, for watching a match again; only the copy holding the
@@ -153,7 +172,7 @@ internal static class GameHost
                 // game (the first step would do the same first) but lets their pictures be uploaded too.
                 game.Scene.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 recorder.Attach(game.Scene);
-                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording));
+                recording = new RunRecording(recorder, saving ? Path.GetDirectoryName(profile)! : null, new MatchStarts(game, recorder.Recording), detail);
                 if (options.FailAtStep is int failAt)
                 {
                     FailAt(game.Scene, failAt);
@@ -224,12 +243,18 @@ internal static class GameHost
                 throw;
             }
 
-            recording?.Save("the game quit");
             if (fileReplay == null)
             {
-                window.Remember();
+                // Whichever way the run ended (the window closed, a Quit control, the last step of a scripted
+                // run), a match not yet credited and a name just typed are kept, with the window's place, in one save.
+                using (Items.Operation())
+                {
+                    window.Remember();
+                    game.KeepBeforeLeaving();
+                }
             }
 
+            recording?.Save("the game quit", detail);
             return code;
         }
         finally
@@ -298,14 +323,14 @@ internal static class GameHost
     }
 
     /// <summary>
-    /// Shows the card that says another copy holds the profile until the player chooses: true to play on
-    /// without saving, false to quit (closing the window is quitting too). With --screenshot and --ui-dump
-    /// its first frame is saved there, for whatever drives the window to see and press it. Escape, and the end
-    /// of a --frames run, quit.
+    /// Shows the card that says why the profile cannot be saved (another copy holds it, or its folder cannot
+    /// be written) until the player chooses: true to play on without saving, false to quit (closing the window
+    /// is quitting too). With --screenshot and --ui-dump its first frame is saved there, for whatever drives the
+    /// window to see and press it. Escape, and the end of a --frames run, quit.
     /// </summary>
-    private static bool AskToPlayWithoutSaving(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options)
+    private static bool AskToPlayWithoutSaving(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, ProfileLockFailure why, string systemReason)
     {
-        ProfileInUseScreen dialog = CoilhornScene.BuildProfileInUse(seed, texts, platform);
+        ProfileInUseScreen dialog = CoilhornScene.BuildProfileInUse(seed, texts, platform, why, systemReason);
         using Scene scene = dialog.Scene;
         bool? play = null;
         dialog.Play.Clicked += () => play = true;
@@ -354,7 +379,8 @@ internal static class GameHost
             {
                 first = false;
                 WriteUiDump(scene, options.UiDumpPath);
-                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown; another copy holds the profile, so this one asks whether to play without saving");
+                string cause = why == ProfileLockFailure.InUse ? "another copy holds the profile" : "the profile's folder cannot be written";
+                Console.WriteLine($"Coilhorn: first frame drawn {Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds:F0} ms after the window was shown; {cause}, so this one asks whether to play without saving");
             }
 
             WaitForNextFrame(input, scene.Input, StepsPerSecond, ref frameStart);

@@ -19,18 +19,37 @@ internal static class PicturesFolder
     }
 
     /// <summary>
-    /// Makes the game's own folder of pictures on the first screenshot, as a fresh machine has none; where
-    /// it cannot be made the screenshot says so itself.
+    /// Makes the game's own folder for screenshots when it is missing, and the pictures folder it goes in when
+    /// that is missing too (a fresh home has none), but never a longer chain: a pictures folder set to a place
+    /// that is not there (a disk not mounted) is reported rather than made up on the disk. False with the
+    /// reason when the folder cannot be had.
     /// </summary>
-    public static void Make(string folder)
+    public static bool Prepare(string folder, out string problem)
     {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        problem = string.Empty;
+        if (Directory.Exists(folder))
+        {
+            return true;
+        }
+
+        string? pictures = Path.GetDirectoryName(folder);
+        string? above = pictures == null ? null : Path.GetDirectoryName(pictures);
+        if (pictures == null || (!Directory.Exists(pictures) && (above == null || !Directory.Exists(above))))
+        {
+            problem = $"the pictures folder {pictures} does not exist";
+            return false;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The save that follows reports the missing folder.
+            problem = $"the folder {folder} cannot be made: {e.Message}";
+            return false;
         }
     }
 

@@ -5,9 +5,11 @@ namespace Coilhorn.Desktop;
 /// <summary>
 /// The recording of the run the window is playing: written to the profile directory when a match ends,
 /// when the game quits, and when it stops on an error, so that any of them can be replayed. A copy playing
-/// without saving passes no directory: its run is kept for watching a match again, never written.
+/// without saving passes no directory: its run is kept for watching a match again, never written. Where a
+/// recording went after a match or a quit is a diagnostic (<paramref name="detail"/>); after an error it is
+/// always said, so the crash can be played again.
 /// </summary>
-internal sealed class RunRecording(Recorder recorder, string? profileDirectory, MatchStarts starts)
+internal sealed class RunRecording(Recorder recorder, string? profileDirectory, MatchStarts starts, Action<string> detail)
 {
     private bool wasInMatch;
 
@@ -22,14 +24,14 @@ internal sealed class RunRecording(Recorder recorder, string? profileDirectory, 
         bool inMatch = GameManager.instance is { gameState: GameState.InGame };
         if (wasInMatch && !inMatch)
         {
-            Save("the match ended");
+            Save("the match ended", detail);
         }
 
         wasInMatch = inMatch;
     }
 
-    /// <summary>Writes the recording so far; says where, or why it could not.</summary>
-    public bool Save(string why)
+    /// <summary>Writes the recording so far; says where (through <paramref name="say"/>, by default always), or why it could not.</summary>
+    public bool Save(string why, Action<string>? say = null)
     {
         if (profileDirectory == null)
         {
@@ -39,7 +41,7 @@ internal sealed class RunRecording(Recorder recorder, string? profileDirectory, 
         try
         {
             string path = MatchRecording.SaveLast(Recorder.Recording, profileDirectory);
-            Console.WriteLine($"Coilhorn: {why}; the run so far is recorded in {path}");
+            (say ?? Console.WriteLine)($"Coilhorn: {why}; the run so far is recorded in {path}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

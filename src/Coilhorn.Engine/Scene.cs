@@ -70,6 +70,9 @@ public sealed class Scene : IDisposable
     /// <summary>Where the game's few log lines go; the host prints them, tests collect them.</summary>
     public Action<string> LogSink { get; set; } = _ => { };
 
+    /// <summary>Where diagnostics go (what was read at start, in case something looks wrong); nowhere unless a host asks.</summary>
+    public Action<string> DetailSink { get; set; } = _ => { };
+
     public bool HasBegun { get; private set; }
 
     /// <summary>Raised at the start of every step with its frame time, before the input is consumed; a recorder listens.</summary>
@@ -130,6 +133,8 @@ public sealed class Scene : IDisposable
     public IReadOnlyList<ParticleEffect> ParticleEffects => particleEffects;
 
     public void Log(string line) => LogSink(line);
+
+    public void LogDetail(string line) => DetailSink(line);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

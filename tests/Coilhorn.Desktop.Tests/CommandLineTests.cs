@@ -150,6 +150,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void DiagnosticsArePrintedOnlyWhenAskedFor()
+    {
+        Assert.False(Parse().Verbose);
+        Assert.True(Parse("--verbose", "--seed", "3").Verbose);
+        Assert.Contains("--verbose", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.Contains("--verbose", CommandLine.Help, StringComparison.Ordinal);
+        Fails("--verbose=yes");
+    }
+
+    [Fact]
     public void TheTestsCrashFlagIsReadButNeverAdvertised()
     {
         Assert.Equal(200, Parse("--fail-at-step", "200").FailAtStep);

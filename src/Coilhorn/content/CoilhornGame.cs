@@ -67,4 +67,23 @@ public sealed class CoilhornGame
     public event Action? WatchReplayAsked;
 
     internal void AskToWatchReplay() => WatchReplayAsked?.Invoke();
+
+    /// <summary>
+    /// What every way out of the game keeps first (a Quit control, the window closed, the end of a scripted
+    /// run): the name typed in the menu, and a match still running, or whose XP its end has not yet credited,
+    /// credited as leaving it for the menu and taking the XP would; all of it in one save.
+    /// </summary>
+    public void KeepBeforeLeaving()
+    {
+        using PreferencesOperation operation = Items.Operation();
+        Names.KeepTypedName();
+        Manager.CreditBeforeLeaving();
+    }
+
+    /// <summary>The menu's and the pause overlay's Quit: everything kept, then the game goes.</summary>
+    public void QuitGame()
+    {
+        KeepBeforeLeaving();
+        Scene.Platform.Quit();
+    }
 }

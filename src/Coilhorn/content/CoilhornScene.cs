@@ -34,6 +34,11 @@ public static class CoilhornScene
             scene.LogSink = setup.Log;
         }
 
+        if (setup.Detail != null)
+        {
+            scene.DetailSink = setup.Detail;
+        }
+
         // Mended before anything reads the profile, so every screen shows the sound values.
         if (prefs.LoadProblem != null)
         {
@@ -107,12 +112,12 @@ public static class CoilhornScene
             managers.AddComponent(new OperationLoop());
         }
 
-        screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.notSavedText
+        screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.NotSavedText(setup.NotSavedBecause)
             : prefs.LoadProblem != null ? ProfileNotice.setAsideText
             : mended.Count > 0 ? ProfileNotice.mendedText
             : null;
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
-        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, privacyPolicyPage = settings.privacyPolicyPage });
+        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, noPage = screens.Consent.NoPage, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
         var home = managers.AddComponent(new HomeScreen
         {
@@ -152,9 +157,7 @@ public static class CoilhornScene
         pauseScreen.Resume.Clicked += pause.Resume;
         pauseScreen.Settings.Clicked += settingsScreen.Show;
         pauseScreen.QuitToMenu.Clicked += pause.QuitToMenu;
-        pauseScreen.Quit.Clicked += scene.Platform.Quit;
         screens.Menu.SettingsButton.Clicked += settingsScreen.Show;
-        screens.Menu.QuitButton.Clicked += scene.Platform.Quit;
         screens.Menu.HelpButton.Clicked += help.Open;
         pauseScreen.Help.Clicked += help.Open;
         helpScreen.Close.Clicked += help.Close;
@@ -222,14 +225,19 @@ public static class CoilhornScene
             Tracking = tracking,
         };
         screens.Statistics.WatchReplay.Clicked += game.AskToWatchReplay;
+        pauseScreen.Quit.Clicked += game.QuitGame;
+        screens.Menu.QuitButton.Clicked += game.QuitGame;
         return game;
     }
 
-    /// <summary>The card a copy of the game shows when another copy holds its profile; its own scene, on a profile of nothing.</summary>
-    public static ProfileInUseScreen BuildProfileInUse(ulong seed, ITextResources texts, IPlatform platform)
+    /// <summary>
+    /// The card a copy of the game shows when it cannot save to its profile (another copy holds it, or its
+    /// folder cannot be written, in the system's words); its own scene, on a profile of nothing.
+    /// </summary>
+    public static ProfileInUseScreen BuildProfileInUse(ulong seed, ITextResources texts, IPlatform platform, ProfileLockFailure why = ProfileLockFailure.InUse, string systemReason = "")
     {
         Scene scene = NewScene(seed, new Preferences(new MemoryPreferencesStore()), texts, platform);
-        return ProfileInUseScreen.Build(scene);
+        return ProfileInUseScreen.Build(scene, why, systemReason);
     }
 
     /// <summary>The knock-out's burst and ring in the arena, over the creatures, and its line on the screen.</summary>

@@ -25,8 +25,14 @@ public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResourc
     /// <summary>Repeat whole profile operations every frame (a booster bought, XP credited), for the kill tests.</summary>
     public bool RepeatOperations { get; init; }
 
-    /// <summary>The store keeps nothing (another copy holds the profile), so the menu says progress is not saved.</summary>
+    /// <summary>The store keeps nothing (the profile could not be taken), so the menu says progress is not saved.</summary>
     public bool ProgressNotSaved { get; init; }
+
+    /// <summary>Why the profile could not be taken, for the menu's line when progress is not saved.</summary>
+    public ProfileLockFailure NotSavedBecause { get; init; } = ProfileLockFailure.InUse;
+
+    /// <summary>Where the game's diagnostics go (what it read at start); by default nowhere, as a player wants.</summary>
+    public Action<string>? Detail { get; init; }
 
     /// <summary>Where the game finds the settings file it ships with.</summary>
     public static string ShippedSettingsFile => Path.Combine(AppContext.BaseDirectory, "content", GameSettings.FileName);

@@ -48,6 +48,12 @@ public sealed class GameManager : Component
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;
 
+    /// <summary>Seconds of game time from the player's knock-out to the end screens that offer the match's XP.</summary>
+    public const float endScreensDelay = 3f;
+
+    // When the last match ended, for crediting its XP should the game be left before its end screens show.
+    private double matchEndedAt;
+
     private const float SpawnDistance = 6f;
 
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
@@ -493,18 +499,51 @@ public sealed class GameManager : Component
             guiManager.yourScore.Text = maxScore.ToString(CultureInfo.InvariantCulture);
         }
 
+        KeepBestScore(maxScore);
+        matchEndedAt = Scene.Time.Time;
+        GUiManager.SetShown(guiManager?.InGameMenuPanel, false);
+        yield return new WaitForSeconds(endScreensDelay);
+
+        XpManager.instance?.CalculateXPtoAdd();
+        guiManager?.SetEndGameUI();
+        HomeScreen.instance?.ShowInterstitial(() => { });
+    }
+
+    /// <summary>
+    /// The game is being left (the window closed, a Quit control): a match still running is credited as
+    /// "Quit to menu" and then taking the single XP would credit it, its best score and its XP with their
+    /// level-ups, and so is a match whose end screens have not offered, or still offer, its XP. The arena is
+    /// left as it stands; only the profile changes, in one save with whatever else the caller keeps.
+    /// </summary>
+    public void CreditBeforeLeaving()
+    {
+        using PreferencesOperation operation = Items.Operation();
+        double offerAt;
+        if (gameState == GameState.InGame && myPlayer != null)
+        {
+            KeepBestScore(myPlayer.maxScore);
+            offerAt = Scene.Time.Time + endScreensDelay;
+        }
+        else if (gameState == GameState.GameOver)
+        {
+            offerAt = matchEndedAt + endScreensDelay;
+        }
+        else
+        {
+            return;
+        }
+
+        XpManager.instance?.CreditBeforeLeaving(offerAt);
+    }
+
+    /// <summary>The match's best score becomes the profile's when it beats it, and the end screen says so.</summary>
+    private void KeepBestScore(int maxScore)
+    {
         if (Items.bestScore < maxScore)
         {
             GUiManager.SetText(guiManager?.higheScoreEndGameTxt, maxScore);
             Items.bestScore = maxScore;
         }
-
-        GUiManager.SetShown(guiManager?.InGameMenuPanel, false);
-        yield return new WaitForSeconds(3f);
-
-        XpManager.instance?.CalculateXPtoAdd();
-        guiManager?.SetEndGameUI();
-        HomeScreen.instance?.ShowInterstitial(() => { });
     }
 
     /// <summary>A head from the head copies, in a reborn bot's own wrapper where it has one.</summary>

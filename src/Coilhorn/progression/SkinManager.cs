@@ -60,7 +60,7 @@ public sealed class SkinManager : Component
 
     protected override void Start()
     {
-        Scene.Log("Unlocked premium skins: " + Items.unlockedPrimativeSkins);
+        Scene.LogDetail("Unlocked premium skins: " + Items.unlockedPrimativeSkins);
         LoadPrices();
         BuildGrids();
         if (!useSkinManager)

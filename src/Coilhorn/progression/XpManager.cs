@@ -24,6 +24,9 @@ public sealed class XpManager : Component
     public string[] xpLimitsArray = [];
     public List<int> xpLevelLimits = [];
 
+    // Whether this match's end has worked out its XP yet: until then the XP is still to be offered.
+    private bool offerMade;
+
     /// <summary>The highest level the table gives a threshold for; 0 without a table.</summary>
     public int HighestLevel => xpLevelLimits.Count - 1;
 
@@ -99,6 +102,7 @@ public sealed class XpManager : Component
         _ejectedEatableCount = 0;
         earnedXP = 0;
         gameStartTime = (float)Scene.Time.Time;
+        offerMade = false;
     }
 
     /// <summary>Pays the coins of a level-up into the profile and returns the amount, for the popup to show.</summary>
@@ -148,20 +152,52 @@ public sealed class XpManager : Component
             GUiManager.SetText(gui.survivalTime, ((int)t).ToString(CultureInfo.InvariantCulture) + " sec.");
         }
 
+        if (Earn(t))
+        {
+            gui?.SetDoubleXpPopUp(true, earnedXP);
+        }
+    }
+
+    /// <summary>
+    /// The game is leaving before the player took the match's XP: it is credited single, as taking the offer
+    /// would. An offer on the screen credits what it shows; a match whose end has not offered its XP yet
+    /// earns what that end would offer at <paramref name="offerTime"/> (game time). An offer the player closed
+    /// without taking, or one already taken, credits nothing.
+    /// </summary>
+    public void CreditBeforeLeaving(double offerTime)
+    {
+        if (offerMade ? !IsOfferShown : !Earn((float)offerTime - gameStartTime))
+        {
+            return;
+        }
+
+        CalculateXPlevel(false);
+    }
+
+    /// <summary>Whether the double-XP popup still offers the match's XP (a rewarded video for it may be playing over it).</summary>
+    public bool IsOfferShown => Gui?.doubleXpPopup is { ActiveSelf: true };
+
+    /// <summary>
+    /// Works out the XP of a match that ran <paramref name="t"/> seconds to its offer, into <see cref="earnedXP"/>;
+    /// false when no XP is offered (the catalogue is off, or the player has every veteran skin's level).
+    /// </summary>
+    private bool Earn(float t)
+    {
+        offerMade = true;
         SkinManager? skins = SkinManager.instance;
         if (skins is { useSkinManager: false })
         {
-            return;
+            return false;
         }
 
         if (Items.currentXpLevel / 5 >= (skins?.skinsVeteran.Count ?? 0))
         {
-            return;
+            return false;
         }
 
         earnedXP += (int)(t * 0.6f);
         earnedXP = (earnedXP + 5 * _killCount) * 2;
-        gui?.SetDoubleXpPopUp(true, earnedXP);
+        return true;
     }
 
     /// <summary>Credits the offered XP (doubled after a watched video) and applies any level-ups.</summary>

@@ -8,9 +8,14 @@ public sealed class GDRP : Component
     public const string Key = "GDRP";
 
     public SceneObject? panel;
+
+    /// <summary>Shown for a moment when the policy's page could not be opened; without it the window would say nothing.</summary>
+    public SceneObject? noPage;
     public string privacyPolicyPage = GameSettings.Default.privacyPolicyPage;
 
     public bool IsAccepted => Scene.Preferences.GetInt(Key, 0) == 1;
+
+    private InvokeHandle noPageHandle;
 
     protected override void Awake()
     {
@@ -28,12 +33,20 @@ public sealed class GDRP : Component
         HomeScreen.instance?.ConsentGiven();
     }
 
-    /// <summary>Opens the privacy policy in the browser; the panel stays.</summary>
+    /// <summary>Opens the privacy policy in the browser; the panel stays. Where no page opens, the panel says so for as long as the shop's notice shows.</summary>
     public void OpenPolicy()
     {
-        if (!Scene.Platform.OpenUrl(privacyPolicyPage))
+        if (Scene.Platform.OpenUrl(privacyPolicyPage))
         {
-            Scene.Log($"The privacy policy could not be opened; it is at {privacyPolicyPage}.");
+            return;
+        }
+
+        Scene.Log($"The privacy policy could not be opened; it is at {privacyPolicyPage}.");
+        noPageHandle.Cancel();
+        if (noPage != null)
+        {
+            noPage.SetActive(true);
+            noPageHandle = Invoke(() => noPage.SetActive(false), SkinManager.noticeTime);
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class HouseAdService : IAdService
         queue.tick = Tick;
         interstitialLoad = pacing.houseAdLoadTime;
         rewardedLoad = pacing.houseAdLoadTime;
-        scene.Log("House advertising: " + settings.Describe());
+        scene.LogDetail("House advertising: " + settings.Describe());
     }
 
     public void ShowInterstitial()

@@ -13,6 +13,8 @@ public sealed class ProfileNotice : Component
     public const string setAsideText = "Your profile was damaged; it was kept aside.";
     public const string mendedText = "Bad values in your profile were mended; the old file is kept.";
     public const string notSavedText = "Progress is not saved: another copy uses this profile.";
+    public const string readOnlyText = "Progress is not saved: the profile folder is read-only.";
+    public const string unwritableText = "Progress is not saved: the profile folder cannot be written.";
 
     public Label? label;
 
@@ -20,6 +22,14 @@ public sealed class ProfileNotice : Component
     public string? startNotice;
 
     private string? shown;
+
+    /// <summary>Why a run plays without saving, as the menu's line says it.</summary>
+    public static string NotSavedText(ProfileLockFailure why) => why switch
+    {
+        ProfileLockFailure.ReadOnly => readOnlyText,
+        ProfileLockFailure.Unwritable => unwritableText,
+        _ => notSavedText,
+    };
 
     protected override void Start() => Show(startNotice);
 

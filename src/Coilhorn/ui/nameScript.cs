@@ -105,6 +105,9 @@ public sealed class nameScript : Component
 
     public string playerDefaultName = "Greed";
 
+    // Whether the field had the keyboard at the last look, to keep the name the moment it lets go.
+    private bool wasTyping;
+
     private Preferences Prefs => Scene.Preferences;
 
     protected override void Awake()
@@ -134,6 +137,32 @@ public sealed class nameScript : Component
             Prefs.SetString(PlayerNameKey, nameText.Text);
             Prefs.Save();
         }
+    }
+
+    /// <summary>
+    /// Keeps the name in the field if the player changed it, the moment the field lets go of the keyboard and
+    /// on every way out of the game, so a name typed and never played with is not lost. Cleaned and cut as a
+    /// typed name is (the field does that as it takes the keys); an empty field leaves the stored name, as a
+    /// match start does; an unchanged one costs no save.
+    /// </summary>
+    public void KeepTypedName()
+    {
+        if (nameText != null && nameText.Text.Length > 0 && nameText.Text != Prefs.GetString(PlayerNameKey, string.Empty))
+        {
+            Prefs.SetString(PlayerNameKey, nameText.Text);
+            Prefs.Save();
+        }
+    }
+
+    protected override void Update()
+    {
+        bool typing = nameText is { IsFocused: true };
+        if (wasTyping && !typing)
+        {
+            KeepTypedName();
+        }
+
+        wasTyping = typing;
     }
 
     public string getRandomName(bool isPlayer) =>

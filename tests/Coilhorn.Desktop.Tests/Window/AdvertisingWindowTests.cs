@@ -31,7 +31,8 @@ public class AdvertisingWindowTests(DisplayFixture display)
     private static GameRuns.Shot FirstStart(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? drive = null)
     {
         var xdo = new XdoTool(screen);
-        return GameRuns.Shoot(screen, nameof(AdvertisingWindowTests), name, Seed, frames, drive: drive == null ? null : game => drive(xdo, xdo.WaitForWindow(game), game), firstStart: true);
+        // What the advertising was told at start is a diagnostic, printed with --verbose.
+        return GameRuns.Shoot(screen, nameof(AdvertisingWindowTests), name, Seed, frames, drive: drive == null ? null : game => drive(xdo, xdo.WaitForWindow(game), game), firstStart: true, extraArgs: ["--verbose"]);
     }
 
     private static GameRuns.Shot WithQuickAds(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? drive = null)

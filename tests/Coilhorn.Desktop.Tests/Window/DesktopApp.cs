@@ -8,9 +8,6 @@ internal static class DesktopApp
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>Where the screenshot key saves in a test run, never the player's own pictures.</summary>
-    public static readonly string PicturesDirectory = Path.Combine(Path.GetTempPath(), "coilhorn-tests-pictures");
-
     /// <summary>Given among a test's arguments, leaves the pause on focus loss as the settings have it.</summary>
     public const string FocusPauseOn = "(pause on focus loss)";
 
@@ -40,17 +37,34 @@ internal static class DesktopApp
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
-    /// <summary>Starts the game with <paramref name="args"/> on a display (none when null); the caller disposes the run.</summary>
-    public static GameProcess Start(string? display, IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game with <paramref name="args"/> on a display (none when null); the caller disposes the run.
+    /// It lives in <paramref name="folders"/>, or in fresh ones of its own that go with it; <paramref name="environment"/>
+    /// adds to or changes its environment, and <paramref name="through"/> is a command it is started under
+    /// (the program and its arguments, the game's own command line following them).
+    /// </summary>
+    public static GameProcess Start(string? display, IEnumerable<string> args, RunFolders? folders = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? through = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        RunFolders? own = folders == null ? RunFolders.Create() : null;
+        RunFolders used = folders ?? own!;
+        var start = new ProcessStartInfo(through is { Count: > 0 } ? through[0] : DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = used.WorkingDirectory,
         };
+        if (through is { Count: > 0 })
+        {
+            foreach (string arg in through.Skip(1))
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.ArgumentList.Add(DotnetHost());
+        }
+
         start.ArgumentList.Add(AssemblyPath);
         foreach (string arg in args)
         {
@@ -75,12 +89,15 @@ internal static class DesktopApp
             start.Environment.Remove("DISPLAY");
         }
 
-        // Whatever a test forgets to pass, the player's own profile is never touched.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-config");
-        // The runs share one painted atlas, kept apart from the player's own.
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "coilhorn-tests-cache");
-        start.Environment["XDG_PICTURES_DIR"] = PicturesDirectory;
-        return GameProcess.Start(start);
+        // Whatever a test forgets to pass, the player's own profile, pictures and caches are never touched,
+        // and nothing one run leaves behind reaches another.
+        used.Apply(start.Environment);
+        foreach (KeyValuePair<string, string> change in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[change.Key] = change.Value;
+        }
+
+        return GameProcess.Start(start, own);
     }
 
     /// <summary>
@@ -88,9 +105,13 @@ internal static class DesktopApp
     /// has started (to drive its window), and returns when it ends. A run that hangs is ended and fails the
     /// test, and so does a run that reports an error other than the <paramref name="expectedErrors"/>.
     /// </summary>
-    public static AppRun Run(string? display, IEnumerable<string> args, Action<GameProcess>? whileRunning = null, TimeSpan? timeout = null, params string[] expectedErrors)
+    public static AppRun Run(string? display, IEnumerable<string> args, Action<GameProcess>? whileRunning = null, TimeSpan? timeout = null, params string[] expectedErrors) =>
+        Run(display, args, null, whileRunning, timeout, expectedErrors);
+
+    /// <summary>As <see cref="Run(string?, IEnumerable{string}, Action{GameProcess}?, TimeSpan?, string[])"/>, in the test's own <paramref name="folders"/>.</summary>
+    public static AppRun Run(string? display, IEnumerable<string> args, RunFolders? folders, Action<GameProcess>? whileRunning = null, TimeSpan? timeout = null, params string[] expectedErrors)
     {
-        using GameProcess game = Start(display, args);
+        using GameProcess game = Start(display, args, folders);
         whileRunning?.Invoke(game);
         return game.Finish(timeout ?? DefaultTimeout, expectedErrors);
     }

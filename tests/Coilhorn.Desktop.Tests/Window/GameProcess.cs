@@ -19,8 +19,12 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly StringBuilder errors = new();
 
-    private GameProcess(ProcessStartInfo start)
+    // Folders made for this run alone, removed with it.
+    private readonly RunFolders? ownFolders;
+
+    private GameProcess(ProcessStartInfo start, RunFolders? ownFolders)
     {
+        this.ownFolders = ownFolders;
         Process = new Process { StartInfo = start };
         Process.OutputDataReceived += (_, e) => Append(output, e.Data);
         Process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
@@ -36,7 +40,8 @@ internal sealed class GameProcess : IDisposable
 
     public string Errors => Snapshot(errors);
 
-    public static GameProcess Start(ProcessStartInfo start) => new(start);
+    /// <summary>Starts <paramref name="start"/>; <paramref name="ownFolders"/>, when given, are removed once the run is over.</summary>
+    public static GameProcess Start(ProcessStartInfo start, RunFolders? ownFolders = null) => new(start, ownFolders);
 
     /// <summary>Waits until <paramref name="condition"/> holds, at most <paramref name="limit"/>; fails naming <paramref name="what"/>.</summary>
     public void WaitUntil(Func<bool> condition, string what, TimeSpan? limit = null)
@@ -107,6 +112,7 @@ internal sealed class GameProcess : IDisposable
     {
         Stop();
         Process.Dispose();
+        ownFolders?.Dispose();
     }
 
     private void Stop()

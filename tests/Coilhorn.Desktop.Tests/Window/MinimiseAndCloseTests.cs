@@ -82,7 +82,7 @@ public class MinimiseAndCloseTests(DisplayFixture display)
             xdo.Click(window, menu.Named("coins video"));
             game.WaitForStep(cardUp);
             xdo.Close(window);
-        });
+        }, "--verbose");
         Assert.True(atClose.Shows("ad close"), $"no card was up when the window closed: {shot}");
         Picture.AssertDrawn(picture, shot);
         Assert.Contains("the game quit", closed.Output, StringComparison.Ordinal);
@@ -102,6 +102,37 @@ public class MinimiseAndCloseTests(DisplayFixture display)
         Assert.False(again.Shows("ad close"));
         Assert.True(again.Named("PlayButton").Enabled);
         Assert.True(again.Named("coins video").Enabled);
+    }
+
+    [SkippableFact]
+    public void ClosingTheWindowInAMatchKeepsItsXpAsQuitToMenuWould()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        const string seed = "7";
+        const int closeAt = GameRuns.MenuShownStep + 240;
+        using WindowManager manager = WindowManager.Start(screen);
+        var xdo = new XdoTool(screen);
+        using Artifacts.TempDirectory first = Artifacts.NewProfile();
+        Controls menu = RunOn(screen, seed, Settled(first.Path), null, "menu-before-match.png", GameRuns.MenuShownStep, null).Controls;
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string file = Settled(profile.Path);
+
+        (AppRun closed, Controls atClose, RgbaImage picture, string shot) = RunOn(screen, seed, file, null, "closed-in-match.png", 100_000, game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, menu.Named("PlayButton"));
+            game.WaitForStep(closeAt);
+            xdo.Close(window);
+        });
+        Assert.False(atClose.Shows("PlayButton"), $"no match was running when the window closed: {shot}");
+        Picture.AssertDrawn(picture, shot);
+
+        // About four seconds of play and the end's three earn twice 4 XP, as the offer would have shown.
+        using JsonDocument saved = JsonDocument.Parse(File.ReadAllBytes(file));
+        Assert.True(saved.RootElement.TryGetProperty("currentInterXp", out JsonElement xp) && xp.GetInt32() >= 6, File.ReadAllText(file) + closed);
+        Assert.Equal(0, xp.GetInt32() % 2);
     }
 
     /// <summary>A settled profile in <paramref name="folder"/>; returns its file.</summary>

@@ -131,25 +131,29 @@ public partial class PauseAndWindowTests(DisplayFixture display)
     }
 
     [SkippableFact]
-    public void F12SavesAPngWhereItSays()
+    public void F12MakesTheGamesPicturesFolderAndSavesAPngWhereItSays()
     {
         string screen = display.Require();
         PointerAndKeysTests.RequireXdoTool();
         var xdo = new XdoTool(screen);
-        GameRuns.Shot run = GameRuns.Shoot(screen, nameof(PauseAndWindowTests), "after-f12.png", Seed, 240, drive: game =>
+        using RunFolders folders = RunFolders.Create();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        Assert.False(Directory.Exists(folders.Screenshots));
+        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "240", "--profile", profile.Path], folders, game =>
         {
             string window = xdo.WaitForWindow(game);
             game.WaitForStep(120);
             xdo.QuickKey(window, "F12");
         });
 
-        Match m = SavedTo().Match(run.Run.Output);
-        Assert.True(m.Success, run.Run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Match m = SavedTo().Match(run.Output);
+        Assert.True(m.Success, run.ToString());
         string path = m.Groups[1].Value.Trim();
-        Assert.StartsWith(Path.Combine(DesktopApp.PicturesDirectory, "Coilhorn"), path, StringComparison.Ordinal);
+        Assert.Equal(folders.Screenshots, Path.GetDirectoryName(path));
         RgbaImage image = RgbaImage.Read(path);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        File.Delete(path);
     }
 
     [Theory]

@@ -18,6 +18,9 @@ public class ProfileInUseWindowTests(DisplayFixture display)
 
     private static readonly (int R, int G, int B) Coral = (245, 107, 102);
 
+    // A screen with room for a window away from its corner, and for the largest window the tests look at.
+    private const string LargeScreen = "1920x1080x24";
+
     [SkippableFact]
     public void QuittingTheCardExitsWithFourAndLeavesTheFirstCopysProfileAlone()
     {
@@ -103,6 +106,83 @@ public class ProfileInUseWindowTests(DisplayFixture display)
         Assert.False(after.Shows("ghost buy"), $"the purchase did not happen in {shot}");
         Assert.False(first.Process.HasExited, "the first copy stopped");
         Assert.Equal(before, FolderState(profile.Path));
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720, 200, 150)]
+    [InlineData(1920, 1080, 0, 0)]
+    public void AProfileFolderThatCannotBeWrittenSaysSoAndPlaysWithoutSavingWhereTheWindowWas(int width, int height, int x, int y)
+    {
+        PointerAndKeysTests.RequireXdoTool();
+        using var large = new DisplayFixture(LargeScreen);
+        string screen = large.Require();
+        var xdo = new XdoTool(screen);
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+
+        // A profile an earlier run left, its lock file too, and the window's place it remembered.
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled($$"""{ "optionWindow": "{{x}} {{y}} {{width}} {{height}}" }"""));
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json.lock"), string.Empty);
+        Dictionary<string, string> before = FolderState(profile.Path);
+
+        string shot = Artifacts.Screenshot(nameof(ProfileInUseWindowTests), $"read-only-menu-{width}x{height}.png");
+        string cardShot = Artifacts.Screenshot(nameof(ProfileInUseWindowTests), $"read-only-card-{width}x{height}.png");
+        string dump = Path.ChangeExtension(shot, ".controls.json");
+        File.Delete(dump);
+        const int end = GameRuns.MenuShownStep + 60;
+        IReadOnlyList<string>? through = ReadOnlyFolder.For(profile.Path);
+        try
+        {
+            using GameProcess game = DesktopApp.Start(screen, ["--seed", Seed, "--frames", $"{end}", "--profile", profile.Path, "--screenshot", shot, "--ui-dump", dump], through: through);
+            string window = xdo.WaitForWindowOf(game, AskedLine);
+            File.Copy(shot, cardShot, overwrite: true);
+            RgbaImage card = RgbaImage.Read(cardShot);
+            Assert.Equal((width, height), (card.Width, card.Height));
+            Picture.AssertDrawn(card, cardShot);
+            Assert.Contains("the profile's folder cannot be written, so this one asks", game.Output, StringComparison.Ordinal);
+            Controls choices = Controls.Read(dump);
+            Picture.AssertFace(card, choices.Named("in use quit"), Coral, cardShot);
+            Assert.Equal("Play without saving", choices.Named("in use play").Label);
+            Assert.Equal((x, y), xdo.Position(window));
+
+            xdo.Click(window, choices.Named("in use play"));
+            game.WaitForStep(GameRuns.MenuShownStep);
+
+            // Playing on, the window stays where the card was.
+            Assert.Equal((x, y), xdo.Position(window));
+            AppRun run = game.Finish(DesktopApp.DefaultTimeout, []);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("playing without saving; nothing is written to the profile's folder", run.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain(HeldLine, run.Output + run.Errors, StringComparison.Ordinal);
+            Assert.True(Controls.Read(dump).Named("PlayButton").Enabled, $"no menu after the card in {shot}");
+        }
+        finally
+        {
+            ReadOnlyFolder.Release(profile.Path);
+        }
+
+        Assert.Equal(before, FolderState(profile.Path));
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayAProfileFolderThatCannotBeWrittenIsReportedWithFive()
+    {
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json.lock"), string.Empty);
+        IReadOnlyList<string>? through = ReadOnlyFolder.For(profile.Path);
+        AppRun run;
+        try
+        {
+            using GameProcess game = DesktopApp.Start(null, ["--frames", "1", "--profile", profile.Path], through: through);
+            run = game.Finish(DesktopApp.DefaultTimeout, ["progress cannot be saved"]);
+        }
+        finally
+        {
+            ReadOnlyFolder.Release(profile.Path);
+        }
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Equal($"Coilhorn: progress cannot be saved: the profile folder {profile.Path} is read-only; make it writable, or start with --profile DIR for a profile elsewhere.", run.Errors.Trim());
+        Assert.Equal([Path.Combine(profile.Path, "profile.json.lock")], Directory.GetFiles(profile.Path));
     }
 
     /// <summary>A first copy on a settled profile, run until its menu shows and its start-up saves are done.</summary>

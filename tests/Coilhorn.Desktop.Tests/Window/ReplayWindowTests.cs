@@ -22,7 +22,7 @@ public class ReplayWindowTests(DisplayFixture display)
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
         var xdo = new XdoTool(screen);
-        AppRun played = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{Frames}", "--profile", profile.Path, "--debug"], game =>
+        AppRun played = DesktopApp.Run(screen, ["--seed", Seed, "--frames", $"{Frames}", "--profile", profile.Path, "--debug", "--verbose"], game =>
         {
             string window = xdo.WaitForWindow(game);
             game.WaitForStep(GameRuns.MenuShownStep);

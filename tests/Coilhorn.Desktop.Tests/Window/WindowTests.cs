@@ -18,6 +18,34 @@ public class WindowTests(DisplayFixture display)
         Assert.DoesNotContain(".part.png", string.Join(',', Directory.GetFiles(Path.GetDirectoryName(shot)!)), StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatTheGameReadAtStartIsPrintedOnlyWithVerbose(bool verbose)
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+
+        // Answered consent and tracking, as at every start after the first: the advertising is set up at once.
+        File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
+        List<string> args = ["--seed", "3", "--frames", "60", "--profile", profile.Path];
+        if (verbose)
+        {
+            args.Add("--verbose");
+        }
+
+        AppRun run = DesktopApp.Run(screen, args);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (string line in new[] { "Coilhorn: seed 3, profile ", "Unlocked premium skins: ", "House advertising: ", "Coilhorn: the game quit; the run so far is recorded in " })
+        {
+            Assert.True(verbose == run.Output.Contains(line, StringComparison.Ordinal), $"'{line}' {(verbose ? "missing" : "printed")}\n{run}");
+        }
+
+        // What a driver of the game waits for is printed either way.
+        Assert.Contains(GameProcess.FirstFrameLine, run.Output, StringComparison.Ordinal);
+        Assert.Contains("Coilhorn: step 60 of 60", run.Output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void TheSameSeedAndStepCountDrawTheSamePicture()
     {
@@ -41,20 +69,15 @@ public class WindowTests(DisplayFixture display)
     {
         string screen = display.Require();
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
-        string relative = Path.Combine($"coilhorn-relative-shot-{Environment.ProcessId}", "shot.png");
-        string expected = Path.Combine(Path.GetTempPath(), relative);
-        if (File.Exists(expected))
-        {
-            File.Delete(expected);
-        }
+        using RunFolders folders = RunFolders.Create();
 
         // A picture goes only into a folder that exists.
+        string expected = Path.Combine(folders.WorkingDirectory, "shots", "shot.png");
         Directory.CreateDirectory(Path.GetDirectoryName(expected)!);
-        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", relative, "--profile", profile.Path]);
+        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--screenshot", Path.Combine("shots", "shot.png"), "--profile", profile.Path], folders);
         Assert.True(run.ExitCode == 0, run.ToString());
         RgbaImage image = RgbaImage.Read(expected);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Directory.Delete(Path.GetDirectoryName(expected)!, recursive: true);
     }
 
     [SkippableFact]

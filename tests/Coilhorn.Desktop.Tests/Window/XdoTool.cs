@@ -176,6 +176,16 @@ internal sealed class XdoTool
         return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Where the window's top left corner is on the screen as the X server has it now.</summary>
+    public (int X, int Y) Position(string window)
+    {
+        (int code, string output) = Run("getwindowgeometry", window);
+        Assert.True(code == 0, $"xdotool getwindowgeometry {window} failed with code {code}: {output}");
+        Match m = Regex.Match(output, @"Position: (-?[0-9]+),(-?[0-9]+)");
+        Assert.True(m.Success, $"no position in: {output}");
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
     private void Must(params string[] args)
     {
         (int code, string output) = Run(args);

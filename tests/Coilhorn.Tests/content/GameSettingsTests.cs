@@ -99,16 +99,25 @@ public class GameSettingsTests
     public void AMissingFileGivesTheDefaultsWithOneLine()
     {
         var log = new List<string>();
-        GameSettings s = GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-coilhorn", "settings.json"), log.Add);
+        string dir = Directory.CreateTempSubdirectory("coilhorn-settings-").FullName;
+        try
+        {
+            GameSettings s = GameSettings.Load(Path.Combine(dir, "no-such-dir", "settings.json"), log.Add);
 
-        Assert.Equal(GameSettings.Default, s);
-        Assert.Contains("settings.json", Assert.Single(log), StringComparison.Ordinal);
+            Assert.Equal(GameSettings.Default, s);
+            Assert.Contains("settings.json", Assert.Single(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
     public void TheBotCountOfTheSettingsFillsTheArena()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"coilhorn-settings-{Environment.ProcessId}.json");
+        string dir = Directory.CreateTempSubdirectory("coilhorn-settings-").FullName;
+        string path = Path.Combine(dir, "settings.json");
         File.WriteAllText(path, File.ReadAllText(GameSetup.ShippedSettingsFile).Replace("\"botCount\": 20", "\"botCount\": 7", StringComparison.Ordinal));
         try
         {
@@ -123,7 +132,7 @@ public class GameSettingsTests
         }
         finally
         {
-            File.Delete(path);
+            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -12,10 +12,6 @@ public sealed class TestGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    // The game logs one line in normal play, the skin catalogue's list at start; every other line it
-    // writes reports something wrong (a damaged profile or table, a level past the table).
-    private const string SkinCatalogueLine = "Unlocked premium skins: ";
-
     private readonly List<string> expected;
     private readonly List<string> unexpected = [];
 
@@ -45,8 +41,11 @@ public sealed class TestGame : IDisposable
 
     public ScriptedAdService Scripted => Assert.IsType<ScriptedAdService>(Ads);
 
-    /// <summary>Every line the game logged, expected or not.</summary>
+    /// <summary>Every line the game logged, expected or not. In normal play it logs none: each reports something wrong (a damaged profile or table, a level past the table).</summary>
     public List<string> Log { get; } = [];
+
+    /// <summary>The game's diagnostics (what it read at start), which a host prints only when asked to.</summary>
+    public List<string> Details { get; } = [];
 
     /// <param name="expectLog">Parts of log lines this test expects, such as the message of a damaged table.</param>
     /// <param name="settled">
@@ -65,6 +64,7 @@ public sealed class TestGame : IDisposable
         bool record = false,
         bool debugKeys = false,
         bool progressNotSaved = false,
+        ProfileLockFailure notSavedBecause = ProfileLockFailure.InUse,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -77,7 +77,7 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved };
+        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Detail = test.Details.Add, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved, NotSavedBecause = notSavedBecause };
         if (record)
         {
             // A replay builds its scene from the recorded settings, so the bot count must be one of them.
@@ -219,7 +219,7 @@ public sealed class TestGame : IDisposable
     private void OnLog(string line)
     {
         Log.Add(line);
-        if (!line.StartsWith(SkinCatalogueLine, StringComparison.Ordinal) && !expected.Exists(e => line.Contains(e, StringComparison.Ordinal)))
+        if (!expected.Exists(e => line.Contains(e, StringComparison.Ordinal)))
         {
             unexpected.Add(line);
         }

@@ -176,6 +176,30 @@ public class ConsentAndLaunchTests
         Assert.Contains(t.Log, l => l.Contains(t.Game.Settings.privacyPolicyPage, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void APolicyThatCannotBeOpenedSaysSoInTheWindowAsTheShopsPagesDo()
+    {
+        using TestGame t = FirstStart();
+        t.ExpectLog("could not be opened");
+        t.Platform.OpensUrls = false;
+        t.Step(4 * 60);
+        Assert.Empty(ShownLabels(t, ShopScreen.pageNotOpenedText));
+
+        t.Click(t.Game.Screens.Consent.Policy.GameObject);
+        Label notice = Assert.Single(ShownLabels(t, ShopScreen.pageNotOpenedText));
+        Assert.True(t.Game.Screens.Consent.Panel.ActiveSelf);
+
+        // As long as the shop's notice stays, then it goes and the panel still asks.
+        t.Step((int)(SkinManager.noticeTime * 60) - 2);
+        Assert.True(notice.Owner!.ActiveInHierarchy);
+        t.Step(3);
+        Assert.Empty(ShownLabels(t, ShopScreen.pageNotOpenedText));
+        Assert.True(t.Game.Screens.Consent.Panel.ActiveSelf);
+    }
+
+    private static List<Label> ShownLabels(TestGame t, string text) =>
+        [.. t.Scene.ActiveObjects.Select(o => o.Label).OfType<Label>().Where(l => l.Text == text && l.Owner!.ActiveInHierarchy)];
+
     [Theory]
     [InlineData(120, 120, 120)]
     [InlineData(120, 121, 121)]

@@ -12,16 +12,17 @@ public class HouseAdServiceTests
     private static (TestGame Game, HouseAdService Ads) Build()
     {
         var ads = new HouseAdService();
-        var t = TestGame.Create(enemyCount: 0, ads: ads, expectLog: "House advertising: ");
+        var t = TestGame.Create(enemyCount: 0, ads: ads);
         return (t, ads);
     }
 
     [Fact]
-    public void ItsLogLineAtStartShowsWhatTheGameToldIt()
+    public void ItsDiagnosticLineAtStartShowsWhatTheGameToldIt()
     {
         (TestGame t, _) = Build();
         using TestGame teardown = t;
-        string line = Assert.Single(t.Log, l => l.StartsWith("House advertising: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(t.Log, l => l.StartsWith("House advertising: ", StringComparison.Ordinal));
+        string line = Assert.Single(t.Details, l => l.StartsWith("House advertising: ", StringComparison.Ordinal));
         Assert.Contains("consent yes, CCPA opted out no, do not track no, notifications on the main thread, loading mode FastestRequests, banner every 15 s", line, StringComparison.Ordinal);
     }
 

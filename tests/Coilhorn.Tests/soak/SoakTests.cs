@@ -25,7 +25,7 @@ public class SoakTests(ITestOutputHelper output)
     [Fact]
     public void FiveMinutesOfRandomPlayStaySoundAndBounded()
     {
-        using TestGame t = TestGame.Create(seed: 13, expectLog: ["House advertising", "beyond the level table"]);
+        using TestGame t = TestGame.Create(seed: 13, expectLog: ["beyond the level table"]);
 
         // Q (a knock-out of one's own) ends matches often enough to test their turnover.
         t.Manager.debugKeys = true;

@@ -130,6 +130,63 @@ public class NameFieldTests
         Assert.Equal(name, t.Store.Saved.TryGetValue("playerName", out PrefValue v) ? v.Text : "Greed");
     }
 
+    private static string? Stored(TestGame t) => t.Store.Saved.TryGetValue("playerName", out PrefValue v) ? v.Text : null;
+
+    // Enter lets go of the field too, but presses Play as it does, and a match start stores the name anyway.
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("a press on the arena")]
+    [InlineData("the menu's Quit")]
+    [InlineData("the window closed")]
+    public void ATypedNameIsKeptWithoutAMatchOnceTheFieldLetsGoAndOnTheWayOut(string how)
+    {
+        using TestGame t = Returning("Zed");
+        t.Step(181);
+        Type(t, "Nova");
+        switch (how)
+        {
+            case "Escape":
+                t.TapKey(Key.Escape);
+                break;
+            case "a press on the arena":
+                t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Down, new System.Numerics.Vector2(8f, 360f)));
+                t.Step();
+                t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Up, new System.Numerics.Vector2(8f, 360f)));
+                t.Step();
+                Assert.Null(t.Scene.FocusedField);
+                break;
+            case "the menu's Quit":
+                t.Click(t.Game.Screens.Menu.QuitButton.GameObject);
+                Assert.True(t.Platform.QuitRequested);
+                break;
+            default:
+                // What the host does as the window closes, the field still holding the keyboard.
+                Assert.NotNull(t.Scene.FocusedField);
+                t.Game.KeepBeforeLeaving();
+                break;
+        }
+
+        Assert.Equal(GameState.MainMenu, t.Manager.gameState);
+        Assert.Equal("Nova", Stored(t));
+    }
+
+    [Fact]
+    public void LettingGoOfAFieldUnchangedOrClearedSavesNothing()
+    {
+        using TestGame t = Returning("Zed");
+        t.Step(181);
+        int saves = t.Store.SaveCount;
+        t.Click(t.Game.Screens.Menu.NameField.GameObject);
+        t.TapKey(Key.Escape);
+        Assert.Equal(saves, t.Store.SaveCount);
+
+        Type(t, string.Empty);
+        t.TapKey(Key.Escape);
+        t.Game.KeepBeforeLeaving();
+        Assert.Equal(saves, t.Store.SaveCount);
+        Assert.Equal("Zed", Stored(t));
+    }
+
     [Fact]
     public void TheFieldTakesSixteenPrintableCharacters()
     {

@@ -72,4 +72,16 @@ public class ProfileNoticeTests
         Assert.Equal(1f, panel.Color.A);
         Assert.False(line.Rect!.RaycastTarget);
     }
+
+    [Theory]
+    [InlineData(ProfileLockFailure.InUse, ProfileNotice.notSavedText)]
+    [InlineData(ProfileLockFailure.ReadOnly, ProfileNotice.readOnlyText)]
+    [InlineData(ProfileLockFailure.Unwritable, ProfileNotice.unwritableText)]
+    public void PlayingWithoutSavingSaysWhyProgressIsNotSaved(ProfileLockFailure why, string line)
+    {
+        using TestGame t = TestGame.Create(progressNotSaved: true, notSavedBecause: why);
+        t.Step();
+        Assert.True(Notice(t).Owner!.ActiveSelf);
+        Assert.Equal(line, Notice(t).Text);
+    }
 }

@@ -14,6 +14,9 @@ public sealed class ConsentScreen
 
     public required Button Exit { get; init; }
 
+    /// <summary>Shown over the card for a moment when the policy's page could not be opened, as the shop shows it for its pages.</summary>
+    public required SceneObject NoPage { get; init; }
+
     public static ConsentScreen Build(SceneObject root)
     {
         SceneObject cover = Modal(root, "GDRP panel");
@@ -26,8 +29,9 @@ public sealed class ConsentScreen
         SceneObject row = Layout.Row(card, "gdrp choices", Theme.Gap, anchor: Anchor.BottomCentre, inset: new Vector2(0f, Theme.Gap));
         Button exit = Layout.Button(row, "gdrp exit", "Exit", Theme.Button(Theme.Coral, Theme.ValueText), new Vector2(200f, 60f));
         Button accept = Layout.Button(row, "gdrp accept", "Accept", Theme.Primary, new Vector2(260f, 60f));
+        SceneObject noPage = ShopScreen.Notice(cover, "gdrp noPage", ShopScreen.pageNotOpenedText);
         cover.SetActive(false);
-        return new ConsentScreen { Panel = cover, Accept = accept, Policy = policy, Exit = exit };
+        return new ConsentScreen { Panel = cover, Accept = accept, Policy = policy, Exit = exit, NoPage = noPage };
     }
 
     /// <summary>A dimmed cover of the whole screen that takes every touch, so only the dialog on it can be pressed.</summary>

@@ -11,6 +11,8 @@ namespace Coilhorn;
 /// </summary>
 public sealed class ShopScreen : Component
 {
+    public const string pageNotOpenedText = "The page could not be opened";
+
     private const float TopBar = 100f;
     private const float CaptionStrip = 46f;
     private const float ArrowWidth = 56f;
@@ -74,7 +76,7 @@ public sealed class ShopScreen : Component
         (SceneObject veteran, ScrollView veteranScroll, Button veteranLeft, Button veteranRight) = Section(panel, "veteran", "Veteran skins", "Earned at every fifth level, never sold");
 
         SceneObject noCoins = Notice(panel, "noCoins", "Not enough coins");
-        SceneObject noPage = Notice(panel, "noPage", "The page could not be opened");
+        SceneObject noPage = Notice(panel, "noPage", pageNotOpenedText);
 
         var shop = panel.AddComponent(new ShopScreen
         {
@@ -193,7 +195,8 @@ public sealed class ShopScreen : Component
         return (section, scroll, left, right);
     }
 
-    private static SceneObject Notice(SceneObject panel, string name, string text)
+    /// <summary>The notice the shop and the consent panel show for a moment when something could not be done (no coins, no page).</summary>
+    internal static SceneObject Notice(SceneObject panel, string name, string text)
     {
         SceneObject notice = Layout.Panel(panel, name, new Vector2(560f, 110f), Theme.Flat(Theme.Coral, Theme.PanelRadius), blocksPointer: false);
         Layout.Label(notice, name + " text", text, Theme.Font(Theme.PopupTitleText, Theme.Text), new Vector2(520f, 60f));
