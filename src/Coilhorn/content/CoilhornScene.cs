@@ -121,6 +121,9 @@ public static class CoilhornScene
             trackingPrompt = tracking,
             startAdsPanel = screens.AdNotices.Announcement,
             addSkin = screens.AdNotices.SkinWon,
+            addSkinText = screens.AdNotices.SkinWonText,
+            rewardNotice = screens.AdNotices.RewardPaid,
+            rewardNoticeText = screens.AdNotices.RewardPaidText,
         });
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;

@@ -48,6 +48,10 @@ public sealed class GameManager : Component
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;
 
+    /// <summary>The player's start length, and the longer one a rewarded video pays for; every ten units are a part.</summary>
+    public const int startLength = 80;
+    public const int rewardedStartLength = 260;
+
     private const float SpawnDistance = 6f;
 
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
@@ -188,8 +192,8 @@ public sealed class GameManager : Component
         player.nameTxt.Text = player.name;
         player.nameTxt.Color = playerNameColor;
         player.MyStart();
-        int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
-        player.MyStart(new Vector3(position, 0f), startLength);
+        int length = (StartLevel() / 5 * 10) + (isRewarded ? rewardedStartLength : startLength);
+        player.MyStart(new Vector3(position, 0f), length);
         gameState = GameState.InGame;
         Enlist(player);
         guiManager?.SetStartGameUI();

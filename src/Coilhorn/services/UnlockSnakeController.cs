@@ -25,7 +25,7 @@ public sealed class UnlockSnakeController : Component
             return;
         }
 
-        home.ShowRewardedAd();
+        home.ShowRewardedAd(4);
         Scene.Preferences.SetInt(HomeScreen.RewardKey, 4);
         GameObject.SetActive(false);
     }
