@@ -71,11 +71,21 @@ public sealed class GUiManager : Component
     /// <summary>The line that says what knocked the player's creature out; it lasts until the menu returns.</summary>
     public SceneObject? knockOutLine;
 
+    /// <summary>The faces of the two buy controls while the coins reach the price; greyed below it.</summary>
+    public Color ghostBuyFace = Theme.Violet;
+    public Color growBuyFace = Theme.Green;
+
+    /// <summary>The notice a booster bought with too few coins shows, as the shop's skins do.</summary>
+    public SceneObject? boosterNoCoins;
+
+    private InvokeHandle boosterNoCoinsHandle;
+
     protected override void Awake()
     {
         // The coin label follows the profile from here on, the write-back below included.
         Items.Changed += OnProfileChanged;
         SetBoostersBtn();
+        ShowBoosterPrices();
         ShowBoosterCounts();
         SetShown(earndCoinPopUp, false);
         SetShown(doubleXpPopup, false);
@@ -238,11 +248,21 @@ public sealed class GUiManager : Component
 
     public void UseDoubleGrowBooster() => UseBooster(BoosterKind.doubleGrow);
 
-    /// <summary>A bought booster shows in the menu's and the popup's counts and may hide its buy control.</summary>
+    /// <summary>
+    /// A bought booster shows in the menu's and the popup's counts and may hide its buy control. One the coins
+    /// do not pay for changes nothing and says so, as a skin of the shop does.
+    /// </summary>
     private void BuyBooster(BoosterKind kind)
     {
         if (!Boosters.TryBuy(kind))
         {
+            if (Items.coinCountPlayerHas < Boosters.price && boosterNoCoins != null)
+            {
+                boosterNoCoinsHandle.Cancel();
+                boosterNoCoins.SetActive(true);
+                boosterNoCoinsHandle = Invoke(EndBoosterNoCoins, SkinManager.noticeTime);
+            }
+
             return;
         }
 
@@ -258,6 +278,23 @@ public sealed class GUiManager : Component
         if (Boosters.TryUse(kind, GameManager.instance))
         {
             SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInGame : growBoosterCountTxtInGame, Boosters.Count(kind));
+        }
+    }
+
+    private void EndBoosterNoCoins() => SetShown(boosterNoCoins, false);
+
+    /// <summary>A buy control is greyed while the coins held do not reach its price, and coloured again when they do.</summary>
+    private void ShowBoosterPrices()
+    {
+        bool coinsShort = Items.coinCountPlayerHas < Boosters.price;
+        if (ghostBuyBtn?.Image is { } ghost)
+        {
+            ghost.Color = coinsShort ? Theme.Unaffordable : ghostBuyFace;
+        }
+
+        if (growBuyBtn?.Image is { } grow)
+        {
+            grow.Color = coinsShort ? Theme.Unaffordable : growBuyFace;
         }
     }
 
@@ -310,6 +347,7 @@ public sealed class GUiManager : Component
         if (property == nameof(Items.coinCountPlayerHas))
         {
             SetText(coinCountTxt, Items.coinCountPlayerHas);
+            ShowBoosterPrices();
         }
     }
 

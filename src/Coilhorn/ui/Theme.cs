@@ -73,6 +73,10 @@ public static class Theme
     /// <summary>The room between the controls of one toolbar.</summary>
     public const float ToolGap = 12f;
 
+    /// <summary>The face of a buy control whose price the coins held do not reach; it still answers, with the notice below.</summary>
+    public static readonly Color Unaffordable = LockedColor;
+
+    public const string NoCoinsNotice = "Not enough coins";
     public const string AdComingNotice = "An advertisement is coming up...";
 
     /// <summary>The notices of a video's reward once it is paid; {0} is the amount or the skin's name.</summary>
