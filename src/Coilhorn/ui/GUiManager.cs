@@ -298,6 +298,27 @@ public sealed class GUiManager : Component
         }
     }
 
+    /// <summary>
+    /// OK on the statistics closes the whole end of the match: a level-up popup whose close already shows,
+    /// the skin offer, and the XP offer, whose XP is taken as it is rather than lost with the offer.
+    /// </summary>
+    public void CloseEndPanels()
+    {
+        if (closeBtnLevelReached is { ActiveInHierarchy: true })
+        {
+            SetShown(popUpxpLevelReached, false);
+        }
+
+        if (doubleXpPopup is { ActiveSelf: true })
+        {
+            XpManager.instance?.CalculateXPlevel(false);
+        }
+
+        SetShown(doubleXpPopup, false);
+        SetShown(UnlockSnake, false);
+        SetShown(statisticsPopUp, false);
+    }
+
     public void SetBoostersBtn()
     {
         SetShown(ghostBuyBtn, Boosters.CanOfferPurchase(BoosterKind.ghost));

@@ -85,6 +85,8 @@ public class MenuBoosterTests
     [Theory]
     [InlineData("videoButton")]
     [InlineData("coins video")]
+    [InlineData("double xp")]
+    [InlineData("unlock video")]
     public void EveryRewardedControlCarriesTheVideoIcon(string control)
     {
         using TestGame t = WithProfile(0, 3, 3);
