@@ -58,6 +58,9 @@ public sealed class GameArt
 
     public Sprite Star { get; private init; } = null!;
 
+    /// <summary>The mark of a control that plays a video for its reward: a white screen with the play triangle cut in.</summary>
+    public Sprite VideoIcon { get; private init; } = null!;
+
     /// <summary>A plain white ring, tinted and cut by a radial fill to show a booster's time left.</summary>
     public Sprite TimerRing { get; private init; } = null!;
 
@@ -70,7 +73,7 @@ public sealed class GameArt
     public IEnumerable<Sprite> All =>
     [
         Egg1, Egg4, ArenaTile, ArenaBorder, ArenaOutside, Coin, StickBase, StickKnob,
-        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing, WindowIcon,
+        FireButton, GhostIcon, DoubleGrowIcon, Particle, Star, TimerRing, OwnRing, WindowIcon, VideoIcon,
     ];
 
     public static GameArt Build() => new()
@@ -91,6 +94,7 @@ public sealed class GameArt
         TimerRing = PaintTimerRing(),
         OwnRing = PaintOwnRing(),
         WindowIcon = PaintWindowIcon(),
+        VideoIcon = PaintVideoIcon(),
     };
 
     /// <summary>
@@ -352,6 +356,18 @@ public sealed class GameArt
             painter.Fill(star, SpritePainter.Radial(new Vector2(-0.15f, 0.2f), 0.9f, GoldLight, Gold, SpritePainter.Hex("#F0A826")));
             painter.Fill(SpritePainter.Ellipse(new Vector2(-0.17f, 0.22f), new Vector2(0.1f, 0.16f)), Color.White, 0.55f);
             painter.DropShadow(new Vector2(0f, -0.06f), 0.12f, Shadow);
+        }, UiPixelsPerUnit);
+    }
+
+    /// <summary>A cut-out rather than a painted triangle, so the button's own colour shows through it on every button.</summary>
+    private static Sprite PaintVideoIcon()
+    {
+        return SpritePainter.Deferred("VideoIcon", 64, 64, 64 / 2f, painter =>
+        {
+            var screen = SpritePainter.RoundedRect(new Vector2(0f, 0.02f), new Vector2(0.84f, 0.64f), 0.24f);
+            var play = SpritePainter.Offset(SpritePainter.Polygon(new Vector2(-0.22f, 0.34f), new Vector2(0.38f, 0.02f), new Vector2(-0.22f, -0.3f)), 0.05f);
+            painter.Fill(SpritePainter.Subtract(screen, play), Color.White);
+            painter.DropShadow(new Vector2(0f, -0.05f), 0.1f, Shadow);
         }, UiPixelsPerUnit);
     }
 

@@ -116,7 +116,12 @@ public static class CoilhornScene
             : prefs.LoadProblem != null ? ProfileNotice.setAsideText
             : mended.Count > 0 ? ProfileNotice.mendedText
             : null;
-        var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController());
+        var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController
+        {
+            head = screens.SkinOffer.Head,
+            horns = screens.SkinOffer.Horns,
+            skinName = screens.SkinOffer.SkinName,
+        });
         var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, noPage = screens.Consent.NoPage, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
         var home = managers.AddComponent(new HomeScreen
@@ -126,6 +131,9 @@ public static class CoilhornScene
             trackingPrompt = tracking,
             startAdsPanel = screens.AdNotices.Announcement,
             addSkin = screens.AdNotices.SkinWon,
+            addSkinText = screens.AdNotices.SkinWonText,
+            rewardNotice = screens.AdNotices.RewardPaid,
+            rewardNoticeText = screens.AdNotices.RewardPaidText,
         });
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
@@ -179,6 +187,8 @@ public static class CoilhornScene
             growUse = screens.InGame.GrowUse,
             overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel, helpScreen.Panel }.OfType<SceneObject>()],
         });
+
+        managers.AddComponent(new EndOfMatchKeys { takeXp = screens.XpOffer.TakeXp, ok = screens.Statistics.Close });
 
         // The pad walks the screens around a match; in a running match its buttons steer, dash and switch boosters.
         var navigator = managers.AddComponent(new FocusNavigator
@@ -302,7 +312,7 @@ public static class CoilhornScene
         menu.GrowBuy.Clicked += gui.BuyDoubleGrowBooster;
         screens.InGame.GhostUse.Clicked += gui.UseGhostBooster;
         screens.InGame.GrowUse.Clicked += gui.UseDoubleGrowBooster;
-        screens.Statistics.Close.Clicked += () => GUiManager.SetShown(gui.statisticsPopUp, false);
+        screens.Statistics.Close.Clicked += gui.CloseEndPanels;
         screens.XpOffer.TakeXp.Clicked += () => XpManager.instance?.CalculateXPlevel(false);
         screens.LevelReached.Close.Clicked += () => GUiManager.SetShown(gui.popUpxpLevelReached, false);
     }

@@ -44,6 +44,9 @@ public sealed record GameSettings
     /// <summary>How long the notice of a skin won by a video stays.</summary>
     public float skinRewardNoticeTime { get; init; } = 1f;
 
+    /// <summary>How long the notice of the other rewards of a video (coins, doubled XP, a longer start) stays.</summary>
+    public float rewardNoticeTime { get; init; } = 2f;
+
     /// <summary>How long a house-ad card takes to become ready.</summary>
     public float houseAdLoadTime { get; init; } = 2f;
 
@@ -52,6 +55,12 @@ public sealed record GameSettings
 
     /// <summary>How long a house-ad card runs: a rewarded card pays at its end, an interstitial closes by itself.</summary>
     public float houseAdLength { get; init; } = 12f;
+
+    /// <summary>
+    /// The house ads have an interstitial ready at most once in this many seconds, counted from the end of
+    /// the last card of either kind, so a watched video is never followed straight by an interstitial.
+    /// </summary>
+    public float houseAdInterstitialSpan { get; init; } = 180f;
 
     /// <summary>The bots that roam the arena.</summary>
     public int botCount { get; init; } = GameManager.defaultEnemyCount;
@@ -121,9 +130,11 @@ public sealed record GameSettings
                 afterIncentivizedDelay = r.Count(nameof(afterIncentivizedDelay), d.afterIncentivizedDelay),
                 afterIncentivizedDelayForIncentivized = r.Count(nameof(afterIncentivizedDelayForIncentivized), d.afterIncentivizedDelayForIncentivized),
                 skinRewardNoticeTime = r.Seconds(nameof(skinRewardNoticeTime), d.skinRewardNoticeTime),
+                rewardNoticeTime = r.Seconds(nameof(rewardNoticeTime), d.rewardNoticeTime),
                 houseAdLoadTime = r.Seconds(nameof(houseAdLoadTime), d.houseAdLoadTime),
                 houseAdCloseDelay = r.Seconds(nameof(houseAdCloseDelay), d.houseAdCloseDelay),
                 houseAdLength = r.Seconds(nameof(houseAdLength), d.houseAdLength),
+                houseAdInterstitialSpan = r.Seconds(nameof(houseAdInterstitialSpan), d.houseAdInterstitialSpan),
                 botCount = r.Count(nameof(botCount), d.botCount),
             };
         }

@@ -51,6 +51,10 @@ public sealed class GameManager : Component
     /// <summary>Seconds of game time from the player's knock-out to the end screens that offer the match's XP.</summary>
     public const float endScreensDelay = 3f;
 
+    /// <summary>The player's start length, and the longer one a rewarded video pays for; every ten units are a part.</summary>
+    public const int startLength = 80;
+    public const int rewardedStartLength = 260;
+
     // When the last match ended, for crediting its XP should the game be left before its end screens show.
     private double matchEndedAt;
 
@@ -197,8 +201,8 @@ public sealed class GameManager : Component
         player.nameTxt.Text = player.name;
         player.nameTxt.Color = playerNameColor;
         player.MyStart();
-        int startLength = (StartLevel() / 5 * 10) + (isRewarded ? 260 : 80);
-        player.MyStart(new Vector3(position, 0f), startLength);
+        int length = (StartLevel() / 5 * 10) + (isRewarded ? rewardedStartLength : startLength);
+        player.MyStart(new Vector3(position, 0f), length);
         SetOffIntoOpenArena(player, position);
         gameState = GameState.InGame;
         Enlist(player);

@@ -14,6 +14,13 @@ public sealed class HomeScreen : Component
 
     public SceneObject? startAdsPanel;
     public SceneObject? addSkin;
+
+    /// <summary>The text of <see cref="addSkin"/>, which names the skin won.</summary>
+    public Label? addSkinText;
+
+    /// <summary>The notice that confirms the other rewards of a video once they are paid, and its text.</summary>
+    public SceneObject? rewardNotice;
+    public Label? rewardNoticeText;
     public IAdService? adsManager;
     public bool showad;
     public Action? endShowEvent;
@@ -33,9 +40,20 @@ public sealed class HomeScreen : Component
     public const string RewardKey = "Rewardvideo";
     public const string SkinKey = "skinnum";
 
+    /// <summary>The parts the longer start adds to the creature, whatever the level.</summary>
+    public const int longerStartParts = (GameManager.rewardedStartLength - GameManager.startLength) / 10;
+
+    public const string LongerStartHeadline = "a longer start";
+    public const string CoinsDetail = "Coins buy skins and boosters";
+    public const string DoubleXpDetail = "Twice the XP of the match you just played";
+    public const string SkinHeadline = "a new skin";
+    public const string SkinDetail = "{0}, worn as soon as it is yours";
+    public const string LongerStartDetail = "Your match starts {0} parts longer";
+
     private AdState state;
     private double giveUpAt;
     private Action? afterRewardedClose;
+    private InvokeHandle rewardNoticeHandle;
 
     private enum AdState
     {
@@ -151,8 +169,14 @@ public sealed class HomeScreen : Component
         endShowEvent?.Invoke();
     }
 
-    /// <summary>Shows a rewarded video with the game paused; with none ready (or another advertisement out) nothing happens.</summary>
-    public void ShowRewardedAd()
+    /// <summary>Shows a rewarded video with the game paused, for the reward now pending; with none ready (or another advertisement out) nothing happens.</summary>
+    public void ShowRewardedAd() => ShowRewardedAd(Scene.Preferences.GetInt(RewardKey, 0));
+
+    /// <summary>
+    /// Shows a rewarded video for the reward of <paramref name="rewardCode"/>, for a control that writes its
+    /// code only once it has asked (the skin offer); the code itself is left as it is.
+    /// </summary>
+    public void ShowRewardedAd(int rewardCode)
     {
         if (adsManager is not { IsRewardedVideoReady: true } manager || IsBusy)
         {
@@ -164,7 +188,29 @@ public sealed class HomeScreen : Component
         giveUpAt = Scene.Time.UnscaledTime + manager.ShowLength + closeGrace;
         manager.RewardedVideoRewarded += RewardedVideoAdRewarded;
         manager.RewardedVideoClosed += RewardedVideoAdClosed;
-        manager.ShowRewardedVideo();
+        manager.ShowRewardedVideo(RewardFor(rewardCode));
+    }
+
+    /// <summary>What a video pays for a reward code, named as its card and its notice name it.</summary>
+    public static AdReward RewardFor(int rewardCode)
+    {
+        GameArt art = CoilhornScene.Art;
+        Skin? worn = SkinManager.instance?.selectedSkin;
+        switch (rewardCode)
+        {
+            case 1:
+                return new AdReward(LongerStartHeadline, Format(LongerStartDetail, longerStartParts), worn?.Kafa, worn?.Boynuz);
+            case 2:
+                int twice = 2 * (XpManager.instance?.earnedXP ?? 0);
+                return new AdReward("+" + twice.ToString(CultureInfo.InvariantCulture) + " XP", DoubleXpDetail, art.Star);
+            case 3:
+                return new AdReward(Format(Theme.CoinsPaidNotice, adController.coinsForVideo), CoinsDetail, art.Coin);
+            case 4 when UnlockSnakeController.NextSkin() is int id && SkinManager.instance is { } skins:
+                Skin skin = skins.skins[id - 1];
+                return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetail, skin.name), skin.Kafa, skin.Boynuz);
+            default:
+                return AdReward.Nothing;
+        }
     }
 
     /// <summary>The video was watched to its end: the pending reward is paid.</summary>
@@ -188,15 +234,21 @@ public sealed class HomeScreen : Component
         {
             case 1:
                 // The longer start waits for the card to close, so the match never begins under it.
-                afterRewardedClose = () => GameManager.instance?.StartGame(true);
+                afterRewardedClose = StartLonger;
                 prefs.SetInt(RewardKey, 0);
                 break;
             case 2:
-                XpManager.instance?.CalculateXPlevel(true);
+                if (XpManager.instance is { } xp)
+                {
+                    xp.CalculateXPlevel(true);
+                    ShowRewardNotice(Format(Theme.DoubleXpPaidNotice, xp.earnedXP));
+                }
+
                 prefs.SetInt(RewardKey, 0);
                 break;
             case 3:
                 GameManager.instance?.guiManager?.AfterEarnCoinWithVideo();
+                ShowRewardNotice(Format(Theme.CoinsPaidNotice, adController.coinsForVideo));
                 prefs.SetInt(RewardKey, 0);
                 break;
             case 4:
@@ -220,8 +272,55 @@ public sealed class HomeScreen : Component
         Items.unlockedPrimativeSkins += s.ToString(CultureInfo.InvariantCulture) + "_";
         SkinManager.instance?.ChangeMySkin(s, 0);
         prefs.SetInt(SkinKey, s + 2);
+        if (SkinManager.instance is { } skins && s <= skins.skins.Count)
+        {
+            GUiManager.SetText(addSkinText, string.Format(CultureInfo.InvariantCulture, Theme.SkinPaidNotice, skins.skins[s - 1].name));
+        }
+
         GUiManager.SetShown(addSkin, true);
         Invoke(EndAddSkin, settings.skinRewardNoticeTime);
+    }
+
+    /// <summary>The match the longer start pays for, and the notice of how long its creature starts.</summary>
+    private void StartLonger()
+    {
+        GameManager.instance?.StartGame(true);
+        if (state == AdState.Announced && endShowEvent is { } start)
+        {
+            // An interstitial plays first; the match, and its notice, follow it.
+            endShowEvent = () =>
+            {
+                start();
+                NoticeLongerStart();
+            };
+            return;
+        }
+
+        NoticeLongerStart();
+    }
+
+    private void NoticeLongerStart()
+    {
+        if (GameManager.instance is { gameState: GameState.InGame, myPlayer: { isDead: false } player })
+        {
+            ShowRewardNotice(Format(Theme.LongerStartPaidNotice, player.bodyParts.Count - 1));
+        }
+    }
+
+    private static string Format(string text, int amount) => string.Format(CultureInfo.InvariantCulture, text, amount);
+
+    /// <summary>Names a reward just paid for a moment; it shows once the card over it has gone.</summary>
+    private void ShowRewardNotice(string text)
+    {
+        GUiManager.SetText(rewardNoticeText, text);
+        if (rewardNotice == null)
+        {
+            return;
+        }
+
+        rewardNoticeHandle.Cancel();
+        rewardNotice.SetActive(true);
+        rewardNoticeHandle = Invoke(() => GUiManager.SetShown(rewardNotice, false), settings.rewardNoticeTime);
     }
 
     public void RewardedVideoAdClosed()

@@ -4,16 +4,20 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// The game's own advertising: full-screen cards that promote a skin of the shop, a booster or the shop
-/// itself. An interstitial and a rewarded card are each ready a loading time after the service starts and
-/// after each show, counted on the real clock because the game stands still while a card shows. An
-/// interstitial offers its close control after a few seconds; a rewarded card pays when it has run to its
-/// end, and closing it early pays nothing.
+/// The game's own advertising: full-screen cards. An interstitial promotes a skin of the shop, a booster or
+/// the shop itself; a rewarded card names the reward it pays. Every wait is counted on the scene's unscaled
+/// clock, which runs on while a card holds the game still and which the host steps by its fixed frame time,
+/// so a run and its replay count the same. A rewarded card is ready a loading time after the service starts
+/// and after each show; an interstitial is ready that loading time after the start and then at most once
+/// in every span the settings give, counted from the end of the last card of either kind. An interstitial
+/// offers its close control (and Escape) after a few seconds; a rewarded card pays when it has run to its
+/// end, and skipping it (its Skip control or Escape) asks first, its countdown waiting for the answer.
 /// </summary>
 public sealed class HouseAdService : IAdService
 {
     private AdNotificationQueue? queue;
     private HouseAdCardScreen? card;
+    private Scene? scene;
     private GameSettings pacing = GameSettings.Default;
     private float interstitialLoad = -1f;
     private float rewardedLoad = -1f;
@@ -33,6 +37,9 @@ public sealed class HouseAdService : IAdService
 
     public bool IsShowing => card?.Root.ActiveSelf == true;
 
+    /// <summary>True while a rewarded card asks whether to skip it.</summary>
+    public bool IsAsking => IsShowing && card!.SkipQuestion.ActiveSelf;
+
     public float ShowLength => pacing.houseAdLength;
 
     /// <summary>The card as it is built, for tests and the host's controls.</summary>
@@ -42,9 +49,12 @@ public sealed class HouseAdService : IAdService
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
+        this.scene = scene;
         pacing = game ?? GameSettings.Default;
         card = HouseAdCardScreen.Build(scene);
-        card.Close.Clicked += CloseEarly;
+        card.Close.Clicked += CloseAsked;
+        card.SkipConfirm.Clicked += () => Finish(watched: false);
+        card.SkipCancel.Clicked += KeepWatching;
         queue = scene.CreateObject("Advertising").AddComponent(new AdNotificationQueue());
         queue.tick = Tick;
         interstitialLoad = pacing.houseAdLoadTime;
@@ -60,29 +70,33 @@ public sealed class HouseAdService : IAdService
         }
 
         interstitialLoad = -1f;
-        Show(rewarded: false);
+        HouseAdCardScreen c = card!;
+        c.ShowPromotion(promotion++);
+        c.Close.GameObject.Children[0].Label!.Text = "Close";
+        Show(c, rewarded: false);
     }
 
-    public void ShowRewardedVideo()
+    public void ShowRewardedVideo(AdReward reward)
     {
+        ArgumentNullException.ThrowIfNull(reward);
         if (!IsRewardedVideoReady)
         {
             return;
         }
 
         rewardedLoad = -1f;
-        Show(rewarded: true);
+        HouseAdCardScreen c = card!;
+        c.ShowReward(reward);
+        c.Close.GameObject.Children[0].Label!.Text = "Skip";
+        Show(c, rewarded: true);
     }
 
-    private void Show(bool rewarded)
+    private void Show(HouseAdCardScreen c, bool rewarded)
     {
-        HouseAdCardScreen c = card!;
         showingRewarded = rewarded;
         shownFor = 0f;
-        Promote(c, promotion++);
-        c.Kind.Text = rewarded ? "Watch to the end for your reward" : "Advertisement";
+        c.SkipQuestion.SetActive(false);
         c.Close.GameObject.SetActive(rewarded);
-        c.Close.GameObject.Children[0].Label!.Text = rewarded ? "Skip" : "Close";
         ShowCountdown();
         c.Root.SetActive(true);
     }
@@ -96,10 +110,34 @@ public sealed class HouseAdService : IAdService
             return;
         }
 
+        HouseAdCardScreen c = card!;
+        if (scene!.Input.GetKeyDown(Key.Escape))
+        {
+            if (IsAsking)
+            {
+                KeepWatching();
+            }
+            else if (c.Close.GameObject.ActiveSelf)
+            {
+                CloseAsked();
+            }
+
+            if (!IsShowing)
+            {
+                return;
+            }
+        }
+
+        // The question holds the countdown, so time spent answering it is never time watched.
+        if (IsAsking)
+        {
+            return;
+        }
+
         shownFor += realSeconds;
         if (!showingRewarded && shownFor >= pacing.houseAdCloseDelay)
         {
-            card!.Close.GameObject.SetActive(true);
+            c.Close.GameObject.SetActive(true);
         }
 
         if (shownFor >= pacing.houseAdLength)
@@ -114,7 +152,25 @@ public sealed class HouseAdService : IAdService
     // A load in progress counts down to zero (ready); a card that is out (below zero) waits for its show to end.
     private static float Load(float left, float realSeconds) => left > 0f ? MathF.Max(0f, left - realSeconds) : left;
 
-    private void CloseEarly() => Finish(watched: false);
+    /// <summary>An interstitial closes; a rewarded card asks first, since skipping it loses the reward.</summary>
+    private void CloseAsked()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        if (showingRewarded)
+        {
+            card!.SkipQuestion.SetActive(true);
+        }
+        else
+        {
+            Finish(watched: false);
+        }
+    }
+
+    private void KeepWatching() => card?.SkipQuestion.SetActive(false);
 
     private void Finish(bool watched)
     {
@@ -123,7 +179,13 @@ public sealed class HouseAdService : IAdService
             return;
         }
 
-        card!.Root.SetActive(false);
+        HouseAdCardScreen c = card!;
+        c.SkipQuestion.SetActive(false);
+        c.Root.SetActive(false);
+
+        // Whichever card it was, the next interstitial waits a whole span from now: none straight after a
+        // video the player chose to watch, and none sooner than the span after the last one.
+        interstitialLoad = MathF.Max(MathF.Max(interstitialLoad, pacing.houseAdLoadTime), pacing.houseAdInterstitialSpan);
         if (showingRewarded)
         {
             rewardedLoad = pacing.houseAdLoadTime;
@@ -136,7 +198,6 @@ public sealed class HouseAdService : IAdService
         }
         else
         {
-            interstitialLoad = pacing.houseAdLoadTime;
             queue!.Post(() => InterstitialClosed?.Invoke());
         }
     }
@@ -156,38 +217,4 @@ public sealed class HouseAdService : IAdService
     }
 
     private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture) + " s";
-
-    /// <summary>The promotions take turns: a skin of the shop, a booster, the shop itself.</summary>
-    private static void Promote(HouseAdCardScreen c, int turn)
-    {
-        GameArt art = CoilhornScene.Art;
-        List<Skin>? skins = SkinManager.instance?.skins;
-        Sprite? horn = null;
-        switch (turn % 3)
-        {
-            case 0 when skins is { Count: > 0 }:
-                Skin skin = skins[turn / 3 % skins.Count];
-                c.Title.Text = "A new look for your creature";
-                c.Line.Text = "Find this skin and many more in the shop";
-                c.Picture.Sprite = skin.Kafa;
-                horn = skin.Boynuz;
-                break;
-            case 1:
-                c.Title.Text = "Ghost booster";
-                c.Line.Text = "Thirty seconds uncuttable, growing twice as fast";
-                c.Picture.Sprite = art.GhostIcon;
-                break;
-            default:
-                c.Title.Text = "The skin shop";
-                c.Line.Text = "Spend your coins on skins the others will envy";
-                c.Picture.Sprite = art.Star;
-                break;
-        }
-
-        foreach (UiImage h in c.Horns)
-        {
-            h.Sprite = horn;
-            h.Owner!.SetActive(horn != null);
-        }
-    }
 }

@@ -22,7 +22,8 @@ public interface IAdService
 
     void ShowInterstitial();
 
-    void ShowRewardedVideo();
+    /// <summary>Shows a rewarded video for <paramref name="reward"/>, which a service that draws its own card names on it.</summary>
+    void ShowRewardedVideo(AdReward reward);
 
     event Action? InterstitialClosed;
 

@@ -40,7 +40,7 @@ public sealed class NoAdService : IAdService
     {
     }
 
-    public void ShowRewardedVideo()
+    public void ShowRewardedVideo(AdReward reward)
     {
     }
 }

@@ -52,7 +52,7 @@ public sealed class RecordingAdService : IAdService
 
     public void ShowInterstitial() => inner.ShowInterstitial();
 
-    public void ShowRewardedVideo() => inner.ShowRewardedVideo();
+    public void ShowRewardedVideo(AdReward reward) => inner.ShowRewardedVideo(reward);
 
     private bool Noted(AdNoteKind kind, bool answer)
     {

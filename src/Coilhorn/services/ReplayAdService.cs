@@ -6,8 +6,8 @@ namespace Coilhorn;
 /// The advertising service of a replay: it asks no real service for anything and shows no advertisement
 /// of its own; it gives the game the answers the recording noted, in the order they were given, and
 /// raises the recorded notifications at the start of the frames they arrived on. Where the recorded
-/// service showed its cards in the scene, a blank card stands in their place while one was out, so that
-/// the recorded clicks land on what they landed on then.
+/// service showed its cards in the scene, the same card stands in their place while one was out, without
+/// its countdown or close control, so that the recorded clicks land on what they landed on then.
 /// </summary>
 public sealed class ReplayAdService : IAdService
 {
@@ -18,6 +18,9 @@ public sealed class ReplayAdService : IAdService
     private readonly bool showsCards;
     private HouseAdCardScreen? card;
     private float lastShowLength = 5f;
+    private int promotion;
+
+    private const string Replayed = " (replayed)";
 
     public ReplayAdService(Recording recording)
     {
@@ -81,27 +84,30 @@ public sealed class ReplayAdService : IAdService
         queue.tick = _ => Deliver(scene.Time.FrameCount);
     }
 
-    public void ShowInterstitial() => ShowCard("Advertisement (replayed)");
-
-    public void ShowRewardedVideo() => ShowCard("Rewarded video (replayed)");
-
-    private void ShowCard(string kind)
+    /// <summary>The interstitials take the same turns as the run's did, so the replay shows the promotion the player saw.</summary>
+    public void ShowInterstitial()
     {
-        if (card == null)
+        if (card != null)
         {
-            return;
+            card.ShowPromotion(promotion++);
+            ShowCard(card);
         }
+    }
 
-        card.Kind.Text = kind;
-        card.Title.Text = string.Empty;
-        card.Line.Text = string.Empty;
+    /// <summary>The game asks for the same reward as in the run, so the card names what the player was offered.</summary>
+    public void ShowRewardedVideo(AdReward reward)
+    {
+        if (card != null)
+        {
+            card.ShowReward(reward);
+            ShowCard(card);
+        }
+    }
+
+    private static void ShowCard(HouseAdCardScreen card)
+    {
+        card.Kind.Text += Replayed;
         card.Countdown.Text = string.Empty;
-        card.Picture.Sprite = null;
-        foreach (UiImage h in card.Horns)
-        {
-            h.Owner!.SetActive(false);
-        }
-
         card.Root.SetActive(true);
     }
 

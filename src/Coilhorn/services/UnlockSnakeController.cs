@@ -3,10 +3,15 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>The end-of-match offer of a premium skin for watching a video.</summary>
+/// <summary>The end-of-match offer of a premium skin for watching a video, showing the skin it gives.</summary>
 public sealed class UnlockSnakeController : Component
 {
     public Label? Countertext;
+
+    /// <summary>The preview of the skin the offer gives: its head, its horns and its name.</summary>
+    public UiImage? head;
+    public UiImage[] horns = [];
+    public Label? skinName;
 
     /// <summary>
     /// Asks for the video and marks the skin as the reward it pays; the offer then hides. With no video
@@ -25,9 +30,33 @@ public sealed class UnlockSnakeController : Component
             return;
         }
 
-        home.ShowRewardedAd();
+        home.ShowRewardedAd(4);
         Scene.Preferences.SetInt(HomeScreen.RewardKey, 4);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Each time the offer opens it shows the skin its video would give now.</summary>
+    protected override void OnEnable() => ShowNextSkin();
+
+    public void ShowNextSkin()
+    {
+        if (NextSkin() is not int id || SkinManager.instance is not { } skins)
+        {
+            return;
+        }
+
+        Skin skin = skins.skins[id - 1];
+        if (head != null)
+        {
+            head.Sprite = skin.Kafa;
+        }
+
+        foreach (UiImage horn in horns)
+        {
+            horn.Sprite = skin.Boynuz;
+        }
+
+        GUiManager.SetText(skinName, skin.name);
     }
 
     /// <summary>The premium skin the next skin-unlock video gives: the first from "skinnum" on that exists and is not owned; null when none is left.</summary>

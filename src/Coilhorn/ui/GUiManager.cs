@@ -74,11 +74,21 @@ public sealed class GUiManager : Component
     /// <summary>The first match's line on the controls.</summary>
     public ControlsHint? controlsHint;
 
+    /// <summary>The faces of the two buy controls while the coins reach the price; greyed below it.</summary>
+    public Color ghostBuyFace = Theme.Violet;
+    public Color growBuyFace = Theme.Green;
+
+    /// <summary>The notice a booster bought with too few coins shows, as the shop's skins do.</summary>
+    public SceneObject? boosterNoCoins;
+
+    private InvokeHandle boosterNoCoinsHandle;
+
     protected override void Awake()
     {
         // The coin label follows the profile from here on, the write-back below included.
         Items.Changed += OnProfileChanged;
         SetBoostersBtn();
+        ShowBoosterPrices();
         ShowBoosterCounts();
         SetShown(earndCoinPopUp, false);
         SetShown(doubleXpPopup, false);
@@ -260,11 +270,21 @@ public sealed class GUiManager : Component
 
     public void UseDoubleGrowBooster() => UseBooster(BoosterKind.doubleGrow);
 
-    /// <summary>A bought booster shows in the menu's and the popup's counts and may hide its buy control.</summary>
+    /// <summary>
+    /// A bought booster shows in the menu's and the popup's counts and may hide its buy control. One the coins
+    /// do not pay for changes nothing and says so, as a skin of the shop does.
+    /// </summary>
     private void BuyBooster(BoosterKind kind)
     {
         if (!Boosters.TryBuy(kind))
         {
+            if (Items.coinCountPlayerHas < Boosters.price && boosterNoCoins != null)
+            {
+                boosterNoCoinsHandle.Cancel();
+                boosterNoCoins.SetActive(true);
+                boosterNoCoinsHandle = Invoke(EndBoosterNoCoins, SkinManager.noticeTime);
+            }
+
             return;
         }
 
@@ -281,6 +301,44 @@ public sealed class GUiManager : Component
         {
             SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInGame : growBoosterCountTxtInGame, Boosters.Count(kind));
         }
+    }
+
+    private void EndBoosterNoCoins() => SetShown(boosterNoCoins, false);
+
+    /// <summary>A buy control is greyed while the coins held do not reach its price, and coloured again when they do.</summary>
+    private void ShowBoosterPrices()
+    {
+        bool coinsShort = Items.coinCountPlayerHas < Boosters.price;
+        if (ghostBuyBtn?.Image is { } ghost)
+        {
+            ghost.Color = coinsShort ? Theme.Unaffordable : ghostBuyFace;
+        }
+
+        if (growBuyBtn?.Image is { } grow)
+        {
+            grow.Color = coinsShort ? Theme.Unaffordable : growBuyFace;
+        }
+    }
+
+    /// <summary>
+    /// OK on the statistics closes the whole end of the match: a level-up popup whose close already shows,
+    /// the skin offer, and the XP offer, whose XP is taken as it is rather than lost with the offer.
+    /// </summary>
+    public void CloseEndPanels()
+    {
+        if (closeBtnLevelReached is { ActiveInHierarchy: true })
+        {
+            SetShown(popUpxpLevelReached, false);
+        }
+
+        if (doubleXpPopup is { ActiveSelf: true })
+        {
+            XpManager.instance?.CalculateXPlevel(false);
+        }
+
+        SetShown(doubleXpPopup, false);
+        SetShown(UnlockSnake, false);
+        SetShown(statisticsPopUp, false);
     }
 
     public void SetBoostersBtn()
@@ -332,6 +390,7 @@ public sealed class GUiManager : Component
         if (property == nameof(Items.coinCountPlayerHas))
         {
             SetText(coinCountTxt, Items.coinCountPlayerHas);
+            ShowBoosterPrices();
         }
     }
 

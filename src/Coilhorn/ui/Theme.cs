@@ -2,7 +2,7 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>Every colour, font size, corner radius and spacing of the screens, in one place.</summary>
+/// <summary>Every colour, font size, corner radius and spacing of the screens, and the texts of their short notices, in one place.</summary>
 public static class Theme
 {
     public static readonly Color Gold = new(1f, 0.84f, 0.26f, 1f);
@@ -72,6 +72,18 @@ public static class Theme
 
     /// <summary>The room between the controls of one toolbar.</summary>
     public const float ToolGap = 12f;
+
+    /// <summary>The face of a buy control whose price the coins held do not reach; it still answers, with the notice below.</summary>
+    public static readonly Color Unaffordable = LockedColor;
+
+    public const string NoCoinsNotice = "Not enough coins";
+    public const string AdComingNotice = "An advertisement is coming up...";
+
+    /// <summary>The notices of a video's reward once it is paid; {0} is the amount or the skin's name.</summary>
+    public const string CoinsPaidNotice = "+{0} coins";
+    public const string DoubleXpPaidNotice = "Double XP: +{0}";
+    public const string SkinPaidNotice = "New skin: {0}, worn";
+    public const string LongerStartPaidNotice = "Longer start: {0} parts";
 
     public static readonly PanelStyle Panel = new(PanelColor, PanelRadius);
     public static readonly PanelStyle Card = new(CardColor, CardRadius);

@@ -103,6 +103,17 @@ public class AdvertisingWindowTests(DisplayFixture display)
         });
         Assert.False(closed.Controls.Shows("ad close"), $"the card is still shown in {closed.Path}");
         Assert.True(closed.Controls.Named("take xp").Enabled);
+
+        // Escape closes it as well once its Close shows, and leaves the end of the match under it as it was.
+        GameRuns.Shot escaped = WithQuickAds(screen, "interstitial-escaped.png", ClosedStep, (xdo, window, game) =>
+        {
+            PlayAndQuit(xdo, window, game);
+            game.WaitForStep(CardStep);
+            xdo.Tap(window, "Escape");
+        });
+        Assert.False(escaped.Controls.Shows("ad close"), $"the card is still shown in {escaped.Path}");
+        Assert.True(escaped.Controls.Named("take xp").Enabled);
+        Assert.True(escaped.Controls.Named("stats close").Enabled);
     }
 
     [SkippableFact]

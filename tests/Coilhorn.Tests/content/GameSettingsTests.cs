@@ -91,7 +91,7 @@ public class GameSettingsTests
         (GameSettings s, List<string> log) = Read("{}");
 
         Assert.Equal(GameSettings.Default, s);
-        Assert.Equal(16, log.Count);
+        Assert.Equal(18, log.Count);
         Assert.All(log, l => Assert.Matches("^settings\\.json: \"[A-Za-z0-9]+\" is missing; it takes its default, .+\\.$", l));
     }
 

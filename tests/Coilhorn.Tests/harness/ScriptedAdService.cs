@@ -74,9 +74,13 @@ public sealed class ScriptedAdService : IAdService
         }
     }
 
-    public void ShowRewardedVideo()
+    /// <summary>What the last rewarded video was asked for; null before the first.</summary>
+    public AdReward? LastReward { get; private set; }
+
+    public void ShowRewardedVideo(AdReward reward)
     {
         RewardedShown++;
+        LastReward = reward;
         if (Outcome == ScriptedOutcome.Completes)
         {
             queue!.Post(() => RewardedVideoRewarded?.Invoke());

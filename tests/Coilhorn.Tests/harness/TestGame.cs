@@ -48,6 +48,7 @@ public sealed class TestGame : IDisposable
     public List<string> Details { get; } = [];
 
     /// <param name="expectLog">Parts of log lines this test expects, such as the message of a damaged table.</param>
+    /// <param name="settings">The settings the game reads at start; those the game ships with unless given.</param>
     /// <param name="settled">
     /// A fresh store gets the consent panel accepted and the tracking prompt answered, as on every start after
     /// the first, so that the menu takes the clicks; false leaves a first start's panels in the way.
@@ -65,6 +66,7 @@ public sealed class TestGame : IDisposable
         bool debugKeys = false,
         bool progressNotSaved = false,
         ProfileLockFailure notSavedBecause = ProfileLockFailure.InUse,
+        GameSettings? settings = null,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -78,6 +80,11 @@ public sealed class TestGame : IDisposable
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
         var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Detail = test.Details.Add, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved, NotSavedBecause = notSavedBecause };
+        if (settings != null)
+        {
+            setup = setup with { Settings = settings };
+        }
+
         if (record)
         {
             // A replay builds its scene from the recorded settings, so the bot count must be one of them.
@@ -208,6 +215,46 @@ public sealed class TestGame : IDisposable
     }
 
     public IEnumerable<EnemyControl> Bots => Manager.allPlayers.OfType<EnemyControl>();
+
+    /// <summary>The first object of that name on any of the screens' canvases, shown or not; null when there is none.</summary>
+    public SceneObject? Named(string name) => Named(Scene, name);
+
+    /// <summary>The first object of that name on any canvas of <paramref name="scene"/>, shown or not.</summary>
+    public static SceneObject? Named(Scene scene, string name)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        foreach (SceneObject root in scene.Canvases)
+        {
+            if (Find(root, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        static SceneObject? Find(SceneObject node, string name)
+        {
+            if (node.Name == name)
+            {
+                return node;
+            }
+
+            foreach (SceneObject child in node.Children)
+            {
+                if (Find(child, name) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The text of the label of that name, failing when there is no such label.</summary>
+    public string TextOf(string name) =>
+        (Named(name)?.Label ?? throw new Xunit.Sdk.XunitException($"No label is named \"{name}\".")).Text;
 
     public void Dispose()
     {

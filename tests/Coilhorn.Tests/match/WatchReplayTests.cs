@@ -69,13 +69,14 @@ public class WatchReplayTests
                 Assert.Equal(before, StateOf(t));
             }
 
-            t.Click(t.Game.Screens.Statistics.Close.GameObject);
             if (match == 0)
             {
                 // Taken after the replay: the live profile is written through the live screens again.
                 t.Click(t.Game.Screens.XpOffer.TakeXp.GameObject);
                 t.Step(Second);
             }
+
+            t.Click(t.Game.Screens.Statistics.Close.GameObject);
         }
 
         t.Click(t.Game.PlayButton.GameObject);

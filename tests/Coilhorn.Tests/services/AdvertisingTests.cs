@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilhorn.Engine;
 using Coilhorn.Tests.harness;
 
@@ -396,5 +397,71 @@ public class AdvertisingTests
 
         Assert.Equal(1f, t.Platform.AdvertisingVolumeFactor);
         Assert.Equal(0.3f, t.Platform.MasterVolume);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void ARewardPaidIsConfirmedByANoticeOnceTheVideoHasClosed(int code)
+    {
+        using TestGame t = Game();
+        EndFirstMatch(t);
+        t.Scripted.RewardedReady = true;
+        t.Scripted.HoldClose = true;
+        int earned = XpManager.instance!.earnedXP;
+        int? skin = UnlockSnakeController.NextSkin();
+        switch (code)
+        {
+            case 1:
+                t.Click(t.Game.Screens.Statistics.Close.GameObject);
+                t.Game.Screens.Menu.LongerStartButton.Click();
+                break;
+            case 2:
+                t.Game.Screens.XpOffer.DoubleXp.Click();
+                break;
+            case 3:
+                t.Game.Screens.Menu.CoinsVideoButton.Click();
+                break;
+            default:
+                t.Game.Screens.SkinOffer.UnlockSkinVideo.Click();
+                break;
+        }
+
+        (string notice, string text) = code switch
+        {
+            1 => ("rewardNotice", "Longer start: 26 parts"),
+            2 => ("rewardNotice", $"Double XP: +{2 * earned}"),
+            3 => ("rewardNotice", "+50 coins"),
+            _ => ("addSkin", $"New skin: {SkinManager.instance!.skins[skin!.Value - 1].name}, worn"),
+        };
+
+        // Paid under the card, shown once it has gone, for the time the settings give it.
+        t.Step(2);
+        Assert.Equal(0, Reward(t));
+        t.Scripted.Close();
+        t.Step();
+        SceneObject shown = t.Named(notice) ?? throw new Xunit.Sdk.XunitException($"No notice is named {notice}.");
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(text, t.TextOf(notice + " text"));
+        float time = code == 4 ? t.Game.Settings.skinRewardNoticeTime : t.Game.Settings.rewardNoticeTime;
+        t.Step((int)(time * Second) - 2);
+        Assert.True(shown.ActiveSelf);
+        t.Step(4);
+        Assert.False(shown.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAnnouncementLeavesTheMenusTitleInSight()
+    {
+        using TestGame t = Game(bots: 0);
+        t.Game.Home.startAdsPanel!.SetActive(true);
+        (Vector2 min, Vector2 size) banner = t.Game.Home.startAdsPanel.Rect!.CanvasRect;
+        (Vector2 min, Vector2 size) title = t.Named("title")!.Rect!.CanvasRect;
+
+        bool overlap = banner.min.X < title.min.X + title.size.X && title.min.X < banner.min.X + banner.size.X
+            && banner.min.Y < title.min.Y + title.size.Y && title.min.Y < banner.min.Y + banner.size.Y;
+        Assert.False(overlap, $"the announcement {banner} covers the title {title}");
     }
 }

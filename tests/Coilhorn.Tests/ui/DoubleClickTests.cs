@@ -134,7 +134,6 @@ public class DoubleClickTests
         t.Manager.myPlayer!.Loose(1, false);
         t.StepUntil(() => t.Game.Gui.doubleXpPopup!.ActiveSelf, 5 * Second, "the end screens");
         t.Step(Second);
-        t.Click(t.Game.Screens.Statistics.Close.GameObject);
         int playClicks = t.Game.PlayButton.ClickCount;
         Button take = t.Game.Screens.XpOffer.TakeXp;
 

@@ -52,7 +52,7 @@ public sealed class GameScreens
         dim.Rect!.RaycastTarget = true;
         dim.SetActive(false);
         StatisticsScreen statistics = StatisticsScreen.Build(root, art, gui);
-        XpOfferScreen xpOffer = XpOfferScreen.Build(root, gui);
+        XpOfferScreen xpOffer = XpOfferScreen.Build(root, art, gui);
         SkinOfferScreen skinOffer = SkinOfferScreen.Build(root, art, gui);
         XpFlyIn.Build(root, gui);
         LevelReachedScreen levelReached = LevelReachedScreen.Build(root, art, gui);

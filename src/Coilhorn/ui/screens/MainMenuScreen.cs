@@ -156,30 +156,44 @@ public sealed class MainMenuScreen
     /// <summary>The boosters to buy, then the two video offers, hanging from the row's top with the card's title.</summary>
     private static (Button GhostBuy, Button GrowBuy, Button Longer, Button CoinsVideo) BoosterColumn(SceneObject row, GameArt art, GUiManager gui)
     {
-        SceneObject column = Layout.Column(row, "booster column", 10f, new Padding(0f, 70f, 0f, 0f), new Vector2(230f, 470f));
-        SceneObject boosters = Layout.Panel(column, "boosters", new Vector2(230f, 230f), Theme.Flat(Theme.PanelColor, Theme.CardRadius));
+        SceneObject column = Layout.Column(row, "booster column", 10f, new Padding(0f, 60f, 0f, 0f), new Vector2(230f, 470f));
+        SceneObject boosters = Layout.Panel(column, "boosters", new Vector2(230f, 250f), Theme.Flat(Theme.PanelColor, Theme.CardRadius));
         Layout.Label(boosters, "boosters caption", "Boosters", Theme.Caption, new Vector2(200f, 30f), Anchor.TopCentre, new Vector2(0f, CaptionInset));
-        SceneObject rows = Layout.Column(boosters, "booster rows", 26f, anchor: Anchor.TopCentre, inset: new Vector2(0f, 47f), offset: new Vector2(3f, 0f));
-        (Label ghostMain, Button ghostBuy) = BoosterRow(rows, "ghost", art, art.GhostIcon, Theme.Violet);
-        (Label growMain, Button growBuy) = BoosterRow(rows, "grow", art, art.DoubleGrowIcon, Theme.Green);
+        SceneObject rows = Layout.Column(boosters, "booster rows", 12f, anchor: Anchor.TopCentre, inset: new Vector2(0f, 45f), offset: new Vector2(3f, 0f));
+        (Label ghostMain, Button ghostBuy) = BoosterRow(rows, "ghost", "Ghost", "1", art, art.GhostIcon, gui.ghostBuyFace);
+        (Label growMain, Button growBuy) = BoosterRow(rows, "grow", "Double grow", "2", art, art.DoubleGrowIcon, gui.growBuyFace);
         gui.ghostBoosterCountTxtInMain = ghostMain;
         gui.growBoosterCountTxtInMain = growMain;
         gui.ghostBuyBtn = ghostBuy.GameObject;
         gui.growBuyBtn = growBuy.GameObject;
 
-        Layout.Space(column, 25f);
-        Vector2 offer = new(230f, 60f);
-        Button longer = Layout.Button(column, "videoButton", "Longer start", Theme.Button(Theme.Coral, Theme.ButtonText), offer);
+        // The shop's notice for a price the coins do not reach, here just over the boosters, clear of the coins.
+        SceneObject noCoins = Layout.Panel(boosters, "boosterNoCoins", new Vector2(250f, 56f), Theme.Flat(Theme.Coral, Theme.PanelRadius), Anchor.TopCentre, blocksPointer: false, offset: new Vector2(0f, 66f));
+        Layout.Label(noCoins, "boosterNoCoins text", Theme.NoCoinsNotice, Theme.Font(Theme.ValueText, Theme.Text), new Vector2(230f, 40f));
+        noCoins.SetActive(false);
+        gui.boosterNoCoins = noCoins;
+
+        Layout.Space(column, 12f);
+        Button longer = Layout.Button(column, "videoButton", string.Empty, Theme.Button(Theme.Coral, Theme.ButtonText), new Vector2(230f, 64f));
+        VideoCaption.Add(longer, art, "Longer start", Theme.ButtonText, HomeScreen.longerStartParts.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more parts");
         gui.videoButton = longer.GameObject;
-        Button coinsVideo = Layout.Button(column, "coins video", "+50 coins", Theme.Button(Theme.Gold, Theme.ButtonText), offer);
+        Button coinsVideo = Layout.Button(column, "coins video", string.Empty, Theme.Button(Theme.Gold, Theme.ButtonText), new Vector2(230f, 60f));
+        VideoCaption.Add(coinsVideo, art, "+" + adController.coinsForVideo.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins", Theme.ButtonText);
         return (ghostBuy, growBuy, longer, coinsVideo);
     }
 
-    /// <summary>A booster's icon, the count held and a buy control with its price.</summary>
-    private static (Label Count, Button Buy) BoosterRow(SceneObject rows, string name, GameArt art, Sprite icon, Color color)
+    /// <summary>
+    /// A booster's name over its row: its icon with the key that switches it on in a match at the icon's
+    /// corner, the count held and a buy control with its price.
+    /// </summary>
+    private static (Label Count, Button Buy) BoosterRow(SceneObject rows, string name, string title, string key, GameArt art, Sprite icon, Color color)
     {
-        SceneObject row = Layout.Row(rows, name + " row");
-        Layout.Image(row, name + " row icon", icon, new Vector2(60f, 60f));
+        SceneObject block = Layout.Column(rows, name + " block", 2f, crossAlign: 0f);
+        Layout.Label(block, name + " row name", title, Theme.Font(Theme.HintText, Theme.Text, TextAlign.Left), new Vector2(206f, 24f));
+        SceneObject row = Layout.Row(block, name + " row");
+        SceneObject iconObject = Layout.Image(row, name + " row icon", icon, new Vector2(60f, 60f));
+        SceneObject keycap = Layout.Panel(iconObject, name + " row keycap", new Vector2(26f, 26f), Theme.Flat(Theme.WellColor, 7f), Anchor.BottomRight, new Vector2(-6f, -4f), blocksPointer: false);
+        Layout.Label(keycap, name + " row key", key, Theme.Font(Theme.SmallText, Theme.Text), new Vector2(26f, 24f));
         Label count = Layout.Label(row, name + " row count", "3", Theme.Font(Theme.BigValueText, Theme.Text), new Vector2(44f, 40f));
         Layout.Space(row, 6f);
         Button buy = Layout.Button(row, name + " buy", "  50", Theme.Button(color, Theme.BodyText), new Vector2(96f, 48f));

@@ -75,7 +75,7 @@ public sealed class ShopScreen : Component
         (SceneObject premium, ScrollView premiumScroll, Button premiumLeft, Button premiumRight) = Section(panel, "premium", "Premium skins", "Buy with coins, follow us, or reach every fifth level");
         (SceneObject veteran, ScrollView veteranScroll, Button veteranLeft, Button veteranRight) = Section(panel, "veteran", "Veteran skins", "Earned at every fifth level, never sold");
 
-        SceneObject noCoins = Notice(panel, "noCoins", "Not enough coins");
+        SceneObject noCoins = Notice(panel, "noCoins", Theme.NoCoinsNotice);
         SceneObject noPage = Notice(panel, "noPage", pageNotOpenedText);
 
         var shop = panel.AddComponent(new ShopScreen

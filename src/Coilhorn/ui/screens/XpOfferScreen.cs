@@ -3,11 +3,16 @@ using Coilhorn.Engine;
 
 namespace Coilhorn;
 
-/// <summary>The end-of-match XP offer: the XP earned, twice that through a video, or the XP as it is.</summary>
+/// <summary>
+/// The end-of-match XP offer, read as a choice: "Take +58 XP" or, through a video, "Double it: +116 XP". The
+/// two amounts are labels of their own ("+58", "+116"); the words around them are captions beside them.
+/// </summary>
 public sealed class XpOfferScreen
 {
     // The middle one of the three end-of-match popups.
     private static readonly Vector2 Place = new(20f, 40f);
+
+    private static readonly Vector2 ButtonSize = new(290f, 80f);
 
     public required SceneObject Popup { get; init; }
 
@@ -15,20 +20,43 @@ public sealed class XpOfferScreen
 
     public required Button TakeXp { get; init; }
 
-    public static XpOfferScreen Build(SceneObject root, GUiManager gui)
+    public static XpOfferScreen Build(SceneObject root, GameArt art, GUiManager gui)
     {
+        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(gui);
         SceneObject popup = Layout.Panel(root, "doubleXpPopup", new Vector2(330f, 330f), Theme.Card, offset: Place);
         gui.doubleXpPopup = popup;
         Layout.Label(popup, "xp title", "You earned", Theme.Font(Theme.FieldText, Theme.SoftText), new Vector2(300f, 40f), Anchor.TopCentre, new Vector2(0f, 16f));
-        gui.earnedXPTxtOnDoublePopup = Layout.Label(popup, "earnedXPTxtOnDoublePopup", "+0 XP", Theme.Font(Theme.EarnedText, Theme.Gold), new Vector2(300f, 60f), Anchor.TopCentre, new Vector2(0f, 60f));
+        gui.earnedXPTxtOnDoublePopup = Layout.Label(popup, "earnedXPTxtOnDoublePopup", "+0 XP", Theme.Font(Theme.EarnedText, Theme.Gold), new Vector2(300f, 60f), Anchor.TopCentre, new Vector2(0f, 56f));
 
-        // From the bottom up: take the XP, the hint, and the video that doubles it.
-        Button doubleBtn = Layout.Button(popup, "double xp", string.Empty, Theme.Button(Theme.Coral, Theme.FieldText), new Vector2(260f, 64f), Anchor.BottomCentre, new Vector2(0f, 98f));
-        gui.yesDoubleXpTxt = doubleBtn.GameObject.Children[0].Label;
-        Layout.Label(popup, "double hint", "Watch a video to double it", Theme.Font(Theme.SmallText, Theme.SoftText), new Vector2(300f, 24f), Anchor.BottomCentre, new Vector2(0f, 74f));
-        Button takeBtn = Layout.Button(popup, "take xp", string.Empty, Theme.Primary, new Vector2(200f, 50f), Anchor.BottomCentre, new Vector2(0f, 15f));
-        gui.noDoubleXpTxt = takeBtn.GameObject.Children[0].Label;
-        return new XpOfferScreen { Popup = popup, DoubleXp = doubleBtn, TakeXp = takeBtn };
+        // From the bottom up: take the XP as it is, and above it the video that doubles it.
+        Button take = Layout.Button(popup, "take xp", string.Empty, Theme.Primary, ButtonSize, Anchor.BottomCentre, new Vector2(0f, 18f));
+        gui.noDoubleXpTxt = Choice(take, "Take", 0f);
+        Button twice = Layout.Button(popup, "double xp", string.Empty, Theme.Button(Theme.Coral, Theme.FieldText), ButtonSize, Anchor.BottomCentre, new Vector2(0f, 108f));
+        SceneObject icon = VideoCaption.Icon(twice.GameObject, art);
+        gui.yesDoubleXpTxt = Choice(twice, "Double it:", icon.Rect!.Size.X / 2f);
+        return new XpOfferScreen { Popup = popup, DoubleXp = twice, TakeXp = take };
+    }
+
+    /// <summary>
+    /// The words on a line of their own, and under them the amount (the button's own caption, which the
+    /// game writes) ending just right of the middle with "XP" after it, so the pair reads as one whatever
+    /// the number's length. <paramref name="shift"/> moves both right of a mark at the button's left.
+    /// </summary>
+    private static Label Choice(Button button, string words, float shift)
+    {
+        SceneObject face = button.GameObject;
+        string name = face.Name;
+        const float lineHeight = 32f, junction = 4f;
+        Layout.Label(face, name + " words", words, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(ButtonSize.X - 40f, 28f), offset: new Vector2(shift, 17f));
+
+        Label amount = face.Children[0].Label!;
+        amount.FontSize = Theme.FieldText;
+        amount.Align = TextAlign.Right;
+        UiRect box = amount.Owner!.Rect!;
+        box.Size = new Vector2(150f, lineHeight);
+        box.Offset = new Vector2(shift + junction - 75f, -14f);
+        Layout.Label(face, name + " unit", "XP", Theme.Font(Theme.FieldText, Theme.Text, TextAlign.Left), new Vector2(60f, lineHeight), offset: new Vector2(shift + junction + 8f + 30f, -14f));
+        return amount;
     }
 }
