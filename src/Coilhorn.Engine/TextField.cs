@@ -11,7 +11,7 @@ public sealed class TextField : Component, IPointerHandler
     public string Text
     {
         get => text;
-        set => text = Clean(value ?? string.Empty, MaxLength, Accepts);
+        set => text = Clean(value ?? string.Empty, MaxLength);
     }
 
     public int MaxLength { get; set; } = 16;
@@ -32,8 +32,15 @@ public sealed class TextField : Component, IPointerHandler
     /// <summary>The text's colour once it holds <see cref="MaxLength"/> characters, so the player sees why typing stops.</summary>
     public Color? FullColor { get; set; }
 
-    /// <summary>Which characters the field takes; the host refuses those its font cannot draw. Null takes every printable one.</summary>
+    /// <summary>
+    /// Which typed characters the field takes; the host refuses those its font cannot draw. Null takes every
+    /// printable one. Text given through <see cref="Text"/> (a stored name) keeps its letters all the same, so
+    /// a name is never cut down by what this copy of the game can draw.
+    /// </summary>
     public Func<char, bool>? Accepts { get; set; }
+
+    /// <summary>Raised when typing leaves something out: the first character of that frame's typing it left out, and why.</summary>
+    public event Action<TextRefusal>? Refused;
 
     public bool IsFull => text.Length >= MaxLength;
 
@@ -70,7 +77,7 @@ public sealed class TextField : Component, IPointerHandler
             string before = text;
             if (input.HasTypedText)
             {
-                Text = text + input.TypedText;
+                Type(input.TypedText);
             }
 
             if (input.GetKeyDown(Key.Backspace) && text.Length > 0)
@@ -98,6 +105,54 @@ public sealed class TextField : Component, IPointerHandler
         }
     }
 
+    /// <summary>Adds typed characters at the end as far as the field takes them, and says why any were left out.</summary>
+    private void Type(string typed)
+    {
+        var sb = new System.Text.StringBuilder(text, Math.Max(MaxLength, text.Length));
+        TextRefusal? first = null;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char c = typed[i];
+            int codepoint = c;
+            bool pair = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+            if (pair)
+            {
+                codepoint = char.ConvertToUtf32(c, typed[++i]);
+            }
+
+            // A character beyond the basic plane (most emoji) is one no field draws.
+            TextRefusalReason? refused = sb.Length >= MaxLength ? TextRefusalReason.Full
+                : pair ? TextRefusalReason.CannotShow
+                : Judge(c, Accepts);
+
+            if (refused is { } why)
+            {
+                first ??= new TextRefusal(why, codepoint);
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+
+        text = sb.ToString();
+        if (first is { } refusal)
+        {
+            Refused?.Invoke(refusal);
+        }
+    }
+
+    /// <summary>Why a field would not take <paramref name="c"/> whatever room it had, or null when it would.</summary>
+    private static TextRefusalReason? Judge(char c, Func<char, bool>? accepts)
+    {
+        if (char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)
+        {
+            return TextRefusalReason.Invisible;
+        }
+
+        return c == '\uFFFD' || !(accepts?.Invoke(c) ?? true) ? TextRefusalReason.CannotShow : null;
+    }
+
     /// <summary>
     /// Keeps printable characters only, up to the length limit: what a field accepts as typed. Invisible
     /// format characters (direction marks and overrides, zero-width spaces) go too: nothing draws them, yet a
@@ -114,9 +169,7 @@ public sealed class TextField : Component, IPointerHandler
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD'
-                && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format
-                && (accepts?.Invoke(c) ?? true))
+            if (Judge(c, accepts) == null)
             {
                 sb.Append(c);
             }

@@ -8,12 +8,12 @@ public sealed class FontCacheTests : IDisposable
     private const int Size = 20;
 
     private readonly string folder = Directory.CreateTempSubdirectory("coilhorn-fonts-").FullName;
-    private readonly byte[] font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
+    private readonly FontFile font = FontFile.Read(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"))!;
     private readonly int[] codepoints = TextRenderer.Codepoints();
 
     private string FilePath => FontCache.FilePath(Path.Combine(folder, "nested"), "Quicksand-Bold.ttf", Size);
 
-    private string Key => FontCache.Key(font, codepoints);
+    private string Key => FontCache.Key(font.Bytes, codepoints);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -67,10 +67,10 @@ public sealed class FontCacheTests : IDisposable
     public void ASizeKeptForAnotherFontSizeOrSetOfCodePointsIsNotUsed()
     {
         Kept();
-        byte[] otherFont = [.. font];
+        byte[] otherFont = [.. font.Bytes];
         otherFont[^10] ^= 1;
         Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(otherFont, codepoints), Size, codepoints.Length));
-        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font, codepoints[..^1]), Size, codepoints.Length - 1));
+        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font.Bytes, codepoints[..^1]), Size, codepoints.Length - 1));
         Assert.Null(FontCache.TryRead(FilePath, Key, Size + 1, codepoints.Length));
         Assert.Null(FontCache.TryRead(Path.Combine(folder, "missing.glyphs"), Key, Size, codepoints.Length));
     }

@@ -6,7 +6,7 @@ namespace Coilhorn.Desktop.Tests.Rendering;
 
 public class FontRasterTests
 {
-    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
+    private static readonly FontFile Font = FontFile.Read(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"))!;
 
     [Fact]
     public void ASizeFreedUnusedIsFreedOnceAndCannotBeUploadedAfterwards()
