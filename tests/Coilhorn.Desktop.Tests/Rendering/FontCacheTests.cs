@@ -76,6 +76,26 @@ public sealed class FontCacheTests : IDisposable
     }
 
     [Fact]
+    public void ASizeOfTheNamesSetReadsBackWholeAndIsNeverTakenForThePlainSetsOrForOtherBorrowings()
+    {
+        var typed = new GlyphSource("Quicksand-Bold+Comfortaa-Bold", font, ShippedFonts.Comfortaa, ShippedFonts.Typed, ShippedFonts.Borrowed);
+        var plain = new GlyphSource("Quicksand-Bold.ttf", font, null, codepoints);
+        FontRaster made = typed.Rasterise(folder, [Size]).Single()!;
+        string kept = typed.KeptPath(folder, Size)!;
+        Assert.NotEqual(plain.KeptPath(folder, Size), kept);
+
+        FontRaster again = FontCache.TryRead(kept, typed.Key, Size, typed.Codepoints.Length)!;
+        Assert.NotNull(again);
+        Assert.Equal(made.Glyphs.ToArray().Select(g => (g.Value, g.OffsetY, g.AdvanceX)), again.Glyphs.ToArray().Select(g => (g.Value, g.OffsetY, g.AdvanceX)));
+        Assert.True(made.AtlasBytes.SequenceEqual(again.AtlasBytes));
+
+        // Kept by a build that set the same letters from the game's font alone, or lent other ones.
+        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints), Size, typed.Codepoints.Length));
+        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints, ShippedFonts.Comfortaa.Bytes, typed.Borrowed[1..]), Size, typed.Codepoints.Length));
+        Assert.Equal(Key, plain.Key);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenIsReportedAndLeavesNothingBehind()
     {
         string blocked = Path.Combine(folder, "blocked");
