@@ -105,6 +105,16 @@ internal sealed class XdoTool
         Must("keyup", key);
     }
 
+    /// <summary>
+    /// Types <paramref name="text"/> into the focused window as a keyboard would, letters beyond the keyboard's
+    /// own included (xdotool lends them a spare key while it types them).
+    /// </summary>
+    public void Type(string window, string text)
+    {
+        Must("windowfocus", window);
+        Must("type", "--delay", "60", text);
+    }
+
     /// <summary>Turns the wheel by <paramref name="notches"/> over a control's middle: down (towards the end of a strip) for a positive count.</summary>
     public void Wheel(string window, UiControl control, int notches)
     {
