@@ -83,11 +83,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the font's sizes <see cref="Preload"/> would load for the scene as laid out now are all kept from an earlier start.</summary>
     public bool KeepsLabelSizes(Scene scene) => text.AreKept(LabelSizes(scene), TypedLabelSizes(scene), ShowsTypedLetters(scene));
 
-    /// <summary>The whole pixel sizes of the screens' labels of the game's own words as they are laid out now, each once.</summary>
-    public static SortedSet<int> LabelSizes(Scene scene) => LabelSizes(scene, typed: false);
+    /// <summary>
+    /// The whole pixel sizes of the screens' labels as they are laid out now, each once: the plain set's, for
+    /// every label, since a name of plain letters is drawn from it.
+    /// </summary>
+    public static SortedSet<int> LabelSizes(Scene scene) => LabelSizes(scene, typedOnly: false);
 
     /// <summary>The whole pixel sizes of the screens' labels that show typed text (<see cref="Label.ShowsTypedText"/>), each once.</summary>
-    public static SortedSet<int> TypedLabelSizes(Scene scene) => LabelSizes(scene, typed: true);
+    public static SortedSet<int> TypedLabelSizes(Scene scene) => LabelSizes(scene, typedOnly: true);
 
     /// <summary>True when a label of typed text, on the screens or over the creatures, holds a letter beyond the plain set now.</summary>
     public static bool ShowsTypedLetters(Scene scene)
@@ -124,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private static SortedSet<int> LabelSizes(Scene scene, bool typed)
+    private static SortedSet<int> LabelSizes(Scene scene, bool typedOnly)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var sizes = new SortedSet<int>();
@@ -133,16 +136,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (canvases[i].Canvas is { WorldSpace: false } canvas)
             {
-                AddLabelSizes(canvases[i], canvas, typed, sizes);
+                AddLabelSizes(canvases[i], canvas, typedOnly, sizes);
             }
         }
 
         return sizes;
     }
 
-    private static void AddLabelSizes(SceneObject node, Canvas canvas, bool typed, SortedSet<int> sizes)
+    private static void AddLabelSizes(SceneObject node, Canvas canvas, bool typedOnly, SortedSet<int> sizes)
     {
-        if (node.Label is { } label && label.ShowsTypedText == typed)
+        if (node.Label is { } label && (label.ShowsTypedText || !typedOnly))
         {
             float px = label.FontSize * canvas.Scale * (node.Rect?.ScaleFactor() ?? ScaleBelowCanvas(node));
             sizes.Add((int)MathF.Ceiling(px - 0.01f));
@@ -151,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         IReadOnlyList<SceneObject> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            AddLabelSizes(children[i], canvas, typed, sizes);
+            AddLabelSizes(children[i], canvas, typedOnly, sizes);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Coilhorn.Desktop.Tests.Rendering;
 
 public class LabelSizesTests
 {
-    private static Scene Screens()
+    private static Scene Screens(bool withTypedText = false)
     {
         Scene scene = NewScene();
         SceneObject menu = scene.CreateCanvas("menu", new Canvas(new Vector2(1280f, 720f)));
@@ -32,7 +32,7 @@ public class LabelSizesTests
         scene.CreateObject("name label", names).Label = new Label { Text = "Greed", FontSize = 0.55f, ShowsTypedText = true };
 
         // A field and a ranking show what players typed; the second shares its size with a plain label.
-        foreach ((string name, float size) in new[] { ("field", 30f), ("ranking", 28f) })
+        foreach ((string name, float size) in withTypedText ? new[] { ("field", 30f), ("ranking", 28f) } : [])
         {
             SceneObject label = scene.CreateObject(name, menu);
             label.Rect = new UiRect(label);
@@ -43,12 +43,14 @@ public class LabelSizesTests
     }
 
     [Fact]
-    public void LabelsOfTypedTextGetSizesOfTheNamesSetAndAskForItOnlyWhenTheyHoldItsLetters()
+    public void LabelsOfTypedTextGetSizesInBothSetsAndAskForTheNamesSetOnlyWhenTheyHoldItsLetters()
     {
-        Scene scene = Screens();
+        Scene scene = Screens(withTypedText: true);
         scene.SetScreenSize(1280, 720);
         Assert.Equal([28, 30], SceneRenderer.TypedLabelSizes(scene));
-        Assert.Equal([18, 20, 28, 64], SceneRenderer.LabelSizes(scene));
+
+        // A name of plain letters is drawn from the plain set, at its label's own size there too.
+        Assert.Equal([18, 20, 28, 30, 64], SceneRenderer.LabelSizes(scene));
         Assert.False(SceneRenderer.ShowsTypedLetters(scene));
 
         scene.Objects.Single(o => o.Name == "title").Label!.Text = "Юлия";
