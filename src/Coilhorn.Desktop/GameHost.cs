@@ -71,11 +71,12 @@ internal static class GameHost
             return NoDisplay;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LibraryLogLevel);
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
+        string namesFallbackPath = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
         string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        Task<FontRaster?[]> fonts = TextRenderer.Prepare(fontPath, cache);
+        Task<PreparedText> fonts = TextRenderer.Prepare(fontPath, namesFallbackPath, cache);
 
         // The kept sprite atlas is read and checked on a worker too, while the window opens and the scene is built.
         string atlasPath = Path.Combine(cache, AtlasCache.FileName);
@@ -112,7 +113,7 @@ internal static class GameHost
             var platform = new RaylibPlatform(audio, Console.WriteLine);
             var texts = new DirectoryTextResources(Path.Combine(content, "text"));
             using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-            using var renderer = new SceneRenderer(fontPath, cache, fonts, Console.WriteLine);
+            using var renderer = new SceneRenderer(fonts, Console.WriteLine);
             if (askFirst)
             {
                 WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas.GetAwaiter().GetResult());
@@ -189,9 +190,8 @@ internal static class GameHost
             scene = game.Scene;
             var window = new DesktopWindow(game, !options.NoFocusPause);
 
-            // A name is drawn with the game's font; a character it has no picture for would show as "?".
-            var drawable = new HashSet<int>(TextRenderer.Codepoints());
-            game.Screens.Menu.NameField.Accepts = c => drawable.Contains(c);
+            // A name is drawn with the game's fonts; a character they have no picture for would show as "?".
+            game.Screens.Menu.NameField.Accepts = TextRenderer.NameFilter(renderer.TypedCodepoints);
             IReadOnlyList<Sprite> sprites = CoilhornScene.AllSprites;
             renderer.AwaitAtlas(sprites);
             window.Restore();
@@ -388,6 +388,9 @@ internal static class GameHost
 
         return play == true;
     }
+
+    /// <summary>What the window library prints: its warnings and errors, which the tests take as faults.</summary>
+    internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
 
     private const int CrowdBots = 200;
     private const int CrowdPlayerParts = 300;

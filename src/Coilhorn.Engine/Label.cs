@@ -21,4 +21,10 @@ public sealed class Label
 
     /// <summary>A soft dark outline keeps text readable over the busy arena.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>
+    /// The text may hold what players typed (names), so any letter they can type: it is drawn from the
+    /// font's larger set of glyphs, which only such labels' sizes carry.
+    /// </summary>
+    public bool ShowsTypedText { get; set; }
 }

@@ -18,7 +18,7 @@ public sealed class TextField : Component, IPointerHandler
     public string Text
     {
         get => text;
-        set => text = Clean(value ?? string.Empty, MaxLength, Accepts);
+        set => text = Clean(value ?? string.Empty, MaxLength);
     }
 
     public int MaxLength { get; set; } = 16;
@@ -39,8 +39,15 @@ public sealed class TextField : Component, IPointerHandler
     /// <summary>The text's colour once it holds <see cref="MaxLength"/> characters, so the player sees why typing stops.</summary>
     public Color? FullColor { get; set; }
 
-    /// <summary>Which characters the field takes; the host refuses those its font cannot draw. Null takes every printable one.</summary>
+    /// <summary>
+    /// Which typed characters the field takes; the host refuses those its font cannot draw. Null takes every
+    /// printable one. Text given through <see cref="Text"/> (a stored name) keeps its letters all the same, so
+    /// a name is never cut down by what this copy of the game can draw.
+    /// </summary>
     public Func<char, bool>? Accepts { get; set; }
+
+    /// <summary>Raised when typing leaves something out: the first character of that frame's typing it left out, and why.</summary>
+    public event Action<TextRefusal>? Refused;
 
     public bool IsFull => text.Length >= MaxLength;
 
@@ -80,12 +87,23 @@ public sealed class TextField : Component, IPointerHandler
             // characters, and each repeat of a held Backspace, all count. What follows Enter or Escape is no
             // longer the field's.
             IReadOnlyList<InputEvent> journal = input.Journal;
+            TextRefusal? refused = null;
             for (int i = 0; i < journal.Count && IsFocused; i++)
             {
                 InputEvent e = journal[i];
                 if (e.Kind == InputEventKind.Text)
                 {
-                    Text = text + (char)e.Code;
+                    char c = (char)e.Code;
+                    if (char.IsHighSurrogate(c) && i + 1 < journal.Count && journal[i + 1] is { Kind: InputEventKind.Text } low && char.IsLowSurrogate((char)low.Code))
+                    {
+                        // A character beyond the basic plane (most emoji) is one no field draws.
+                        refused ??= new TextRefusal(text.Length >= MaxLength ? TextRefusalReason.Full : TextRefusalReason.CannotShow, char.ConvertToUtf32(c, (char)low.Code));
+                        i++;
+                    }
+                    else if (Type(c) is { } left)
+                    {
+                        refused ??= left;
+                    }
                 }
                 else if (e.Kind == InputEventKind.KeyDown)
                 {
@@ -99,6 +117,11 @@ public sealed class TextField : Component, IPointerHandler
                             break;
                     }
                 }
+            }
+
+            if (refused is { } refusal)
+            {
+                Refused?.Invoke(refusal);
             }
 
             if (before != text)
@@ -125,6 +148,30 @@ public sealed class TextField : Component, IPointerHandler
                 Display.Color = IsFull && FullColor is { } full ? full : TextColor;
             }
         }
+    }
+
+    /// <summary>Adds a typed character at the end if the field takes it; otherwise why it did not.</summary>
+    private TextRefusal? Type(char c)
+    {
+        TextRefusalReason? refused = text.Length >= MaxLength ? TextRefusalReason.Full : Judge(c, Accepts);
+        if (refused is { } why)
+        {
+            return new TextRefusal(why, c);
+        }
+
+        text += c;
+        return null;
+    }
+
+    /// <summary>Why a field would not take <paramref name="c"/> whatever room it had, or null when it would.</summary>
+    private static TextRefusalReason? Judge(char c, Func<char, bool>? accepts)
+    {
+        if (char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)
+        {
+            return TextRefusalReason.Invisible;
+        }
+
+        return c == '\uFFFD' || !(accepts?.Invoke(c) ?? true) ? TextRefusalReason.CannotShow : null;
     }
 
     /// <summary>
@@ -162,9 +209,7 @@ public sealed class TextField : Component, IPointerHandler
                 break;
             }
 
-            if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD'
-                && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format
-                && (accepts?.Invoke(c) ?? true))
+            if (Judge(c, accepts) == null)
             {
                 sb.Append(c);
             }

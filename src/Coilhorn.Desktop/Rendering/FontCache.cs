@@ -18,14 +18,23 @@ internal static unsafe class FontCache
 {
     private static readonly byte[] Magic = "COILFNT2"u8.ToArray();
 
-    /// <summary>Where the font's glyphs at <paramref name="size"/> pixels are kept.</summary>
+    /// <summary>Where the glyphs of the set named after <paramref name="fontPath"/> at <paramref name="size"/> pixels are kept.</summary>
     public static string FilePath(string folder, string fontPath, int size) =>
         Path.Combine(folder, "fonts", $"{Path.GetFileNameWithoutExtension(fontPath)}-{size}.glyphs");
 
-    /// <summary>What a kept size must have been made from: the font file's bytes, the code points and the glyph padding.</summary>
-    public static string Key(ReadOnlySpan<byte> fontFile, ReadOnlySpan<int> codepoints) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{fontFile.Length}:{AtlasCache.Checksum(fontFile, AtlasCache.Seed):x16}:{AtlasCache.Checksum(MemoryMarshal.AsBytes(codepoints), AtlasCache.Seed):x16}:{FontRaster.Padding}");
+    /// <summary>
+    /// What a kept size must have been made from: the font file's bytes, the code points, the glyph padding
+    /// and, where the font borrows glyphs, the second font's bytes, which code points it lends and the rule
+    /// that sizes them to match.
+    /// </summary>
+    public static string Key(ReadOnlySpan<byte> fontFile, ReadOnlySpan<int> codepoints, ReadOnlySpan<byte> fallbackFile = default, ReadOnlySpan<int> borrowed = default)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        string key = string.Create(culture, $"{fontFile.Length}:{AtlasCache.Checksum(fontFile, AtlasCache.Seed):x16}:{AtlasCache.Checksum(MemoryMarshal.AsBytes(codepoints), AtlasCache.Seed):x16}:{FontRaster.Padding}");
+        return fallbackFile.IsEmpty
+            ? key
+            : string.Create(culture, $"{key}+{fallbackFile.Length}:{AtlasCache.Checksum(fallbackFile, AtlasCache.Seed):x16}:{AtlasCache.Checksum(MemoryMarshal.AsBytes(borrowed), AtlasCache.Seed):x16}:{FontRaster.FallbackRule}");
+    }
 
     /// <summary>The kept size when its file is whole and of <paramref name="key"/>; otherwise null.</summary>
     public static FontRaster? TryRead(string path, string key, int size, int count)

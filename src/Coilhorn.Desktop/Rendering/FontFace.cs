@@ -10,8 +10,6 @@ namespace Coilhorn.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FontFace
 {
-    // Enough for ASCII, Latin-1 and the punctuation block where the single guillemets live.
-    private const int TableSize = 0x2100;
     private readonly int[] glyphForCodepoint;
 
     /// <param name="glyphTable">
@@ -27,10 +25,13 @@ internal sealed unsafe class FontFace
         glyphForCodepoint = glyphTable;
     }
 
-    /// <summary>A table that knows no glyph yet; each face fills it in as it meets code points.</summary>
-    public static int[] NewGlyphTable()
+    /// <summary>
+    /// A table that knows no glyph yet, for code points below <paramref name="size"/> (each face fills it in as
+    /// it meets them); code points above it are looked up in the font every time.
+    /// </summary>
+    public static int[] NewGlyphTable(int size)
     {
-        var table = new int[TableSize];
+        var table = new int[size];
         Array.Fill(table, -1);
         return table;
     }
@@ -47,7 +48,7 @@ internal sealed unsafe class FontFace
 
     public int GlyphIndex(int codepoint)
     {
-        if ((uint)codepoint < TableSize)
+        if ((uint)codepoint < (uint)glyphForCodepoint.Length)
         {
             int cached = glyphForCodepoint[codepoint];
             if (cached < 0)

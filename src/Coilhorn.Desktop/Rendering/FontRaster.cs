@@ -14,6 +14,16 @@ internal sealed unsafe class FontRaster
     /// <summary>Room around each glyph in the atlas, as the library leaves it, so smooth filtering never reaches a neighbour.</summary>
     public const int Padding = 4;
 
+    // A glyph stacked with two accents (as Vietnamese writes) rises above the line the size names; one twice
+    // as tall as the size is not a glyph this packs.
+    private const int MostRowsPerSize = 2;
+
+    /// <summary>
+    /// Which way borrowed glyphs are sized, set and thickened (<see cref="FallbackSize"/>, the baseline,
+    /// <see cref="Embolden"/>): kept sizes made another way are rendered anew.
+    /// </summary>
+    public const int FallbackRule = 1;
+
     private readonly GlyphInfo* glyphs;
     private readonly Rectangle* recs;
     private readonly Image atlas;
@@ -60,32 +70,215 @@ internal sealed unsafe class FontRaster
         return new FontRaster(size, glyphs, recs, atlas, n);
     }
 
-    /// <summary>One size of the font in <paramref name="file"/>, or null when the file holds no usable font.</summary>
-    public static FontRaster? Make(byte[] file, int size, int[] codepoints)
+    /// <summary>
+    /// One size of <paramref name="font"/>, or null when the file holds no usable font. The code points of
+    /// <paramref name="borrowed"/> (by default, those the font has no glyph for) come from
+    /// <paramref name="fallback"/>, sized so that its small and capital letters stand as tall as the font's,
+    /// set on the same baseline and thickened to the font's strokes.
+    /// </summary>
+    public static FontRaster? Make(FontFile font, int size, int[] codepoints, FontFile? fallback = null, int[]? borrowed = null)
     {
-        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(font);
         ArgumentNullException.ThrowIfNull(codepoints);
+        int[] own = codepoints;
+        borrowed = fallback is { IsFont: true } && font.IsFont
+            ? borrowed ?? [.. codepoints.Where(c => !font.Covers(c) && fallback.Covers(c))]
+            : [];
+        if (borrowed.Length > 0)
+        {
+            var taken = new HashSet<int>(borrowed);
+            own = [.. codepoints.Where(c => !taken.Contains(c))];
+            borrowed = [.. codepoints.Where(taken.Contains)];
+            if (own.Length == 0)
+            {
+                // The renderer reads no code points as "the printable ASCII ones"; a font left with none of these is no font for them.
+                return null;
+            }
+        }
+
+        GlyphInfo* glyphs = Render(font.Bytes, size, own);
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        if (borrowed.Length > 0)
+        {
+            int fallbackSize = FallbackSize(font, fallback!, size);
+
+            // Rendered smaller than the size, accented capitals rise above the fallback's own line, which the
+            // library warns of; the atlas has room for them, so that warning is no fault here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            GlyphInfo* extra = Render(fallback!.Bytes, fallbackSize, borrowed);
+            Raylib.SetTraceLogLevel(GameHost.LibraryLogLevel);
+            if (extra != null)
+            {
+                int shift = Baseline(font, size) - Baseline(fallback, fallbackSize);
+                float grow = (StemWidth(font.Bytes, size) - StemWidth(fallback.Bytes, fallbackSize)) / 2f;
+                for (int i = 0; i < borrowed.Length; i++)
+                {
+                    extra[i].OffsetY += shift;
+                    Embolden(ref extra[i], grow);
+                }
+            }
+
+            glyphs = Merge(codepoints, glyphs, own.Length, extra, borrowed);
+        }
+
+        Rectangle* recs = null;
+        Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? CoverageOf(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0));
+
+        // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        return new FontRaster(size, glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>
+    /// How thick a font's upright strokes come out at <paramref name="size"/> pixels, in pixels: the coverage
+    /// across the middle of its capital I, which is one upright stroke in every font this game uses. 0 when
+    /// the font has no I.
+    /// </summary>
+    internal static float StemWidth(byte[] file, int size)
+    {
+        GlyphInfo* glyph = Render(file, size, ['I']);
+        if (glyph == null)
+        {
+            return 0f;
+        }
+
+        Image g = glyph->Image;
+        float width = 0f;
+        if (g.Data != null && g.Width > 0 && g.Height > 0)
+        {
+            var row = new ReadOnlySpan<byte>((byte*)g.Data + (g.Height / 2 * g.Width), g.Width);
+            foreach (byte b in row)
+            {
+                width += b / 255f;
+            }
+        }
+
+        Raylib.UnloadFontData(glyph, 1);
+        return width;
+    }
+
+    /// <summary>
+    /// Thickens a glyph's strokes by <paramref name="grow"/> pixels on every side (nothing for 0 or less): a
+    /// grey dilation in equal passes of at most a pixel each, so a fraction of a pixel still shows. The picture gains room for it all round, and the advance the width it gained.
+    /// </summary>
+    internal static void Embolden(ref GlyphInfo glyph, float grow)
+    {
+        Image g = glyph.Image;
+        if (grow <= 0.05f || g.Data == null || g.Width <= 0 || g.Height <= 0 || g.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return;
+        }
+
+        int room = (int)MathF.Ceiling(grow);
+        int width = g.Width + (2 * room), height = g.Height + (2 * room);
+        var data = (byte*)NativeMemory.AllocZeroed((nuint)(width * height));
+        for (int y = 0; y < g.Height; y++)
+        {
+            new ReadOnlySpan<byte>((byte*)g.Data + (y * g.Width), g.Width).CopyTo(new Span<byte>(data + ((y + room) * width) + room, g.Width));
+        }
+
+        var pixels = new Span<byte>(data, width * height);
+        var before = new byte[pixels.Length];
+        float weight = grow / room;
+        for (int pass = 0; pass < room; pass++)
+        {
+            pixels.CopyTo(before);
+            Dilate(before, pixels, width, height, 1, 0, weight);
+            pixels.CopyTo(before);
+            Dilate(before, pixels, width, height, 0, 1, weight);
+        }
+
+        Raylib.UnloadImage(g);
+        glyph.Image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        glyph.OffsetX -= room;
+        glyph.OffsetY -= room;
+        glyph.AdvanceX += (int)MathF.Round(2 * grow);
+    }
+
+    /// <summary>
+    /// Each pixel moves <paramref name="weight"/> of the way to the largest of itself and its two neighbours
+    /// along (dx, dy): a blend of the glyph and the glyph grown by a whole pixel, which a partly covered edge
+    /// pixel takes its share of too.
+    /// </summary>
+    private static void Dilate(ReadOnlySpan<byte> from, Span<byte> to, int width, int height, int dx, int dy, float weight)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int before = x - dx >= 0 && y - dy >= 0 ? from[((y - dy) * width) + x - dx] : 0;
+                int after = x + dx < width && y + dy < height ? from[((y + dy) * width) + x + dx] : 0;
+                int own = from[(y * width) + x];
+                int most = Math.Max(own, Math.Max(before, after));
+                to[(y * width) + x] = (byte)(own + (int)(((most - own) * weight) + 0.5f));
+            }
+        }
+    }
+
+    private static GlyphInfo* Render(byte[] file, int size, int[] codepoints)
+    {
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
-            if (glyphs == null)
-            {
-                return null;
-            }
-
-            Rectangle* recs = null;
-            Image atlas = Pack(glyphs, codepoints.Length, size, &recs) ?? CoverageOf(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0));
-
-            // Each glyph's own picture is only the atlas's source; text is drawn from the atlas alone.
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-
-            return new FontRaster(size, glyphs, recs, atlas, codepoints.Length);
+            return Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
         }
+    }
+
+    /// <summary>
+    /// The pixel size at which the fallback's letters match the font's at <paramref name="size"/>: the
+    /// renderer fits each font's whole line (ascent to descent) into the size, so the fallback is scaled by
+    /// the ratio of the two lines, then by the mean of how its x-height and cap height compare.
+    /// </summary>
+    internal static int FallbackSize(FontFile font, FontFile fallback, int size)
+    {
+        double lines = (double)(fallback.Ascent - fallback.Descent) / (font.Ascent - font.Descent);
+        double heights = font.XHeight > 0 && font.CapHeight > 0 && fallback.XHeight > 0 && fallback.CapHeight > 0
+            ? Math.Sqrt((double)font.XHeight * font.CapHeight / ((double)fallback.XHeight * fallback.CapHeight))
+            : 1.0;
+        return Math.Max(1, (int)Math.Round(size * lines * heights));
+    }
+
+    /// <summary>Where the renderer puts the baseline below a glyph row's top, in whole pixels, as it rounds it.</summary>
+    private static int Baseline(FontFile font, int size)
+    {
+        float scale = size / (float)(font.Ascent - font.Descent);
+        return (int)(font.Ascent * scale);
+    }
+
+    /// <summary>
+    /// One table in the order of <paramref name="codepoints"/> from the font's glyphs and the fallback's (either
+    /// table in its own order, a subsequence of it). Both tables are freed; their pictures move to the new one.
+    /// A fallback that failed to render leaves its code points without a picture.
+    /// </summary>
+    private static GlyphInfo* Merge(int[] codepoints, GlyphInfo* own, int ownCount, GlyphInfo* borrowed, int[] borrowedPoints)
+    {
+        var all = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)codepoints.Length, (nuint)sizeof(GlyphInfo));
+        int o = 0, b = 0;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (b < borrowedPoints.Length && borrowedPoints[b] == codepoints[i])
+            {
+                all[i] = borrowed != null ? borrowed[b] : new GlyphInfo { Value = codepoints[i] };
+                b++;
+            }
+            else if (o < ownCount)
+            {
+                all[i] = own[o++];
+            }
+        }
+
+        NativeMemory.Free(own);
+        NativeMemory.Free(borrowed);
+        return all;
     }
 
     /// <summary>
@@ -101,7 +294,7 @@ internal sealed unsafe class FontRaster
         for (int i = 0; i < count; i++)
         {
             Image g = glyphs[i].Image;
-            if ((g.Data != null && g.Format != PixelFormat.UncompressedGrayscale) || g.Width < 0 || g.Height < 0 || g.Height > size + Padding)
+            if ((g.Data != null && g.Format != PixelFormat.UncompressedGrayscale) || g.Width < 0 || g.Height < 0 || g.Height > MostRowsPerSize * size)
             {
                 return null;
             }
@@ -116,7 +309,7 @@ internal sealed unsafe class FontRaster
         for (int i = 0; i < count; i++)
         {
             order[i] = i;
-            tallestFirst[i] = ((long)(size + Padding - glyphs[i].Image.Height) * count) + i;
+            tallestFirst[i] = ((long)((MostRowsPerSize * size) - glyphs[i].Image.Height) * count) + i;
         }
 
         Array.Sort(tallestFirst, order);

@@ -24,6 +24,9 @@ internal sealed class LabelLayout
 
     public int LineCount { get; private set; }
 
+    /// <summary>True when the text holds a letter beyond the font's plain set, so it is drawn from the typed set.</summary>
+    public bool NeedsTypedGlyphs { get; private set; }
+
     public static LabelLayout For(Label label)
     {
         ArgumentNullException.ThrowIfNull(label);
@@ -57,6 +60,25 @@ internal sealed class LabelLayout
         }
 
         LineCount = line + 1;
+        NeedsTypedGlyphs = false;
+        foreach (Piece piece in pieces)
+        {
+            NeedsTypedGlyphs |= !IsPlain(piece.Span);
+        }
+    }
+
+    /// <summary>True when the plain set has every character of <paramref name="text"/>.</summary>
+    public static bool IsPlain(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (!TextRenderer.IsPlain(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private int AddLines(string text, Color? color, int line)

@@ -35,14 +35,17 @@ internal sealed class SceneRenderer : IDisposable
     private float[] lineWidths = new float[8];
     private WorldView view;
 
-    /// <summary>Finishes loading the font whose glyphs <paramref name="fonts"/> renders (<see cref="TextRenderer.Prepare"/>).</summary>
-    public SceneRenderer(string fontPath, string? fontCache, Task<FontRaster?[]> fonts, Action<string> log)
+    /// <summary>Finishes loading the fonts that <paramref name="fonts"/> reads (<see cref="TextRenderer.Prepare"/>).</summary>
+    public SceneRenderer(Task<PreparedText> fonts, Action<string> log)
     {
-        text = TextRenderer.Load(fontPath, fontCache, fonts, log);
+        text = TextRenderer.Load(fonts, log);
         world = new WorldDrawList(sprite => textures.TryGet(sprite, out Texture2D texture, out _) ? texture.Id : 0);
     }
 
     public bool UsingFallbackFont => text.UsingFallback;
+
+    /// <summary>The code points the labels that show typed text can draw.</summary>
+    public int[] TypedCodepoints => text.TypedCodepoints;
 
     /// <summary>Sprites that wait for the atlas are left out of the frames drawn until it is uploaded.</summary>
     public void AwaitAtlas(IEnumerable<Sprite> sprites) => textures.AwaitAtlas(sprites);
@@ -74,14 +77,57 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        text.AddSizes(LabelSizes(scene));
+        text.AddSizes(LabelSizes(scene), TypedLabelSizes(scene), ShowsTypedLetters(scene));
     }
 
     /// <summary>True when the font's sizes <see cref="Preload"/> would load for the scene as laid out now are all kept from an earlier start.</summary>
-    public bool KeepsLabelSizes(Scene scene) => text.AreKept(LabelSizes(scene));
+    public bool KeepsLabelSizes(Scene scene) => text.AreKept(LabelSizes(scene), TypedLabelSizes(scene), ShowsTypedLetters(scene));
 
-    /// <summary>The whole pixel sizes of the screens' labels as they are laid out now, each once.</summary>
-    public static SortedSet<int> LabelSizes(Scene scene)
+    /// <summary>
+    /// The whole pixel sizes of the screens' labels as they are laid out now, each once: the plain set's, for
+    /// every label, since a name of plain letters is drawn from it.
+    /// </summary>
+    public static SortedSet<int> LabelSizes(Scene scene) => LabelSizes(scene, typedOnly: false);
+
+    /// <summary>The whole pixel sizes of the screens' labels that show typed text (<see cref="Label.ShowsTypedText"/>), each once.</summary>
+    public static SortedSet<int> TypedLabelSizes(Scene scene) => LabelSizes(scene, typedOnly: true);
+
+    /// <summary>True when a label of typed text, on the screens or over the creatures, holds a letter beyond the plain set now.</summary>
+    public static bool ShowsTypedLetters(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        IReadOnlyList<SceneObject> canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (ShowsTypedLetters(canvases[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool ShowsTypedLetters(SceneObject node)
+    {
+        if (node.Label is { ShowsTypedText: true, Text: { } shown } && !LabelLayout.IsPlain(shown))
+        {
+            return true;
+        }
+
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (ShowsTypedLetters(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static SortedSet<int> LabelSizes(Scene scene, bool typedOnly)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var sizes = new SortedSet<int>();
@@ -90,16 +136,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (canvases[i].Canvas is { WorldSpace: false } canvas)
             {
-                AddLabelSizes(canvases[i], canvas, sizes);
+                AddLabelSizes(canvases[i], canvas, typedOnly, sizes);
             }
         }
 
         return sizes;
     }
 
-    private static void AddLabelSizes(SceneObject node, Canvas canvas, SortedSet<int> sizes)
+    private static void AddLabelSizes(SceneObject node, Canvas canvas, bool typedOnly, SortedSet<int> sizes)
     {
-        if (node.Label is { } label)
+        if (node.Label is { } label && (label.ShowsTypedText || !typedOnly))
         {
             float px = label.FontSize * canvas.Scale * (node.Rect?.ScaleFactor() ?? ScaleBelowCanvas(node));
             sizes.Add((int)MathF.Ceiling(px - 0.01f));
@@ -108,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         IReadOnlyList<SceneObject> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            AddLabelSizes(children[i], canvas, sizes);
+            AddLabelSizes(children[i], canvas, typedOnly, sizes);
         }
     }
 
@@ -507,7 +553,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        FontFace face = text.FaceFor(px);
+        // Names made of the plain set's letters (every bot's) keep its many sizes; others need the typed set.
+        FontFace face = label.ShowsTypedText && layout.NeedsTypedGlyphs ? text.TypedFaceFor(px) : text.FaceFor(px);
         if (lineWidths.Length < layout.LineCount)
         {
             lineWidths = new float[Math.Max(layout.LineCount, lineWidths.Length * 2)];

@@ -1,253 +1,276 @@
-using System.Numerics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop.Rendering;
 
 /// <summary>
 /// The game's font at the pixel sizes the screens use, plus a few in-between sizes for text that is scaled
-/// (a popup growing in, a name label under a zooming camera). Text is drawn from the smallest atlas at
-/// least as large as it needs: at its own size it is drawn one to one, and otherwise smooth filtering
-/// never shrinks glyphs by much.
+/// (a popup growing in, a name label under a zooming camera), in two sets of glyphs. The plain set, ASCII
+/// and Latin-1, draws the game's own words and every name made of those letters. The typed set adds the
+/// letters of Latin Extended, Greek and Cyrillic (from a second, rounded font where the first has none),
+/// four to five times as many glyphs a size, for names that hold them; its sizes are loaded only once such
+/// a name is shown, so a game whose names need none of it pays nothing for it.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
-    /// <summary>Atlas sizes in pixels; the largest is the base size big titles are drawn from.</summary>
+    /// <summary>Sizes of the plain set made while the window opens; the largest is the base size big titles are drawn from.</summary>
     public static readonly int[] AtlasSizes = [24, 48, 96];
 
+    /// <summary>
+    /// Sizes of the typed set made beside those of the screens' name labels: the names over the creatures
+    /// follow the camera rather than a screen size, and far out they are smaller than any name on the screens.
+    /// </summary>
+    public static readonly int[] TypedAtlasSizes = [24];
+
     /// <summary>Sizes outside this range are drawn from the nearest atlas instead of getting their own.</summary>
-    public const int SmallestOwnSize = 8;
+    public const int SmallestOwnSize = FaceList.SmallestOwnSize;
 
-    private readonly List<FontFace> faces;
-    private readonly string? path;
-    private readonly string? cacheFolder;
+    // ASCII, Latin-1 and U+2039, which the game shows in place of '<' in names typed by players.
+    private static readonly (int First, int Last)[] PlainBlocks = [(0x20, 0x7e), (0xa0, 0xff), (0x2039, 0x2039)];
 
-    // Every size is made from the same code points in the same order, so one table serves them all.
-    private readonly int[] glyphTable;
+    // The blocks a name may draw letters from; each code point is kept only where one of the fonts has a
+    // glyph for it and it stands by itself (the renderer cannot place combining accents over a letter).
+    private static readonly (int First, int Last)[] TypedBlocks =
+    [
+        (0x0100, 0x017f), (0x0180, 0x024f), // Latin Extended-A and -B
+        (0x02b0, 0x02ff), // the modifier letters some names are written with, as the Hawaiian okina
+        (0x0370, 0x03ff), // Greek
+        (0x0400, 0x052f), // Cyrillic and its supplement
+        (0x1e00, 0x1eff), // Latin Extended Additional, which Vietnamese is written in
+        (0x2010, 0x205e), (0x20a0, 0x20c0), (0x2100, 0x214f), // punctuation, currency signs, letter-like symbols
+    ];
 
-    private TextRenderer(List<FontFace> faces, int[] glyphTable, string? path, string? cacheFolder)
+    private readonly FaceList plain;
+    private readonly FaceList? typed;
+    private readonly SortedSet<int> typedSizes = [.. TypedAtlasSizes];
+    private bool typedLoaded;
+
+    private TextRenderer(FaceList plain, FaceList? typed)
     {
-        this.faces = faces;
-        this.glyphTable = glyphTable;
-        this.path = path;
-        this.cacheFolder = cacheFolder;
-        UsingFallback = path == null;
+        this.plain = plain;
+        this.typed = typed;
     }
 
-    public bool UsingFallback { get; }
+    public bool UsingFallback => plain.Source == null;
 
-    /// <summary>ASCII, Latin-1 and U+2039, which the game shows in place of '&lt;' in names typed by players.</summary>
+    /// <summary>The code points of the plain set, in order.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
-        for (int c = 0x20; c <= 0x7e; c++)
+        foreach ((int first, int last) in PlainBlocks)
         {
-            list.Add(c);
+            for (int c = first; c <= last; c++)
+            {
+                list.Add(c);
+            }
         }
 
-        for (int c = 0xa0; c <= 0xff; c++)
-        {
-            list.Add(c);
-        }
-
-        list.Add(0x2039);
         return [.. list];
     }
 
-    /// <summary>
-    /// Starts reading the base sizes' glyphs back from <paramref name="cacheFolder"/> (rendering and keeping
-    /// there those it lacks) on a worker thread, so the work overlaps opening the window; <see cref="Load"/>
-    /// waits for it and uploads the atlases. Without a cache folder every size is rendered.
-    /// </summary>
-    public static Task<FontRaster?[]> Prepare(string path, string? cacheFolder) => Task.Run(() => Rasterise(path, cacheFolder, AtlasSizes).ToArray());
-
-    public static TextRenderer Load(string path, string? cacheFolder, Task<FontRaster?[]> prepared, Action<string> log)
+    /// <summary>True when the plain set has <paramref name="codepoint"/>, so text made only of such needs nothing more.</summary>
+    public static bool IsPlain(int codepoint)
     {
-        ArgumentNullException.ThrowIfNull(prepared);
-        ArgumentNullException.ThrowIfNull(log);
-        if (File.Exists(path))
+        foreach ((int first, int last) in PlainBlocks)
         {
-            FontRaster?[] rasters = prepared.GetAwaiter().GetResult();
-            var loaded = new List<FontFace>();
-            int[] glyphTable = FontFace.NewGlyphTable();
-            foreach (FontRaster? raster in rasters)
+            if (codepoint >= first && codepoint <= last)
             {
-                if (raster == null || Upload(raster) is not { } font)
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The code points of the typed set, in order: the plain set's, and every one of the name blocks that
+    /// <paramref name="font"/> or <paramref name="fallback"/> has a glyph for and that is a character of its own.
+    /// </summary>
+    public static int[] TypedSet(FontFile font, FontFile? fallback)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        var set = new SortedSet<int>(Codepoints());
+        foreach ((int first, int last) in TypedBlocks)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                if ((font.Covers(c) || fallback?.Covers(c) == true) && StandsAlone(c))
                 {
-                    break;
+                    set.Add(c);
+                }
+            }
+        }
+
+        return [.. set];
+    }
+
+    /// <summary>
+    /// Which code points of <paramref name="codepoints"/> come from <paramref name="fallback"/>: those the font
+    /// lacks, and the whole of a block that the font has fewer than half the glyphs of (Quicksand has one
+    /// Greek letter, pi), so that no word mixes the letters of two fonts.
+    /// </summary>
+    public static int[] Borrowed(FontFile font, FontFile fallback, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        ArgumentNullException.ThrowIfNull(fallback);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var wholeBlocks = TypedBlocks.Where(b =>
+        {
+            int inBlock = codepoints.Count(c => c >= b.First && c <= b.Last && fallback.Covers(c));
+            int own = codepoints.Count(c => c >= b.First && c <= b.Last && fallback.Covers(c) && font.Covers(c));
+            return own * 2 < inBlock;
+        }).ToArray();
+        return [.. codepoints.Where(c => fallback.Covers(c) && (!font.Covers(c) || wholeBlocks.Any(b => c >= b.First && c <= b.Last)))];
+    }
+
+    private static bool StandsAlone(int codepoint) =>
+        CharUnicodeInfo.GetUnicodeCategory(codepoint) is not (
+            UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark
+            or UnicodeCategory.Format or UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned);
+
+    /// <summary>
+    /// Which typed characters a name takes: those of <paramref name="codepoints"/>, where the one space is the
+    /// plain one. The font's other spaces have no width of their own here, so they would sit in a name unseen.
+    /// </summary>
+    public static Func<char, bool> NameFilter(int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var takes = new bool[codepoints.Length == 0 ? 0 : codepoints.Max() + 1];
+        foreach (int c in codepoints)
+        {
+            takes[c] = c == ' ' || CharUnicodeInfo.GetUnicodeCategory(c) is not (
+                UnicodeCategory.SpaceSeparator or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
+        }
+
+        return c => c < takes.Length && takes[c];
+    }
+
+    /// <summary>
+    /// Starts reading both fonts and the plain set's base sizes back from <paramref name="cacheFolder"/>
+    /// (rendering and keeping there those it lacks) on a worker thread, so the work overlaps opening the
+    /// window; <see cref="Load"/> waits for it and uploads the atlases. Without a cache folder every size is
+    /// rendered. Names borrow the letters the first font lacks from <paramref name="fallbackPath"/>.
+    /// </summary>
+    public static Task<PreparedText> Prepare(string path, string? fallbackPath, string? cacheFolder) => Task.Run(() =>
+    {
+        if (FontFile.Read(path) is not { } font)
+        {
+            return new PreparedText(path, fallbackPath, cacheFolder, null, null, []);
+        }
+
+        var plainSource = new GlyphSource(Path.GetFileName(path), font, null, Codepoints());
+        FontFile? fallback = fallbackPath == null ? null : FontFile.Read(fallbackPath);
+        fallback = fallback is { IsFont: true } ? fallback : null;
+        string typedName = $"{Path.GetFileNameWithoutExtension(path)}+{(fallbackPath == null ? "names" : Path.GetFileNameWithoutExtension(fallbackPath))}";
+        int[] typedSet = TypedSet(font, fallback);
+        var typedSource = new GlyphSource(typedName, font, fallback, typedSet, fallback == null ? null : Borrowed(font, fallback, typedSet));
+        return new PreparedText(path, fallbackPath, cacheFolder, plainSource, typedSource, [.. plainSource.Rasterise(cacheFolder, AtlasSizes)]);
+    });
+
+    public static TextRenderer Load(Task<PreparedText> preparing, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(preparing);
+        ArgumentNullException.ThrowIfNull(log);
+        PreparedText prepared = preparing.GetAwaiter().GetResult();
+        if (prepared.Plain is { } source)
+        {
+            var plain = new FaceList(source, prepared.CacheFolder);
+            if (plain.TryAdd(prepared.BaseSizes))
+            {
+                if (prepared.FallbackPath != null && prepared.Typed?.Fallback == null)
+                {
+                    log($"The font {prepared.FallbackPath} is missing or unreadable; names show only the letters {prepared.FontPath} has.");
                 }
 
-                loaded.Add(new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable));
+                return new TextRenderer(plain, prepared.Typed is { } typed ? new FaceList(typed, prepared.CacheFolder) : null);
             }
 
-            if (loaded.Count == AtlasSizes.Length)
-            {
-                return new TextRenderer(loaded, glyphTable, path, cacheFolder);
-            }
-
-            // The sizes after the one that failed were prepared for nothing.
-            foreach (FontRaster? raster in rasters)
-            {
-                raster?.Discard();
-            }
-
-            foreach (FontFace face in loaded)
-            {
-                Raylib.UnloadFont(face.Font);
-            }
-
-            log($"The font {path} could not be loaded; using the built-in font instead.");
+            log($"The font {prepared.FontPath} could not be loaded; using the built-in font instead.");
         }
         else
         {
-            log($"The font {path} is missing; using the built-in font instead.");
+            log(File.Exists(prepared.FontPath)
+                ? $"The font {prepared.FontPath} could not be loaded; using the built-in font instead."
+                : $"The font {prepared.FontPath} is missing; using the built-in font instead.");
         }
 
-        Font builtIn = Raylib.GetFontDefault();
-        int[] builtInTable = FontFace.NewGlyphTable();
-        return new TextRenderer([new FontFace(builtIn, owned: false, spacingPerPixel: 0.1f, builtInTable)], builtInTable, null, null);
+        foreach (FontRaster? raster in prepared.BaseSizes)
+        {
+            raster?.Discard();
+        }
+
+        var builtIn = new FaceList(null, null);
+        builtIn.AddBuiltIn(Raylib.GetFontDefault());
+        return new TextRenderer(builtIn, null);
     }
 
+    /// <summary>The code points a name may hold: those the typed set draws, or the plain set's where there is none.</summary>
+    public int[] TypedCodepoints => typed?.Source?.Codepoints ?? Codepoints();
+
+    /// <summary>True once the typed set's sizes have been loaded (or tried).</summary>
+    public bool TypedLoaded => typedLoaded;
+
     /// <summary>
-    /// Loads an atlas for each whole pixel size given that has none yet, so text shown at that size is
-    /// drawn one to one. Called while the scene is prepared, never while drawing a frame.
+    /// Loads an atlas of the plain set for each whole pixel size of <paramref name="pixelSizes"/> that has none
+    /// yet, so text shown at that size is drawn one to one, and notes <paramref name="typedSizes"/> for the
+    /// typed set, loading them now when <paramref name="typedNow"/> (text to be shown already needs them).
+    /// Called while the scene is prepared.
     /// </summary>
-    public void AddSizes(IEnumerable<int> pixelSizes)
+    public void AddSizes(IEnumerable<int> pixelSizes, IEnumerable<int> typedSizes, bool typedNow)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (path == null)
+        ArgumentNullException.ThrowIfNull(typedSizes);
+        plain.AddSizes(pixelSizes);
+        foreach (int size in typedSizes)
         {
-            return;
+            this.typedSizes.Add(size);
         }
 
-        // Each size goes to the graphics card as soon as it is read, the largest first, so that every later
-        // size's pixels fit in the memory the one before handed back: read all first, they would leave the
-        // process a few megabytes of freed memory it never returns.
-        int[] missing = [.. Missing(pixelSizes).OrderDescending()];
-        foreach (FontRaster? raster in Rasterise(path, cacheFolder, missing))
+        if (typedNow || typedLoaded)
         {
-            if (raster == null || Upload(raster) is not { } font)
-            {
-                continue;
-            }
-
-            var face = new FontFace(font, owned: true, spacingPerPixel: 0f, glyphTable);
-            int at = faces.FindIndex(f => f.BaseSize > raster.Size);
-            faces.Insert(at < 0 ? faces.Count : at, face);
+            LoadTyped();
         }
     }
 
     /// <summary>
-    /// True when every size <see cref="AddSizes"/> would load for <paramref name="pixelSizes"/> is kept in the
-    /// cache folder, so that loading them is a matter of reading, not of rendering the font.
+    /// True when every size <see cref="AddSizes"/> would load now is kept in the cache folder, so that loading
+    /// them is a matter of reading, not of rendering the font.
     /// </summary>
-    public bool AreKept(IEnumerable<int> pixelSizes)
+    public bool AreKept(IEnumerable<int> pixelSizes, IEnumerable<int> typedSizes, bool typedNow)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (path == null)
-        {
-            return true;
-        }
-
-        string font = path;
-        return cacheFolder is { } folder && Missing(pixelSizes).All(size => File.Exists(FontCache.FilePath(folder, font, size)));
+        ArgumentNullException.ThrowIfNull(typedSizes);
+        return plain.AreKept(pixelSizes) && (typed == null || !(typedNow || typedLoaded) || typed.AreKept(typedSizes.Concat(this.typedSizes)));
     }
 
-    /// <summary>The sizes of <paramref name="pixelSizes"/> drawn from an atlas of their own that none is loaded for yet, each once.</summary>
-    private IEnumerable<int> Missing(IEnumerable<int> pixelSizes) =>
-        pixelSizes.Where(size => size >= SmallestOwnSize && size <= AtlasSizes[^1] && !faces.Exists(f => f.BaseSize == size)).Distinct();
+    public FontFace FaceFor(float pixelSize) => plain.For(pixelSize)!;
 
     /// <summary>
-    /// Each size's glyphs in turn, read back from the cache or rendered from the font file (and then kept
-    /// there), the next only when asked for; nothing here touches the window, so it may run on any thread.
+    /// A size of the typed set, for text that holds letters beyond the plain set. The first call loads the
+    /// typed set's sizes, reading them back from the cache (or rendering them, a few milliseconds each) in
+    /// the middle of a frame: once, when such a name first shows. Without a typed set, the plain set's.
     /// </summary>
-    private static IEnumerable<FontRaster?> Rasterise(string path, string? cacheFolder, IReadOnlyList<int> sizes)
+    public FontFace TypedFaceFor(float pixelSize)
     {
-        if (sizes.Count == 0)
+        if (!typedLoaded)
         {
-            yield break;
+            LoadTyped();
         }
 
-        byte[]? file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-        }
-
-        if (file == null)
-        {
-            for (int i = 0; i < sizes.Count; i++)
-            {
-                yield return null;
-            }
-
-            yield break;
-        }
-
-        // One size after another: side by side they would hold every size's glyph pictures at once.
-        int[] codepoints = Codepoints();
-        string key = FontCache.Key(file, codepoints);
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            string? kept = cacheFolder == null ? null : FontCache.FilePath(cacheFolder, path, sizes[i]);
-            if (kept != null && FontCache.TryRead(kept, key, sizes[i], codepoints.Length) is { } read)
-            {
-                yield return read;
-                continue;
-            }
-
-            FontRaster? made = FontRaster.Make(file, sizes[i], codepoints);
-
-            // Not kept is only slower next time: the size is rendered again then.
-            if (kept != null && made != null)
-            {
-                FontCache.TryWrite(kept, key, made, out _);
-            }
-
-            yield return made;
-        }
+        return typed?.For(pixelSize) ?? FaceFor(pixelSize);
     }
 
-    /// <summary>The font of one size on the graphics card, or null (and nothing kept) when it is unusable.</summary>
-    private static Font? Upload(FontRaster raster)
+    private void LoadTyped()
     {
-        Font font = raster.Upload();
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    public FontFace FaceFor(float pixelSize)
-    {
-        for (int i = 0; i < faces.Count; i++)
-        {
-            if (faces[i].BaseSize >= pixelSize)
-            {
-                return faces[i];
-            }
-        }
-
-        return faces[^1];
+        typedLoaded = true;
+        typed?.AddSizes(typedSizes);
     }
 
     public static float LineHeight(float pixelSize) => pixelSize * 1.15f;
 
     public void Dispose()
     {
-        foreach (FontFace face in faces)
-        {
-            if (face.Owned)
-            {
-                Raylib.UnloadFont(face.Font);
-            }
-        }
+        plain.Dispose();
+        typed?.Dispose();
     }
 }

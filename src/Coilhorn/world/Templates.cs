@@ -87,7 +87,7 @@ public static class Templates
     public static ObjectTemplate NameLabel() => new("name", s =>
     {
         SceneObject o = s.CreateObject("name");
-        o.Label = new Label { FontSize = 0.55f, Color = Color.White, Outline = true };
+        o.Label = new Label { FontSize = 0.55f, Color = Color.White, Outline = true, ShowsTypedText = true };
         return o;
     });
 }

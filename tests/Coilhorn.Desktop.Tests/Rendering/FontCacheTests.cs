@@ -8,12 +8,12 @@ public sealed class FontCacheTests : IDisposable
     private const int Size = 20;
 
     private readonly string folder = Directory.CreateTempSubdirectory("coilhorn-fonts-").FullName;
-    private readonly byte[] font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
+    private readonly FontFile font = FontFile.Read(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"))!;
     private readonly int[] codepoints = TextRenderer.Codepoints();
 
     private string FilePath => FontCache.FilePath(Path.Combine(folder, "nested"), "Quicksand-Bold.ttf", Size);
 
-    private string Key => FontCache.Key(font, codepoints);
+    private string Key => FontCache.Key(font.Bytes, codepoints);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -67,12 +67,32 @@ public sealed class FontCacheTests : IDisposable
     public void ASizeKeptForAnotherFontSizeOrSetOfCodePointsIsNotUsed()
     {
         Kept();
-        byte[] otherFont = [.. font];
+        byte[] otherFont = [.. font.Bytes];
         otherFont[^10] ^= 1;
         Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(otherFont, codepoints), Size, codepoints.Length));
-        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font, codepoints[..^1]), Size, codepoints.Length - 1));
+        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font.Bytes, codepoints[..^1]), Size, codepoints.Length - 1));
         Assert.Null(FontCache.TryRead(FilePath, Key, Size + 1, codepoints.Length));
         Assert.Null(FontCache.TryRead(Path.Combine(folder, "missing.glyphs"), Key, Size, codepoints.Length));
+    }
+
+    [Fact]
+    public void ASizeOfTheNamesSetReadsBackWholeAndIsNeverTakenForThePlainSetsOrForOtherBorrowings()
+    {
+        var typed = new GlyphSource("Quicksand-Bold+Comfortaa-Bold", font, ShippedFonts.Comfortaa, ShippedFonts.Typed, ShippedFonts.Borrowed);
+        var plain = new GlyphSource("Quicksand-Bold.ttf", font, null, codepoints);
+        FontRaster made = typed.Rasterise(folder, [Size]).Single()!;
+        string kept = typed.KeptPath(folder, Size)!;
+        Assert.NotEqual(plain.KeptPath(folder, Size), kept);
+
+        FontRaster again = FontCache.TryRead(kept, typed.Key, Size, typed.Codepoints.Length)!;
+        Assert.NotNull(again);
+        Assert.Equal(made.Glyphs.ToArray().Select(g => (g.Value, g.OffsetY, g.AdvanceX)), again.Glyphs.ToArray().Select(g => (g.Value, g.OffsetY, g.AdvanceX)));
+        Assert.True(made.AtlasBytes.SequenceEqual(again.AtlasBytes));
+
+        // Kept by a build that set the same letters from the game's font alone, or lent other ones.
+        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints), Size, typed.Codepoints.Length));
+        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints, ShippedFonts.Comfortaa.Bytes, typed.Borrowed[1..]), Size, typed.Codepoints.Length));
+        Assert.Equal(Key, plain.Key);
     }
 
     [Fact]

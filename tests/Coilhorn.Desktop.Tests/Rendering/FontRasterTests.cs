@@ -6,7 +6,7 @@ namespace Coilhorn.Desktop.Tests.Rendering;
 
 public class FontRasterTests
 {
-    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"));
+    private static readonly FontFile Font = FontFile.Read(Path.Combine(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, "content", "fonts", "Quicksand-Bold.ttf"))!;
 
     [Fact]
     public void ASizeFreedUnusedIsFreedOnceAndCannotBeUploadedAfterwards()
@@ -18,13 +18,17 @@ public class FontRasterTests
     }
 
     [Theory]
-    [InlineData(9)]
-    [InlineData(24)]
-    [InlineData(96)]
-    public void EveryGlyphKeepsItsPaddingClearAndNothingElseIsCovered(int size)
+    [InlineData(9, false)]
+    [InlineData(24, false)]
+    [InlineData(96, false)]
+    [InlineData(9, true)]
+    [InlineData(45, true)]
+    public void EveryGlyphKeepsItsPaddingClearAndNothingElseIsCovered(int size, bool typed)
     {
-        int[] codepoints = TextRenderer.Codepoints();
-        FontRaster raster = FontRaster.Make(Font, size, codepoints)!;
+        int[] codepoints = typed ? ShippedFonts.Typed : TextRenderer.Codepoints();
+        FontRaster raster = typed
+            ? FontRaster.Make(Font, size, codepoints, ShippedFonts.Comfortaa, ShippedFonts.Borrowed)!
+            : FontRaster.Make(Font, size, codepoints)!;
         Image atlas = raster.Atlas;
         Assert.Equal(PixelFormat.UncompressedGrayscale, atlas.Format);
         ReadOnlySpan<byte> pixels = raster.AtlasBytes;

@@ -30,6 +30,21 @@ public class LabelLayoutTests
             Pieces("Game\r\n<color=#00FF00>over\n!</color>Again?", rich: true));
     }
 
+    [Theory]
+    [InlineData("Greed 120", false, false)]
+    [InlineData("Zoë ‹3", false, false)]
+    [InlineData("Zoë Łukasz", false, true)]
+    [InlineData("<color=#DE4D4EFF>Юлия</color>\nBravo 377", true, true)]
+    [InlineData("<color=#DE4D4EFF>Greed</color>\nBravo 377", true, false)]
+    public void OnlyLettersBeyondThePlainSetAskForTheNamesGlyphs(string text, bool rich, bool typed)
+    {
+        var layout = new LabelLayout();
+        layout.Update(text, rich);
+        Assert.Equal(typed, layout.NeedsTypedGlyphs);
+        layout.Update("plain again", rich);
+        Assert.False(layout.NeedsTypedGlyphs);
+    }
+
     [Fact]
     public void PlainLabelsShowTagsAsTyped() =>
         Assert.Equal([("<color=#FF0000>x</color>", null, 0)], Pieces("<color=#FF0000>x</color>", rich: false));

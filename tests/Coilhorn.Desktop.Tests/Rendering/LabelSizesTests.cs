@@ -7,7 +7,7 @@ namespace Coilhorn.Desktop.Tests.Rendering;
 
 public class LabelSizesTests
 {
-    private static Scene Screens()
+    private static Scene Screens(bool withTypedText = false)
     {
         Scene scene = NewScene();
         SceneObject menu = scene.CreateCanvas("menu", new Canvas(new Vector2(1280f, 720f)));
@@ -29,8 +29,35 @@ public class LabelSizesTests
 
         // Names above the creatures are drawn at the camera's zoom, not at a screen size.
         SceneObject names = scene.CreateCanvas("names", new Canvas(new Vector2(1280f, 720f), worldSpace: true));
-        scene.CreateObject("name label", names).Label = new Label { Text = "Greed", FontSize = 0.55f };
+        scene.CreateObject("name label", names).Label = new Label { Text = "Greed", FontSize = 0.55f, ShowsTypedText = true };
+
+        // A field and a ranking show what players typed; the second shares its size with a plain label.
+        foreach ((string name, float size) in withTypedText ? new[] { ("field", 30f), ("ranking", 28f) } : [])
+        {
+            SceneObject label = scene.CreateObject(name, menu);
+            label.Rect = new UiRect(label);
+            label.Label = new Label { Text = string.Empty, FontSize = size, ShowsTypedText = true };
+        }
+
         return scene;
+    }
+
+    [Fact]
+    public void LabelsOfTypedTextGetSizesInBothSetsAndAskForTheNamesSetOnlyWhenTheyHoldItsLetters()
+    {
+        Scene scene = Screens(withTypedText: true);
+        scene.SetScreenSize(1280, 720);
+        Assert.Equal([28, 30], SceneRenderer.TypedLabelSizes(scene));
+
+        // A name of plain letters is drawn from the plain set, at its label's own size there too.
+        Assert.Equal([18, 20, 28, 30, 64], SceneRenderer.LabelSizes(scene));
+        Assert.False(SceneRenderer.ShowsTypedLetters(scene));
+
+        scene.Objects.Single(o => o.Name == "title").Label!.Text = "Юлия";
+        Assert.False(SceneRenderer.ShowsTypedLetters(scene));
+
+        scene.Objects.Single(o => o.Name == "name label").Label!.Text = "Юлия";
+        Assert.True(SceneRenderer.ShowsTypedLetters(scene));
     }
 
     [Theory]

@@ -96,13 +96,6 @@ internal sealed class XdoTool
         Must("click", "--repeat", "2", "--delay", "120", "1");
     }
 
-    /// <summary>Types <paramref name="text"/> into the focused window, a character every 60 ms.</summary>
-    public void Type(string window, string text)
-    {
-        Must("windowfocus", window);
-        Must("type", "--delay", "60", text);
-    }
-
     /// <summary>Presses and releases a key <paramref name="times"/> times, <paramref name="gap"/> from one press to the next: quicker than any frame.</summary>
     public void KeyTimes(string window, string key, int times, TimeSpan gap)
     {
@@ -135,6 +128,16 @@ internal sealed class XdoTool
         Must("keydown", key);
         Thread.Sleep(ClickHold);
         Must("keyup", key);
+    }
+
+    /// <summary>
+    /// Types <paramref name="text"/> into the focused window as a keyboard would, letters beyond the keyboard's
+    /// own included (xdotool lends them a spare key while it types them).
+    /// </summary>
+    public void Type(string window, string text)
+    {
+        Must("windowfocus", window);
+        Must("type", "--delay", "60", text);
     }
 
     /// <summary>Turns the wheel by <paramref name="notches"/> over a control's middle: down (towards the end of a strip) for a positive count.</summary>

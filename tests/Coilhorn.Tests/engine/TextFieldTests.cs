@@ -127,6 +127,45 @@ public class TextFieldTests
         Assert.Equal([("Type your name", field.PlaceholderColor)], Drawn(display));
     }
 
+    public static TheoryData<string, string, string, TextRefusalReason?, int> Refusals => new()
+    {
+        { "", "abc", "abc", null, 0 },
+        { "", "ab\u4e2dc", "abc", TextRefusalReason.CannotShow, 0x4e2d },
+        { "", "a\U0001F40Db", "ab", TextRefusalReason.CannotShow, 0x1F40D },
+        { "", "a\u200Bb\u0416", "ab", TextRefusalReason.Invisible, 0x200B },
+        { "", "a\tb", "ab", TextRefusalReason.Invisible, '\t' },
+        { "", "\uFFFDok", "ok", TextRefusalReason.CannotShow, 0xFFFD },
+        { "abcd", "efgh", "abcdef", TextRefusalReason.Full, 'g' },
+        { "abcdef", "\u4e2d", "abcdef", TextRefusalReason.Full, 0x4e2d },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void WhatTypingLeavesOutIsSaidOnceAFrameNamingTheFirstCharacterAndWhy(string start, string typed, string expected, TextRefusalReason? reason, int codepoint)
+    {
+        (Scene scene, TextField field) = FocusedField(start);
+        field.Accepts = c => c < 0x400;
+        var refusals = new List<TextRefusal>();
+        field.Refused += refusals.Add;
+
+        Type(scene, typed);
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(reason is { } why ? [new TextRefusal(why, codepoint)] : Array.Empty<TextRefusal>(), refusals);
+    }
+
+    [Fact]
+    public void TextGivenToTheFieldKeepsLettersItWouldNotTakeTypedAndTypingKeepsThemToo()
+    {
+        (Scene scene, TextField field) = FocusedField();
+        field.Accepts = c => c < 0x100;
+        field.Text = "Łu\u4e2d\u200B";
+        Assert.Equal("Łu\u4e2d", field.Text);
+
+        Type(scene, "kŁ");
+        Assert.Equal("Łu\u4e2dk", field.Text);
+    }
+
     [Fact]
     public void BackspaceRemovesTheLastCharacter()
     {

@@ -53,6 +53,7 @@ public sealed class InGameScreen
         Layout.Label(board, "ranking title", "Top 5", Theme.GoldHeading, new Vector2(220f, 30f), Anchor.TopCentre, new Vector2(0f, 7f));
         Label ranking = Layout.Label(board, "leaderList", string.Empty, Theme.Font(Theme.ListText, Theme.Text, TextAlign.Left), new Vector2(220f, 140f), Anchor.BottomCentre, new Vector2(0f, 5f));
         ranking.RichText = true;
+        ranking.ShowsTypedText = true;
 
         // Shown by the ranking's first refresh of a match, so it never stands empty.
         board.SetActive(false);

@@ -15,6 +15,9 @@ public sealed class KnockOutScreen
         // Above the centre, where the camera has held the creature's head, so the line reads beside the burst.
         SceneObject panel = Layout.Panel(root, "knock-out line", new Vector2(640f, 72f), Theme.Panel, Anchor.Centre, offset: new Vector2(0f, 150f), blocksPointer: false);
         Label line = Layout.Label(panel, "knock-out text", string.Empty, Theme.Font(Theme.PopupTitleText, Theme.Text), new Vector2(610f, 50f));
+
+        // It names the creature that did it.
+        line.ShowsTypedText = true;
         panel.SetActive(false);
         return new KnockOutScreen { Panel = panel, Line = line };
     }

@@ -27,6 +27,9 @@ public sealed class MainMenuScreen
 
     public required TextField NameField { get; init; }
 
+    /// <summary>The line under the name field that says why typing left something out.</summary>
+    public required NameNotice NameNotice { get; init; }
+
     public required Button ShopButton { get; init; }
 
     public required Button GhostBuy { get; init; }
@@ -56,7 +59,7 @@ public sealed class MainMenuScreen
         // The row sits a little below the middle, leaving room for the level card above it.
         SceneObject row = Layout.Row(panel, "menu row", ColumnGap, offset: new Vector2(0f, -10f));
         Button shop = SkinPreview(row, gui);
-        (TextField nameField, Button play) = MenuCard(row, gui);
+        (TextField nameField, NameNotice nameNotice, Button play) = MenuCard(row, gui);
         (Button ghostBuy, Button growBuy, Button longer, Button coinsVideo) = BoosterColumn(row, art, gui);
 
         LevelCard(panel, gui);
@@ -81,6 +84,7 @@ public sealed class MainMenuScreen
             Panel = panel,
             PlayButton = play,
             NameField = nameField,
+            NameNotice = nameNotice,
             ShopButton = shop,
             GhostBuy = ghostBuy,
             GrowBuy = growBuy,
@@ -93,21 +97,26 @@ public sealed class MainMenuScreen
         };
     }
 
-    private static (TextField Name, Button Play) MenuCard(SceneObject row, GUiManager gui)
+    private static (TextField Name, NameNotice Notice, Button Play) MenuCard(SceneObject row, GUiManager gui)
     {
         SceneObject card = Layout.Panel(row, "menu card", new Vector2(470f, 470f), Theme.BigCard);
         Layout.Label(card, "title", "Coilhorn", Theme.Font(Theme.TitleText, Theme.Gold), new Vector2(440f, 84f), Anchor.TopCentre, new Vector2(0f, Theme.Gap));
         Layout.Label(card, "tagline", "Eat, grow, and cut them down to size", Theme.Caption, new Vector2(440f, 32f), Anchor.TopCentre, new Vector2(0f, 102f));
         SceneObject field = Layout.Panel(card, "nameText", new Vector2(360f, 62f), Theme.Flat(Theme.WellColor, Theme.SmallRadius), Anchor.TopCentre, new Vector2(0f, 154f));
         Label fieldText = Layout.Label(field, "name text", string.Empty, Theme.Font(Theme.FieldText, Theme.Text), new Vector2(330f, 50f));
+        fieldText.ShowsTypedText = true;
         var nameField = field.AddComponent(new TextField { MaxLength = nameScript.nameLength, Placeholder = "Type your name", Display = fieldText, FullColor = Theme.Gold });
+
+        // Between the field and PLAY, shown only for a moment after typing left something out.
+        Label noticeText = Layout.Label(card, "name notice", string.Empty, Theme.Caption, new Vector2(440f, 30f), Anchor.TopCentre, new Vector2(0f, 224f));
+        var notice = card.AddComponent(new NameNotice { field = nameField, label = noticeText });
         Button play = Layout.Button(card, "PlayButton", "PLAY", Theme.Button(Theme.Green, Theme.PlayText), new Vector2(320f, 110f), Anchor.BottomCentre, new Vector2(0f, 70f));
 
         // "Best score" ends just left of the middle and the number starts just right of it.
         SceneObject best = Layout.Row(card, "best row", 10f, anchor: Anchor.BottomCentre, inset: new Vector2(0f, 23f));
         Layout.Label(best, "best caption", "Best score", Theme.Font(Theme.ButtonText, Theme.SoftText, TextAlign.Right), new Vector2(200f, 34f));
         gui.higheScoreEndGameTxt = Layout.Label(best, "higheScoreEndGameTxt", "0", Theme.Font(Theme.FieldText, Theme.Gold, TextAlign.Left), new Vector2(140f, 34f));
-        return (nameField, play);
+        return (nameField, notice, play);
     }
 
     /// <summary>
