@@ -112,6 +112,9 @@ public sealed class GUiManager : Component
         SetShown(coinInterface, false);
         SetShown(mainMenuPanel, false);
         SetShown(knockOutLine, false);
+
+        // The earned XP flies into the menu's bar; a match begun before it lands must not wear it over the score.
+        SetShown(earnedXpAnimGo, false);
         GameManager.instance?.leaderboard?.HideUntilFirstRefresh();
         SetShown(InGameMenuPanel, true);
         controlsHint?.OnMatchStart();

@@ -45,6 +45,25 @@ public class GUiManagerTests
         Assert.False(fly.ActiveSelf);
     }
 
+    [Fact]
+    public void AMatchStartedWhileTheXpFliesInDoesNotShowItOverTheScore()
+    {
+        using TestGame t = TestGame.Create(enemyCount: 1);
+        t.StepUntil(() => t.Game.Gui.loadingPanel is not { ActiveSelf: true }, 4 * 60, "the loading panel to close");
+        GUiManager gui = t.Game.Gui;
+        gui.currentInterXpText!.Text = "stale";
+        gui.StartRoutine(gui.PlayEarnedXPAnim("4"));
+        t.Step(30);
+
+        t.StartMatch();
+        Assert.False(gui.earnedXpAnimGo!.ActiveInHierarchy);
+
+        // The bar it was flying to is brought up to date all the same, and the fly-in stays out of the match.
+        t.Step(3 * 60);
+        Assert.Equal("0", gui.currentInterXpText.Text);
+        Assert.False(gui.earnedXpAnimGo.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
