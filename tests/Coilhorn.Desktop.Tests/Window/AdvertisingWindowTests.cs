@@ -14,8 +14,9 @@ public class AdvertisingWindowTests(DisplayFixture display)
     private const int PromptStep = GameRuns.MenuShownStep + 60;
     private const int MenuStep = PromptStep + 60;
 
-    // Advertisements from the first second, cards loaded in one and closable after one, so a run meets them quickly.
-    private const string QuickAds = """{ "firstInterstitialDelay": 0, "houseAdLoadTime": 1, "houseAdCloseDelay": 1, "houseAdLength": 6 }""";
+    // Advertisements from the first second, cards loaded in one and closable after one, and a second interstitial a
+    // second after the first, so a run meets them quickly.
+    private const string QuickAds = """{ "firstInterstitialDelay": 0, "houseAdLoadTime": 1, "houseAdCloseDelay": 1, "houseAdLength": 6, "houseAdInterstitialSpan": 1 }""";
 
     private static readonly (int R, int G, int B) Green = (77, 204, 92);
     private static readonly (int R, int G, int B) Coral = (245, 107, 102);
@@ -34,6 +35,15 @@ public class AdvertisingWindowTests(DisplayFixture display)
         // What the advertising was told at start is a diagnostic, printed with --verbose.
         return GameRuns.Shoot(screen, nameof(AdvertisingWindowTests), name, Seed, frames, drive: drive == null ? null : game => drive(xdo, xdo.WaitForWindow(game), game), firstStart: true, extraArgs: ["--verbose"]);
     }
+
+    /// <summary>Presses Play once the menu shows and knocks the creature out at <paramref name="quitStep"/> with the test key.</summary>
+    private static Action<XdoTool, string, GameProcess> PlayThenQuit(GameRuns.Shot menu, int quitStep) => (xdo, window, game) =>
+    {
+        game.WaitForStep(GameRuns.MenuShownStep);
+        xdo.Click(window, menu.Controls.Named("PlayButton"));
+        game.WaitForStep(quitStep);
+        xdo.Tap(window, "q");
+    };
 
     private static GameRuns.Shot WithQuickAds(string screen, string name, int frames, Action<XdoTool, string, GameProcess>? drive = null)
     {
@@ -82,22 +92,16 @@ public class AdvertisingWindowTests(DisplayFixture display)
         const int CardStep = QuitStep + 300;
         const int ClosedStep = CardStep + 60;
         GameRuns.Shot atPlay = WithQuickAds(screen, "menu.png", GameRuns.MenuShownStep);
-        void PlayAndQuit(XdoTool xdo, string window, GameProcess game)
-        {
-            game.WaitForStep(GameRuns.MenuShownStep);
-            xdo.Click(window, atPlay.Controls.Named("PlayButton"));
-            game.WaitForStep(QuitStep);
-            xdo.Tap(window, "q");
-        }
+        Action<XdoTool, string, GameProcess> playAndQuit = PlayThenQuit(atPlay, QuitStep);
 
-        GameRuns.Shot card = WithQuickAds(screen, "interstitial-card.png", CardStep, PlayAndQuit);
+        GameRuns.Shot card = WithQuickAds(screen, "interstitial-card.png", CardStep, playAndQuit);
         Picture.AssertDrawn(card.Image, card.Path);
         Picture.AssertFace(card.Image, card.Controls.Named("ad close"), Coral, card.Path);
         Assert.Equal("Close", card.Controls.Named("ad close").Label);
 
         GameRuns.Shot closed = WithQuickAds(screen, "interstitial-closed.png", ClosedStep, (xdo, window, game) =>
         {
-            PlayAndQuit(xdo, window, game);
+            playAndQuit(xdo, window, game);
             game.WaitForStep(CardStep);
             xdo.Click(window, card.Controls.Named("ad close"));
         });
@@ -107,7 +111,7 @@ public class AdvertisingWindowTests(DisplayFixture display)
         // Escape closes it as well once its Close shows, and leaves the end of the match under it as it was.
         GameRuns.Shot escaped = WithQuickAds(screen, "interstitial-escaped.png", ClosedStep, (xdo, window, game) =>
         {
-            PlayAndQuit(xdo, window, game);
+            playAndQuit(xdo, window, game);
             game.WaitForStep(CardStep);
             xdo.Tap(window, "Escape");
         });
@@ -126,21 +130,15 @@ public class AdvertisingWindowTests(DisplayFixture display)
         const int AgainStep = CardStep + 180;
         const int SecondCardStep = AgainStep + 120;
         GameRuns.Shot atPlay = WithQuickAds(screen, "menu-before-the-card.png", GameRuns.MenuShownStep);
-        void PlayAndQuit(XdoTool xdo, string window, GameProcess game)
-        {
-            game.WaitForStep(GameRuns.MenuShownStep);
-            xdo.Click(window, atPlay.Controls.Named("PlayButton"));
-            game.WaitForStep(QuitStep);
-            xdo.Tap(window, "q");
-        }
+        Action<XdoTool, string, GameProcess> playAndQuit = PlayThenQuit(atPlay, QuitStep);
 
-        GameRuns.Shot card = WithQuickAds(screen, "card-after-the-match.png", CardStep, PlayAndQuit);
+        GameRuns.Shot card = WithQuickAds(screen, "card-after-the-match.png", CardStep, playAndQuit);
 
         // The card after the match is closed and the end screens taken; Play brings the card before the next
         // match, whose close control gets a double-click as a hasty player gives it.
         GameRuns.Shot match = WithQuickAds(screen, "match-after-double-click.png", SecondCardStep + 60, (xdo, window, game) =>
         {
-            PlayAndQuit(xdo, window, game);
+            playAndQuit(xdo, window, game);
             game.WaitForStep(CardStep);
             xdo.Click(window, card.Controls.Named("ad close"));
             game.WaitForStep(CardStep + 60);
