@@ -188,7 +188,7 @@ public static class CoilhornScene
             overMenu = [.. new[] { gui.loadingPanel, gui.statisticsPopUp, gui.doubleXpPopup, gui.UnlockSnake, gui.popUpxpLevelReached, settingsScreen.Panel, helpScreen.Panel }.OfType<SceneObject>()],
         });
 
-        managers.AddComponent(new EndOfMatchKeys { takeXp = screens.XpOffer.TakeXp, ok = screens.Statistics.Close });
+        managers.AddComponent(new EndOfMatchKeys { takeXp = screens.XpOffer.TakeXp, ok = screens.Statistics.Close, levelUpClose = screens.LevelReached.Close });
 
         // The pad walks the screens around a match; in a running match its buttons steer, dash and switch boosters.
         var navigator = managers.AddComponent(new FocusNavigator

@@ -101,6 +101,27 @@ public class EndOfMatchChoiceTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)]
+    public void EnterOrEscapeCloseTheLevelUpPopupOnceItsOwnCloseShows(Key key)
+    {
+        using TestGame t = Ended();
+        GUiManager gui = t.Game.Gui;
+        Items.currentInterXp = 99;
+        t.Click(t.Game.Screens.XpOffer.TakeXp.GameObject);
+        Assert.True(Shown(gui.popUpxpLevelReached));
+
+        // Before its close shows, the popup waits out its coin burst.
+        t.TapKey(key);
+        Assert.True(Shown(gui.popUpxpLevelReached));
+
+        t.Step(2 * Second);
+        t.TapKey(key);
+        Assert.False(Shown(gui.popUpxpLevelReached));
+        Assert.True(Shown(gui.statisticsPopUp));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
     public void WhileADoubleXpVideoPlaysTheKeysLeaveTheOfferAlone(Key key)
     {
         using TestGame t = Ended();
