@@ -122,7 +122,7 @@ public static class CoilhornScene
             horns = screens.SkinOffer.Horns,
             skinName = screens.SkinOffer.SkinName,
         });
-        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, noPage = screens.Consent.NoPage, privacyPolicyPage = settings.privacyPolicyPage });
+        var consent = managers.AddComponent(new GDRP { panel = screens.Consent.Panel, noPage = screens.Consent.NoPage, address = screens.Consent.Address, privacyPolicyPage = settings.privacyPolicyPage });
         var tracking = managers.AddComponent(new TrackingPrompt { panel = screens.TrackingPrompt.Panel });
         var home = managers.AddComponent(new HomeScreen
         {

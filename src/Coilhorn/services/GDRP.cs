@@ -11,6 +11,9 @@ public sealed class GDRP : Component
 
     /// <summary>Shown for a moment when the policy's page could not be opened; without it the window would say nothing.</summary>
     public SceneObject? noPage;
+
+    /// <summary>Says where the policy is once its page could not be opened, and stays: the player may read it on another device.</summary>
+    public Label? address;
     public string privacyPolicyPage = GameSettings.Default.privacyPolicyPage;
 
     public bool IsAccepted => Scene.Preferences.GetInt(Key, 0) == 1;
@@ -42,6 +45,14 @@ public sealed class GDRP : Component
         }
 
         Scene.Log($"The privacy policy could not be opened; it is at {privacyPolicyPage}.");
+        if (address != null)
+        {
+            // The address comes from the settings file: shown as it stands, never read as colour tags.
+            address.RichText = false;
+            address.Text = "Read it at " + privacyPolicyPage;
+            GUiManager.SetShown(address.Owner, true);
+        }
+
         noPageHandle.Cancel();
         if (noPage != null)
         {

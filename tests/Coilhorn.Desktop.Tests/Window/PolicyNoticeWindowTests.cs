@@ -27,7 +27,7 @@ public class PolicyNoticeWindowTests(DisplayFixture display)
 
         // A first start (the consent panel shows) in a window of the size looked at.
         string profileJson = $$"""{ "optionWindow": "0 0 {{width}} {{height}}" }""";
-        (AppRun _, Controls panel, RgbaImage _, string _) = Run(screen, $"consent-{width}x{height}.png", ClickStep, profileJson, null);
+        (AppRun _, Controls panel, RgbaImage consent, string _) = Run(screen, $"consent-{width}x{height}.png", ClickStep, profileJson, null);
         (AppRun run, Controls after, RgbaImage picture, string shot) = Run(screen, $"policy-not-opened-{width}x{height}.png", ClickStep + 30, profileJson, game =>
         {
             string window = xdo.WaitForWindow(game);
@@ -41,6 +41,36 @@ public class PolicyNoticeWindowTests(DisplayFixture display)
         float scale = width / 1280f;
         var notice = new UiControl("gdrp noPage", string.Empty, false, (width - NoticeWidth * scale) / 2f, (height - NoticeHeight * scale) / 2f, NoticeWidth * scale, NoticeHeight * scale);
         Picture.AssertFace(picture, notice, Coral, shot);
+
+        // Once the notice has gone, the card says in gold, above its policy control, where the policy can be read.
+        (AppRun _, Controls _, RgbaImage later, string laterShot) = Run(screen, $"policy-address-{width}x{height}.png", ClickStep + 150, profileJson, game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(ClickStep);
+            xdo.Click(window, panel.Named("gdrp policy"));
+        });
+        int goldBefore = GoldIn(consent, width, height);
+        int goldAfter = GoldIn(later, width, height);
+        Assert.True(goldAfter > goldBefore + 100, $"no address line on the card in {laterShot} ({goldAfter} gold pixels in its strip, {goldBefore} before)");
+    }
+
+    /// <summary>Pixels near the theme's gold in the strip of the consent card between its words and its policy control.</summary>
+    private static int GoldIn(RgbaImage image, int width, int height)
+    {
+        float scale = width / 1280f;
+        int top = (int)((height / 2f) + (14f * scale)), bottom = (int)((height / 2f) + (42f * scale));
+        int left = (int)((width / 2f) - (300f * scale)), right = (int)((width / 2f) + (300f * scale));
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                count += r > 200 && g > 160 && b < 120 ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     /// <summary>A run on a profile of its own, with a PATH that holds no program at all: nothing can open a page.</summary>

@@ -195,6 +195,12 @@ public class ConsentAndLaunchTests
         t.Step(3);
         Assert.Empty(ShownLabels(t, ShopScreen.pageNotOpenedText));
         Assert.True(t.Game.Screens.Consent.Panel.ActiveSelf);
+
+        // The card keeps saying where the policy can be read, so the player is not asked to read what cannot be reached.
+        Label address = t.Game.Screens.Consent.Address;
+        Assert.True(address.Owner!.ActiveInHierarchy);
+        Assert.Equal("Read it at " + t.Game.Settings.privacyPolicyPage, address.Text);
+        Assert.False(address.RichText);
     }
 
     private static List<Label> ShownLabels(TestGame t, string text) =>
