@@ -145,7 +145,9 @@ internal sealed class DesktopWindow
         PendingScreenshot = null;
         string line = saved ? $"Screenshot saved to {path}" : $"No screenshot saved ({problem})";
         Console.WriteLine($"Coilhorn: {line}");
-        game.NoticeText.Text = line;
+        game.NoticeText.Text = saved ? "Screenshot saved" : "No screenshot saved";
+        game.NoticeDetail.RichText = false;
+        game.NoticeDetail.Text = saved ? PicturesFolder.Shown(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : problem;
         game.Notice.SetActive(true);
         noticeShownAt = Stopwatch.GetTimestamp();
     }

@@ -53,6 +53,21 @@ internal static class PicturesFolder
         }
     }
 
+    /// <summary>About as many characters as the notice's detail line holds.</summary>
+    public const int ShownLength = 56;
+
+    /// <summary>
+    /// A path as a notice shows it: within the home folder, from "~"; a longer one keeps its end (the file's own
+    /// name and the folders nearest it) behind three dots (the font has no ellipsis), so it stays on the notice's line.
+    /// </summary>
+    public static string Shown(string path, string homeDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string home = string.IsNullOrEmpty(homeDirectory) ? string.Empty : Path.TrimEndingDirectorySeparator(homeDirectory);
+        string shown = home.Length > 0 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+        return shown.Length <= ShownLength ? shown : "..." + shown[^(ShownLength - 3)..];
+    }
+
     /// <summary>A file name from the moment it was taken that no file in <paramref name="folder"/> has yet.</summary>
     public static string NewFile(string folder, DateTime now)
     {

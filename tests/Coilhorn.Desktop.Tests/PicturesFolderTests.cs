@@ -16,6 +16,19 @@ public sealed class PicturesFolderTests : IDisposable
         Assert.Equal(expected, PicturesFolder.Folder(name => name == "XDG_PICTURES_DIR" ? xdgPictures : null, "/home/player"));
 
     [Theory]
+    [InlineData("/home/player/Pictures/Coilhorn/a.png", "/home/player", "~/Pictures/Coilhorn/a.png")]
+    [InlineData("/home/player/Pictures/Coilhorn/a.png", "/home/player/", "~/Pictures/Coilhorn/a.png")]
+    [InlineData("/home/playerTwo/Pictures/a.png", "/home/player", "/home/playerTwo/Pictures/a.png")]
+    [InlineData("/data/Bilder/Coilhorn/a.png", "/home/player", "/data/Bilder/Coilhorn/a.png")]
+    [InlineData("/data/a.png", "", "/data/a.png")]
+    [InlineData("/work/tests/coilhorn-run-cYx9Xr/pictures/Coilhorn/coilhorn-20270103-215544.png", "/home/player", "...cYx9Xr/pictures/Coilhorn/coilhorn-20270103-215544.png")]
+    public void ANoticeShowsAPathInTheHomeFolderFromTildeAndALongOneByItsEnd(string path, string home, string shown)
+    {
+        Assert.Equal(shown, PicturesFolder.Shown(path, home));
+        Assert.True(PicturesFolder.Shown(path, home).Length <= PicturesFolder.ShownLength);
+    }
+
+    [Theory]
     [InlineData("pictures/Coilhorn", "pictures/Coilhorn")]
     [InlineData("pictures", "pictures/Coilhorn")]
     [InlineData("", "pictures/Coilhorn")]

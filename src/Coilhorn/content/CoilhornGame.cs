@@ -47,10 +47,12 @@ public sealed class CoilhornGame
 
     public required KnockOutFeedback KnockOut { get; init; }
 
-    /// <summary>A line across the top for what the host has to say (where a screenshot went).</summary>
+    /// <summary>A banner at the top for what the host has to say (where a screenshot went): a line and its detail.</summary>
     public required SceneObject Notice { get; init; }
 
     public required Label NoticeText { get; init; }
+
+    public required Label NoticeDetail { get; init; }
 
     public required GameSettings Settings { get; init; }
 

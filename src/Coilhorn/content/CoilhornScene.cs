@@ -177,8 +177,11 @@ public static class CoilhornScene
         gm.knockOut = knockOut;
         pause.knockOut = knockOut;
         sounds.ListenToButtons();
-        SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(900f, 56f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, 110f), blocksPointer: false);
-        Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(880f, 40f));
+        // At the top edge, between the score or level card and the ranking or coins, clear of every card and of
+        // the pause overlay: what happened on one line, the file or the reason on a smaller one.
+        SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(580f, 70f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, Theme.Gap), blocksPointer: false);
+        Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Gold), new Vector2(560f, 30f), Anchor.TopCentre, new Vector2(0f, 6f));
+        Label noticeDetail = Layout.Label(notice, "notice detail", string.Empty, Theme.Font(Theme.SmallValueText, Theme.SoftText), new Vector2(560f, 26f), Anchor.BottomCentre, new Vector2(0f, 8f));
         notice.SetActive(false);
         managers.AddComponent(new KeyShortcuts
         {
@@ -229,6 +232,7 @@ public static class CoilhornScene
             KnockOut = knockOut,
             Notice = notice,
             NoticeText = noticeText,
+            NoticeDetail = noticeDetail,
             Settings = settings,
             Home = home,
             Consent = consent,

@@ -140,10 +140,12 @@ public partial class PauseAndWindowTests(DisplayFixture display)
         using Artifacts.TempDirectory profile = Artifacts.NewProfile();
         File.WriteAllText(Path.Combine(profile.Path, "profile.json"), GameRuns.Settled(null));
         Assert.False(Directory.Exists(folders.Screenshots));
-        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "240", "--profile", profile.Path], folders, game =>
+        // The window's own picture a moment later shows the notice that says where it went.
+        string shot = Artifacts.Screenshot(nameof(PauseAndWindowTests), "f12-notice.png");
+        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "240", "--profile", profile.Path, "--screenshot", shot], folders, game =>
         {
             string window = xdo.WaitForWindow(game);
-            game.WaitForStep(120);
+            game.WaitForStep(180);
             xdo.QuickKey(window, "F12");
         });
 
