@@ -117,6 +117,14 @@ public class FontFileTests
         Assert.All("AzëŁłőŽǺẞễ€", c => Assert.True(quicksand.Covers(c), $"the game's font draws {c}"));
         Assert.All("ЖжЁёЪъαλΩάΐ", c => Assert.True(comfortaa.Covers(c), $"the second font draws {c}"));
         Assert.All("Жλ字", c => Assert.False(quicksand.Covers(c), $"the game's font has no {c}"));
-        Assert.False(FontFile.Read(Path.Combine(Directory.CreateTempSubdirectory("coilhorn-no-font-").FullName, "missing.ttf")) != null);
+        DirectoryInfo empty = Directory.CreateTempSubdirectory("coilhorn-no-font-");
+        try
+        {
+            Assert.Null(FontFile.Read(Path.Combine(empty.FullName, "missing.ttf")));
+        }
+        finally
+        {
+            empty.Delete();
+        }
     }
 }
