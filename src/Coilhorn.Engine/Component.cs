@@ -62,6 +62,23 @@ public abstract class Component
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component's object goes inactive first.</summary>
     public InvokeHandle Invoke(Action action, float seconds) => Scene.Invoke(action, seconds, GameObject);
 
+    /// <summary>
+    /// Shows <paramref name="notice"/> for <paramref name="seconds"/> of game time and hides it again; shown again
+    /// before then (<paramref name="previous"/> is the handle of that earlier showing), its time starts afresh
+    /// rather than being cut short. Returns the handle of the hiding.
+    /// </summary>
+    public InvokeHandle ShowFor(SceneObject? notice, float seconds, InvokeHandle previous)
+    {
+        previous.Cancel();
+        if (notice == null)
+        {
+            return default;
+        }
+
+        notice.SetActive(true);
+        return Invoke(() => notice.SetActive(false), seconds);
+    }
+
     /// <summary>Starts a timed routine that stops when this component's object goes inactive.</summary>
     public IRoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Scene.StartRoutine(routine, GameObject);
 

@@ -212,7 +212,7 @@ public sealed class SkinManager : Component
         ArgumentNullException.ThrowIfNull(newSkinItem);
         if (Items.coinCountPlayerHas < newSkinItem.cost)
         {
-            noCoinsHandle = ShowNotice(noCoins, noCoinsHandle, EndNoCoins);
+            noCoinsHandle = ShowFor(noCoins, noticeTime, noCoinsHandle);
             return;
         }
 
@@ -225,7 +225,7 @@ public sealed class SkinManager : Component
 
     public void EndNoCoins() => GUiManager.SetShown(noCoins, false);
 
-    public void ShowPageNotOpened() => noPageHandle = ShowNotice(noPage, noPageHandle, () => GUiManager.SetShown(noPage, false));
+    public void ShowPageNotOpened() => noPageHandle = ShowFor(noPage, noticeTime, noPageHandle);
 
     /// <summary>The address of a social page, or an empty text when none is set (which the opener refuses).</summary>
     public string SocialPage(SocialMedias medium) => socialPages.TryGetValue(medium, out string? url) ? url : string.Empty;
@@ -271,19 +271,6 @@ public sealed class SkinManager : Component
 
     private SkinGridItem? WornTile() =>
         Items.lastSelectedSkinID == -1 ? null : TileOf(Items.lastSelectedSkinID, Items.lastSelectedSkinTypeIndex);
-
-    /// <summary>Shows a notice for a moment and a half; pressing again restarts the moment rather than cutting it short.</summary>
-    private InvokeHandle ShowNotice(SceneObject? notice, InvokeHandle previous, Action hide)
-    {
-        previous.Cancel();
-        if (notice == null)
-        {
-            return default;
-        }
-
-        notice.SetActive(true);
-        return Invoke(hide, noticeTime);
-    }
 
     private static void SetGridSize(SceneObject? grid, float width)
     {

@@ -53,12 +53,7 @@ public sealed class GDRP : Component
             GUiManager.SetShown(address.Owner, true);
         }
 
-        noPageHandle.Cancel();
-        if (noPage != null)
-        {
-            noPage.SetActive(true);
-            noPageHandle = Invoke(() => noPage.SetActive(false), SkinManager.noticeTime);
-        }
+        noPageHandle = ShowFor(noPage, SkinManager.noticeTime, noPageHandle);
     }
 
     /// <summary>Quits at once, keeping nothing of this run, so the panel asks again next time.</summary>

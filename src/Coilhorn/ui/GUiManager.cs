@@ -281,11 +281,9 @@ public sealed class GUiManager : Component
     {
         if (!Boosters.TryBuy(kind))
         {
-            if (Items.coinCountPlayerHas < Boosters.price && boosterNoCoins != null)
+            if (Items.coinCountPlayerHas < Boosters.price)
             {
-                boosterNoCoinsHandle.Cancel();
-                boosterNoCoins.SetActive(true);
-                boosterNoCoinsHandle = Invoke(EndBoosterNoCoins, SkinManager.noticeTime);
+                boosterNoCoinsHandle = ShowFor(boosterNoCoins, SkinManager.noticeTime, boosterNoCoinsHandle);
             }
 
             return;
@@ -305,8 +303,6 @@ public sealed class GUiManager : Component
             SetText(kind == BoosterKind.ghost ? ghostBoosterCountTxtInGame : growBoosterCountTxtInGame, Boosters.Count(kind));
         }
     }
-
-    private void EndBoosterNoCoins() => SetShown(boosterNoCoins, false);
 
     /// <summary>A buy control is greyed while the coins held do not reach its price, and coloured again when they do.</summary>
     private void ShowBoosterPrices()
@@ -334,9 +330,9 @@ public sealed class GUiManager : Component
             SetShown(popUpxpLevelReached, false);
         }
 
-        if (doubleXpPopup is { ActiveSelf: true })
+        if (XpManager.instance is { IsOfferShown: true } xp)
         {
-            XpManager.instance?.CalculateXPlevel(false);
+            xp.CalculateXPlevel(false);
         }
 
         SetShown(doubleXpPopup, false);
