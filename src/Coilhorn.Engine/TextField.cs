@@ -57,12 +57,21 @@ public sealed class TextField : Component, IPointerHandler
         Scene.FocusedField = this;
     }
 
+    /// <summary>Raised when the field lets go of the keyboard it had (Enter, Escape, a press elsewhere).</summary>
+    public event Action? LetGo;
+
     public void Blur()
     {
+        bool had = IsFocused;
         IsFocused = false;
         if (Scene.FocusedField == this)
         {
             Scene.FocusedField = null;
+        }
+
+        if (had)
+        {
+            LetGo?.Invoke();
         }
     }
 

@@ -105,9 +105,6 @@ public sealed class nameScript : Component
 
     public string playerDefaultName = "Greed";
 
-    // Whether the field had the keyboard at the last look, to keep the name the moment it lets go.
-    private bool wasTyping;
-
     private Preferences Prefs => Scene.Preferences;
 
     protected override void Awake()
@@ -116,6 +113,9 @@ public sealed class nameScript : Component
         {
             string stored = getPlayerName();
             nameText.Text = stored == playerDefaultName ? string.Empty : stored;
+
+            // The name is kept the moment the field lets go of the keyboard.
+            nameText.LetGo += KeepTypedName;
         }
     }
 
@@ -152,17 +152,6 @@ public sealed class nameScript : Component
             Prefs.SetString(PlayerNameKey, nameText.Text);
             Prefs.Save();
         }
-    }
-
-    protected override void Update()
-    {
-        bool typing = nameText is { IsFocused: true };
-        if (wasTyping && !typing)
-        {
-            KeepTypedName();
-        }
-
-        wasTyping = typing;
     }
 
     public string getRandomName(bool isPlayer) =>
