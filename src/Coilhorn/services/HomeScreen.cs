@@ -313,14 +313,7 @@ public sealed class HomeScreen : Component
     private void ShowRewardNotice(string text)
     {
         GUiManager.SetText(rewardNoticeText, text);
-        if (rewardNotice == null)
-        {
-            return;
-        }
-
-        rewardNoticeHandle.Cancel();
-        rewardNotice.SetActive(true);
-        rewardNoticeHandle = Invoke(() => GUiManager.SetShown(rewardNotice, false), settings.rewardNoticeTime);
+        rewardNoticeHandle = ShowFor(rewardNotice, settings.rewardNoticeTime, rewardNoticeHandle);
     }
 
     public void RewardedVideoAdClosed()

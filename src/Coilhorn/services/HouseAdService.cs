@@ -72,7 +72,7 @@ public sealed class HouseAdService : IAdService
         interstitialLoad = -1f;
         HouseAdCardScreen c = card!;
         c.ShowPromotion(promotion++);
-        c.Close.GameObject.Children[0].Label!.Text = "Close";
+        c.Close.Caption!.Text = "Close";
         Show(c, rewarded: false);
     }
 
@@ -87,7 +87,7 @@ public sealed class HouseAdService : IAdService
         rewardedLoad = -1f;
         HouseAdCardScreen c = card!;
         c.ShowReward(reward);
-        c.Close.GameObject.Children[0].Label!.Text = "Skip";
+        c.Close.Caption!.Text = "Skip";
         Show(c, rewarded: true);
     }
 

@@ -119,5 +119,5 @@ public sealed class SettingsScreen
 
     private static string OnOff(bool on) => on ? "On" : "Off";
 
-    private static Label CaptionOf(Button b) => b.GameObject.Children[0].Label!;
+    private static Label CaptionOf(Button b) => b.Caption!;
 }

@@ -50,7 +50,7 @@ public sealed class XpOfferScreen
         const float lineHeight = 32f, junction = 4f;
         Layout.Label(face, name + " words", words, Theme.Font(Theme.BodyText, Theme.Text), new Vector2(ButtonSize.X - 40f, 28f), offset: new Vector2(shift, 17f));
 
-        Label amount = face.Children[0].Label!;
+        Label amount = button.Caption!;
         amount.FontSize = Theme.FieldText;
         amount.Align = TextAlign.Right;
         UiRect box = amount.Owner!.Rect!;
