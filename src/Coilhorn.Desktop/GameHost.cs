@@ -222,7 +222,7 @@ internal static class GameHost
             renderer.Preload(scene);
             if (options.Crowd)
             {
-                SetUpCrowd(scene);
+                SetUpCrowd(game);
             }
 
             if (keptAll)
@@ -403,14 +403,15 @@ internal static class GameHost
     /// A match with a 300-part creature that cannot be cut, in a crowded arena, drawn as fast as the
     /// renderer goes: what the frame times of a full arena are measured on.
     /// </summary>
-    private static void SetUpCrowd(Scene scene)
+    private static void SetUpCrowd(CoilhornGame game)
     {
         Raylib.SetTargetFPS(0);
-        GameManager manager = GameManager.instance ?? throw new InvalidOperationException("The scene has no match manager.");
+        Scene scene = game.Scene;
+        GameManager manager = game.Manager;
         manager.StartGameEndAds(false);
 
         // Measured from the first frame on: the loading card would hide the arena for three seconds.
-        GUiManager.SetShown(manager.guiManager?.loadingPanel, false);
+        GUiManager.SetShown(game.Gui.loadingPanel, false);
         Player player = manager.myPlayer!;
         player.isUsingGhostBooster = true;
         player.timeForGhostBooster = float.MaxValue;

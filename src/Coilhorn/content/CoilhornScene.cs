@@ -128,6 +128,7 @@ public static class CoilhornScene
         {
             ads = setup.Ads,
             settings = settings,
+            serviceSettings = new AdServiceSettings { buildCard = HouseAdCardScreen.Build },
             trackingPrompt = tracking,
             startAdsPanel = screens.AdNotices.Announcement,
             addSkin = screens.AdNotices.SkinWon,
@@ -137,8 +138,9 @@ public static class CoilhornScene
         });
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
-        gm.guiManager = gui;
-        gm.leaderboard = leaderboard;
+        gui.leaderboard = leaderboard;
+        gui.Listen(gm, xp, skins, ads, home);
+        gm.MatchStepped += leaderboard.MyUpdate;
         gm.names = names;
         names.nameText = screens.Menu.NameField;
         leaderboard.leaderList = screens.InGame.Ranking;
@@ -174,7 +176,7 @@ public static class CoilhornScene
         grid.PartCut += sounds.OnPartCut;
         var knockOut = managers.AddComponent(KnockOutFeedback(scene, art, screens.KnockOut));
         grid.PartCut += knockOut.OnPartCut;
-        gm.knockOut = knockOut;
+        gm.TestKnockOut += knockOut.NoteTestKey;
         pause.knockOut = knockOut;
         sounds.ListenToButtons();
         // At the top edge, between the score or level card and the ranking or coins, clear of every card and of

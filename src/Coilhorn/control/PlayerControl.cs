@@ -40,7 +40,7 @@ public sealed class PlayerControl : Player
 
             if (input.GetKeyDown(Key.Q))
             {
-                gm.knockOut?.Note(KnockOutCause.TestKey);
+                gm.NoteTestKnockOut();
                 Loose(0, false);
             }
         }

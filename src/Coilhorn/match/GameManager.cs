@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Coilhorn.Engine;
 
@@ -26,12 +25,25 @@ public sealed class GameManager : Component
     public List<GameObj> allDeadParts = [];
     public Player? myPlayer;
     public ObjectTemplate? aiTemplate;
-    public nameScript? names;
-    public LeaderboardManager? leaderboard;
-    public GUiManager? guiManager;
+    public ICreatureNames? names;
 
-    /// <summary>What shows the player's knock-out; the testing keys tell it when they are the cause.</summary>
-    public KnockOutFeedback? knockOut;
+    /// <summary>A match began: its creature is in the list and the match is on.</summary>
+    public event Action? MatchStarted;
+
+    /// <summary>A frame of a running match was stepped, its dead handled: the live ranking counts down here.</summary>
+    public event Action? MatchStepped;
+
+    /// <summary>Every frame, once every creature has moved, cut, eaten and died: what shows the player's creature catches up.</summary>
+    public event Action? Stepped;
+
+    /// <summary>The player's creature was knocked out, with the match's highest score.</summary>
+    public event Action<int>? PlayerKnockedOut;
+
+    /// <summary>The end screens are due: the statistics and the XP offer are filled, the menu comes back.</summary>
+    public event Action? EndScreensDue;
+
+    /// <summary>A testing key knocked the player's creature out.</summary>
+    public event Action? TestKnockOut;
 
     /// <summary>The soft ring that marks the player's own creature among bots that may wear the same skin.</summary>
     public SceneObject? playerRing;
@@ -63,7 +75,8 @@ public sealed class GameManager : Component
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
     private const int SpawnAttempts = 250;
 
-    private readonly PlayerView playerView = new();
+    private const float BaseZoom = 9f;
+    private const float ZoomPerSize = 2f;
 
     // Bots die and respawn without end behind the menus; a head whose creature is gone and whose
     // remains were eaten is reused rather than piling up in the scene.
@@ -191,7 +204,7 @@ public sealed class GameManager : Component
         player.head = BuildHead(position, null);
         player.score = 0;
         player.maxScore = 0;
-        nameScript n = RequireNames();
+        ICreatureNames n = RequireNames();
         n.setPlayerName();
         // One label serves the player's creature of every match; a new one each match would pile up in the scene.
         playerNameLabel ??= CreateNameLabel(position);
@@ -206,8 +219,8 @@ public sealed class GameManager : Component
         SetOffIntoOpenArena(player, position);
         gameState = GameState.InGame;
         Enlist(player);
-        guiManager?.SetStartGameUI();
-        playerView.Show(player, guiManager, myCamera);
+        MatchStarted?.Invoke();
+        ZoomToPlayer();
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
         Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
     }
@@ -268,7 +281,7 @@ public sealed class GameManager : Component
         {
             if (allPlayers[0].IsPlayer())
             {
-                knockOut?.Note(KnockOutCause.TestKey);
+                NoteTestKnockOut();
             }
 
             allPlayers[0].Loose(1, false);
@@ -325,11 +338,24 @@ public sealed class GameManager : Component
 
         if (gameState == GameState.InGame)
         {
-            leaderboard?.MyUpdate();
+            MatchStepped?.Invoke();
         }
 
-        playerView.Show(myPlayer, guiManager, myCamera);
+        Stepped?.Invoke();
+        ZoomToPlayer();
         MarkPlayer();
+    }
+
+    /// <summary>Tells whoever shows the knock-out that a testing key, not a creature, was the cause.</summary>
+    public void NoteTestKnockOut() => TestKnockOut?.Invoke();
+
+    /// <summary>The camera widens as the player's creature grows.</summary>
+    private void ZoomToPlayer()
+    {
+        if (myPlayer != null && myCamera != null)
+        {
+            myCamera.OrthographicSize = BaseZoom + ZoomPerSize * (myPlayer.bodySize - 1f);
+        }
     }
 
     /// <summary>Keeps the ring under the living player's head, a little wider as the creature grows.</summary>
@@ -498,18 +524,13 @@ public sealed class GameManager : Component
         }
 
         int maxScore = player?.maxScore ?? 0;
-        if (guiManager?.yourScore != null)
-        {
-            guiManager.yourScore.Text = maxScore.ToString(CultureInfo.InvariantCulture);
-        }
-
         KeepBestScore(maxScore);
         matchEndedAt = Scene.Time.Time;
-        GUiManager.SetShown(guiManager?.InGameMenuPanel, false);
+        PlayerKnockedOut?.Invoke(maxScore);
         yield return new WaitForSeconds(endScreensDelay);
 
         XpManager.instance?.CalculateXPtoAdd();
-        guiManager?.SetEndGameUI();
+        EndScreensDue?.Invoke();
         HomeScreen.instance?.ShowInterstitial(() => { });
     }
 
@@ -540,12 +561,11 @@ public sealed class GameManager : Component
         XpManager.instance?.CreditBeforeLeaving(offerAt);
     }
 
-    /// <summary>The match's best score becomes the profile's when it beats it, and the end screen says so.</summary>
+    /// <summary>The match's best score becomes the profile's when it beats it.</summary>
     private void KeepBestScore(int maxScore)
     {
         if (Items.bestScore < maxScore)
         {
-            GUiManager.SetText(guiManager?.higheScoreEndGameTxt, maxScore);
             Items.bestScore = maxScore;
         }
     }
@@ -592,6 +612,6 @@ public sealed class GameManager : Component
         return copy.Label ?? throw new InvalidOperationException("The name label template has no label.");
     }
 
-    private nameScript RequireNames() => names ?? throw new InvalidOperationException("The scene has no name list.");
+    private ICreatureNames RequireNames() => names ?? throw new InvalidOperationException("The scene has no name list.");
 
 }

@@ -44,6 +44,9 @@ public sealed class SkinManager : Component
 
     public event Action? buySkinEvent;
 
+    /// <summary>The skin to show as worn in the menu's preview, at start and whenever the worn skin changes.</summary>
+    public event Action<Skin>? WornSkinChanged;
+
     protected override void OnDestroy()
     {
         if (instance == this)
@@ -70,7 +73,7 @@ public sealed class SkinManager : Component
         }
 
         RestoreWornSkin();
-        GameManager.instance?.guiManager?.SetSkinButtonUI(selectedSkin ?? defaultSkin);
+        WornSkinChanged?.Invoke(selectedSkin ?? defaultSkin);
     }
 
     /// <summary>
@@ -196,7 +199,7 @@ public sealed class SkinManager : Component
         Items.lastSelectedSkinTypeIndex = _typeId;
         selectedSkin = tile.skin;
         tile.SetAsCancel();
-        GameManager.instance?.guiManager?.SetSkinButtonUI(selectedSkin);
+        WornSkinChanged?.Invoke(selectedSkin);
     }
 
     public void CancelMySkin()
@@ -204,7 +207,7 @@ public sealed class SkinManager : Component
         WornTile()?.SetAsUse();
         Items.lastSelectedSkinID = -1;
         selectedSkin = defaultSkin;
-        GameManager.instance?.guiManager?.SetSkinButtonUI(defaultSkin);
+        WornSkinChanged?.Invoke(defaultSkin);
     }
 
     public void BuySkin(SkinGridItem newSkinItem)
@@ -223,7 +226,7 @@ public sealed class SkinManager : Component
         buySkinEvent?.Invoke();
     }
 
-    public void EndNoCoins() => GUiManager.SetShown(noCoins, false);
+    public void EndNoCoins() => noCoins?.SetActive(false);
 
     public void ShowPageNotOpened() => noPageHandle = ShowFor(noPage, noticeTime, noPageHandle);
 

@@ -36,7 +36,23 @@ public sealed class XpManager : Component
 
     public int EjectedCount => _ejectedEatableCount;
 
-    private GUiManager? Gui => GameManager.instance?.guiManager;
+    // Whether the offer of this match's XP stands: made at the end screens, gone once its XP is credited.
+    private bool offerShown;
+
+    /// <summary>The end of a match's statistics: food eaten (pieces and ejected mass), creatures killed, seconds survived.</summary>
+    public event Action<int, int, int>? StatisticsReady;
+
+    /// <summary>The offer of the match's XP opens (with the XP) or closes (with 0).</summary>
+    public event Action<bool, int>? OfferChanged;
+
+    /// <summary>XP was credited without a level-up; the text is the XP credited.</summary>
+    public event Action<string>? XpCredited;
+
+    /// <summary>A level was reached, and whether it brought new skins.</summary>
+    public event Action<int, bool>? LevelReached;
+
+    /// <summary>The XP within the level, what the level needs, and the level, to be shown.</summary>
+    public event Action<int, int, int>? ProgressChanged;
 
     protected override void OnDestroy()
     {
@@ -143,18 +159,10 @@ public sealed class XpManager : Component
     public void CalculateXPtoAdd()
     {
         float t = (float)Scene.Time.Time - gameStartTime;
-        GUiManager? gui = Gui;
-        if (gui != null)
-        {
-            gui.PopIn(gui.statisticsPopUp);
-            GUiManager.SetText(gui.eatenMass, _eatableCount + _ejectedEatableCount);
-            GUiManager.SetText(gui.eatenEnemy, _killCount);
-            GUiManager.SetText(gui.survivalTime, ((int)t).ToString(CultureInfo.InvariantCulture) + " sec.");
-        }
-
+        StatisticsReady?.Invoke(_eatableCount + _ejectedEatableCount, _killCount, (int)t);
         if (Earn(t))
         {
-            gui?.SetDoubleXpPopUp(true, earnedXP);
+            ShowOffer(true, earnedXP);
         }
     }
 
@@ -175,7 +183,7 @@ public sealed class XpManager : Component
     }
 
     /// <summary>Whether the double-XP popup still offers the match's XP (a rewarded video for it may be playing over it).</summary>
-    public bool IsOfferShown => Gui?.doubleXpPopup is { ActiveSelf: true };
+    public bool IsOfferShown => offerShown;
 
     /// <summary>
     /// Works out the XP of a match that ran <paramref name="t"/> seconds to its offer, into <see cref="earnedXP"/>;
@@ -205,8 +213,7 @@ public sealed class XpManager : Component
     {
         // The XP, the levels, their coins and any unlocked skins are saved together.
         using PreferencesOperation operation = Items.Operation();
-        GUiManager? gui = Gui;
-        gui?.SetDoubleXpPopUp(false, 0);
+        ShowOffer(false, 0);
         if (isDouble)
         {
             earnedXP *= 2;
@@ -221,11 +228,7 @@ public sealed class XpManager : Component
 
         if (x <= limit)
         {
-            if (gui != null)
-            {
-                StartRoutine(gui.PlayEarnedXPAnim(earnedXP.ToString(CultureInfo.InvariantCulture)));
-            }
-
+            XpCredited?.Invoke(earnedXP.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
@@ -248,7 +251,7 @@ public sealed class XpManager : Component
         string veteran = Items.unlockedExperienceSkins;
         if (veteran.Contains(k.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
         {
-            Gui?.ShowXpLevelReachedPopUp(level, false);
+            LevelReached?.Invoke(level, false);
             return;
         }
 
@@ -261,27 +264,26 @@ public sealed class XpManager : Component
             }
         }
 
-        Gui?.ShowXpLevelReachedPopUp(level, true);
+        LevelReached?.Invoke(level, true);
         SkinManager.instance?.ChangeMySkin(k, (int)SkinType.veteran);
     }
 
     /// <summary>Writes the XP within the level, what the level needs, the level itself, and the bar.</summary>
     public void PrintXpProgressValues()
     {
-        GUiManager? gui = Gui;
         int level = Items.currentXpLevel, xp = Items.currentInterXp;
-        if (gui == null || !TryLimit(level, out int limit))
+        if (ProgressChanged is not { } show || !TryLimit(level, out int limit))
         {
             return;
         }
 
-        GUiManager.SetText(gui.currentInterXpText, xp);
-        GUiManager.SetText(gui.nextXpLevelText, limit);
-        GUiManager.SetText(gui.currentXpLevelText, level);
-        if (gui.currentInterXpProgresImage != null)
-        {
-            gui.currentInterXpProgresImage.FillAmount = (float)xp / limit;
-        }
+        show(xp, limit, level);
+    }
+
+    private void ShowOffer(bool open, int xp)
+    {
+        offerShown = open;
+        OfferChanged?.Invoke(open, xp);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>
@@ -23,6 +25,9 @@ public sealed class AdServiceSettings
 
     /// <summary>Seconds between two banner loads; the game shows no banner, but the service is told.</summary>
     public int bannerRefreshInterval { get; set; } = 30;
+
+    /// <summary>How a service that draws its own cards builds its card in the scene; the game gives its own.</summary>
+    public Func<Scene, IAdCard>? buildCard { get; set; }
 
     /// <summary>The loading mode and banner interval for a device's total memory in megabytes.</summary>
     public void ChooseByMemory(long megabytes)

@@ -24,14 +24,14 @@ public sealed class GDRP : Component
     {
         if (!IsAccepted)
         {
-            GUiManager.SetShown(panel, true);
+            panel?.SetActive(true);
         }
     }
 
     /// <summary>Accepts: the panel goes and stays gone once the profile is next saved.</summary>
     public void Close()
     {
-        GUiManager.SetShown(panel, false);
+        panel?.SetActive(false);
         Scene.Preferences.SetInt(Key, 1);
         HomeScreen.instance?.ConsentGiven();
     }
@@ -50,7 +50,7 @@ public sealed class GDRP : Component
             // The address comes from the settings file: shown as it stands, never read as colour tags.
             address.RichText = false;
             address.Text = "Read it at " + privacyPolicyPage;
-            GUiManager.SetShown(address.Owner, true);
+            address.Owner?.SetActive(true);
         }
 
         noPageHandle = ShowFor(noPage, SkinManager.noticeTime, noPageHandle);

@@ -50,6 +50,15 @@ public sealed class HomeScreen : Component
     public const string SkinDetail = "{0}, worn as soon as it is yours";
     public const string LongerStartDetail = "Your match starts {0} parts longer";
 
+    /// <summary>The notices of a video's reward once it is paid; {0} is the amount or the skin's name.</summary>
+    public const string CoinsPaidNotice = "+{0} coins";
+    public const string DoubleXpPaidNotice = "Double XP: +{0}";
+    public const string SkinPaidNotice = "New skin: {0}, worn";
+    public const string LongerStartPaidNotice = "Longer start: {0} parts";
+
+    /// <summary>A rewarded video for coins was watched to its end: the coins are due, with their burst.</summary>
+    public event Action? CoinsVideoWatched;
+
     private AdState state;
     private double giveUpAt;
     private Action? afterRewardedClose;
@@ -132,7 +141,7 @@ public sealed class HomeScreen : Component
         {
             endShowEvent = action;
             state = AdState.Announced;
-            GUiManager.SetShown(startAdsPanel, true);
+            startAdsPanel?.SetActive(true);
             Invoke(ShowInterstitialInvoke, settings.interstitialAnnounceTime);
             return true;
         }
@@ -145,7 +154,7 @@ public sealed class HomeScreen : Component
     {
         IAdService manager = adsManager!;
         StartAds();
-        GUiManager.SetShown(startAdsPanel, false);
+        startAdsPanel?.SetActive(false);
         state = AdState.ShowingInterstitial;
         giveUpAt = Scene.Time.UnscaledTime + manager.ShowLength + closeGrace;
         manager.InterstitialClosed += InterstitialAdClosed;
@@ -204,7 +213,7 @@ public sealed class HomeScreen : Component
                 int twice = 2 * (XpManager.instance?.earnedXP ?? 0);
                 return new AdReward("+" + twice.ToString(CultureInfo.InvariantCulture) + " XP", DoubleXpDetail, art.Star);
             case 3:
-                return new AdReward(Format(Theme.CoinsPaidNotice, adController.coinsForVideo), CoinsDetail, art.Coin);
+                return new AdReward(Format(CoinsPaidNotice, adController.coinsForVideo), CoinsDetail, art.Coin);
             case 4 when UnlockSnakeController.NextSkin() is int id && SkinManager.instance is { } skins:
                 Skin skin = skins.skins[id - 1];
                 return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetail, skin.name), skin.Kafa, skin.Boynuz);
@@ -241,14 +250,14 @@ public sealed class HomeScreen : Component
                 if (XpManager.instance is { } xp)
                 {
                     xp.CalculateXPlevel(true);
-                    ShowRewardNotice(Format(Theme.DoubleXpPaidNotice, xp.earnedXP));
+                    ShowRewardNotice(Format(DoubleXpPaidNotice, xp.earnedXP));
                 }
 
                 prefs.SetInt(RewardKey, 0);
                 break;
             case 3:
-                GameManager.instance?.guiManager?.AfterEarnCoinWithVideo();
-                ShowRewardNotice(Format(Theme.CoinsPaidNotice, adController.coinsForVideo));
+                CoinsVideoWatched?.Invoke();
+                ShowRewardNotice(Format(CoinsPaidNotice, adController.coinsForVideo));
                 prefs.SetInt(RewardKey, 0);
                 break;
             case 4:
@@ -274,10 +283,13 @@ public sealed class HomeScreen : Component
         prefs.SetInt(SkinKey, s + 2);
         if (SkinManager.instance is { } skins && s <= skins.skins.Count)
         {
-            GUiManager.SetText(addSkinText, string.Format(CultureInfo.InvariantCulture, Theme.SkinPaidNotice, skins.skins[s - 1].name));
+            if (addSkinText != null)
+            {
+                addSkinText.Text = string.Format(CultureInfo.InvariantCulture, SkinPaidNotice, skins.skins[s - 1].name);
+            }
         }
 
-        GUiManager.SetShown(addSkin, true);
+        addSkin?.SetActive(true);
         Invoke(EndAddSkin, settings.skinRewardNoticeTime);
     }
 
@@ -303,7 +315,7 @@ public sealed class HomeScreen : Component
     {
         if (GameManager.instance is { gameState: GameState.InGame, myPlayer: { isDead: false } player })
         {
-            ShowRewardNotice(Format(Theme.LongerStartPaidNotice, player.bodyParts.Count - 1));
+            ShowRewardNotice(Format(LongerStartPaidNotice, player.bodyParts.Count - 1));
         }
     }
 
@@ -312,7 +324,11 @@ public sealed class HomeScreen : Component
     /// <summary>Names a reward just paid for a moment; it shows once the card over it has gone.</summary>
     private void ShowRewardNotice(string text)
     {
-        GUiManager.SetText(rewardNoticeText, text);
+        if (rewardNoticeText != null)
+        {
+            rewardNoticeText.Text = text;
+        }
+
         rewardNoticeHandle = ShowFor(rewardNotice, settings.rewardNoticeTime, rewardNoticeHandle);
     }
 
@@ -360,7 +376,7 @@ public sealed class HomeScreen : Component
 
     public void Booltrue() => showad = true;
 
-    public void EndAddSkin() => GUiManager.SetShown(addSkin, false);
+    public void EndAddSkin() => addSkin?.SetActive(false);
 
     /// <summary>An advertisement that never says it closed (or never showed) would hold the game paused for good: after its length and a grace, it counts as closed, with no reward.</summary>
     protected override void Update()

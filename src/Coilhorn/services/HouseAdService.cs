@@ -16,7 +16,7 @@ namespace Coilhorn;
 public sealed class HouseAdService : IAdService
 {
     private AdNotificationQueue? queue;
-    private HouseAdCardScreen? card;
+    private IAdCard? card;
     private Scene? scene;
     private GameSettings pacing = GameSettings.Default;
     private float interstitialLoad = -1f;
@@ -43,7 +43,7 @@ public sealed class HouseAdService : IAdService
     public float ShowLength => pacing.houseAdLength;
 
     /// <summary>The card as it is built, for tests and the host's controls.</summary>
-    public HouseAdCardScreen? Card => card;
+    public IAdCard? Card => card;
 
     public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
     {
@@ -51,7 +51,7 @@ public sealed class HouseAdService : IAdService
         ArgumentNullException.ThrowIfNull(settings);
         this.scene = scene;
         pacing = game ?? GameSettings.Default;
-        card = HouseAdCardScreen.Build(scene);
+        card = BuildCard(scene, settings);
         card.Close.Clicked += CloseAsked;
         card.SkipConfirm.Clicked += () => Finish(watched: false);
         card.SkipCancel.Clicked += KeepWatching;
@@ -70,7 +70,7 @@ public sealed class HouseAdService : IAdService
         }
 
         interstitialLoad = -1f;
-        HouseAdCardScreen c = card!;
+        IAdCard c = card!;
         c.ShowPromotion(promotion++);
         c.Close.Caption!.Text = "Close";
         Show(c, rewarded: false);
@@ -85,13 +85,13 @@ public sealed class HouseAdService : IAdService
         }
 
         rewardedLoad = -1f;
-        HouseAdCardScreen c = card!;
+        IAdCard c = card!;
         c.ShowReward(reward);
         c.Close.Caption!.Text = "Skip";
         Show(c, rewarded: true);
     }
 
-    private void Show(HouseAdCardScreen c, bool rewarded)
+    private void Show(IAdCard c, bool rewarded)
     {
         showingRewarded = rewarded;
         shownFor = 0f;
@@ -110,7 +110,7 @@ public sealed class HouseAdService : IAdService
             return;
         }
 
-        HouseAdCardScreen c = card!;
+        IAdCard c = card!;
         if (scene!.Input.GetKeyDown(Key.Escape))
         {
             if (IsAsking)
@@ -179,7 +179,7 @@ public sealed class HouseAdService : IAdService
             return;
         }
 
-        HouseAdCardScreen c = card!;
+        IAdCard c = card!;
         c.SkipQuestion.SetActive(false);
         c.Root.SetActive(false);
 
@@ -204,7 +204,7 @@ public sealed class HouseAdService : IAdService
 
     private void ShowCountdown()
     {
-        HouseAdCardScreen c = card!;
+        IAdCard c = card!;
         if (showingRewarded)
         {
             c.Countdown.Text = "Reward in " + Seconds(pacing.houseAdLength - shownFor);
@@ -215,6 +215,10 @@ public sealed class HouseAdService : IAdService
             c.Countdown.Text = toClose > 0f ? "You can close this in " + Seconds(toClose) : "Closes by itself in " + Seconds(pacing.houseAdLength - shownFor);
         }
     }
+
+    /// <summary>The card the settings say how to build; without one this service cannot show anything.</summary>
+    internal static IAdCard BuildCard(Scene scene, AdServiceSettings settings) =>
+        (settings.buildCard ?? throw new InvalidOperationException("The advertising service was given no card to show."))(scene);
 
     private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture) + " s";
 }

@@ -16,7 +16,7 @@ public sealed class ReplayAdService : IAdService
     private readonly Queue<RecordedNote> showLengths = new();
     private readonly Queue<RecordedNote> notifications = new();
     private readonly bool showsCards;
-    private HouseAdCardScreen? card;
+    private IAdCard? card;
     private float lastShowLength = 5f;
     private int promotion;
 
@@ -74,9 +74,10 @@ public sealed class ReplayAdService : IAdService
     public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
         if (showsCards)
         {
-            card = HouseAdCardScreen.Build(scene);
+            card = HouseAdService.BuildCard(scene, settings);
             card.Close.GameObject.SetActive(false);
         }
 
@@ -104,7 +105,7 @@ public sealed class ReplayAdService : IAdService
         }
     }
 
-    private static void ShowCard(HouseAdCardScreen card)
+    private static void ShowCard(IAdCard card)
     {
         card.Kind.Text += Replayed;
         card.Countdown.Text = string.Empty;

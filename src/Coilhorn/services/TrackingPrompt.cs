@@ -31,7 +31,7 @@ public sealed class TrackingPrompt : Component
         }
 
         completion = done;
-        GUiManager.SetShown(panel, true);
+        panel?.SetActive(true);
     }
 
     public void Allow() => Answer(Allowed);
@@ -46,7 +46,7 @@ public sealed class TrackingPrompt : Component
         }
 
         completion = null;
-        GUiManager.SetShown(panel, false);
+        panel?.SetActive(false);
 
         // Kept at once, as a platform keeps such an answer, so a crash cannot make the prompt ask again.
         Scene.Preferences.SetInt(Key, status);

@@ -56,7 +56,10 @@ public sealed class UnlockSnakeController : Component
             horn.Sprite = skin.Boynuz;
         }
 
-        GUiManager.SetText(skinName, skin.name);
+        if (skinName != null)
+        {
+            skinName.Text = skin.name;
+        }
     }
 
     /// <summary>The premium skin the next skin-unlock video gives: the first from "skinnum" on that exists and is not owned; null when none is left.</summary>

@@ -25,6 +25,9 @@ public sealed class adController : Component
 
     private InvokeHandle pendingActivate;
 
+    /// <summary>The menu's video control is offered (true) or withdrawn while a video is asked for (false).</summary>
+    public event Action<bool>? VideoButtonChanged;
+
     /// <summary>Takes the pacing from the settings file.</summary>
     public void Configure(GameSettings settings)
     {
@@ -87,14 +90,14 @@ public sealed class adController : Component
 
     public void ShowIncentivizedAd()
     {
-        GameManager.instance?.guiManager?.SetVideoButton(false);
+        VideoButtonChanged?.Invoke(false);
         HomeScreen.instance?.ShowRewardedAd();
     }
 
     public void onIncentivizedAdSuccess()
     {
         timeCheckStart(afterIncentivizedDelay);
-        GameManager.instance?.guiManager?.SetVideoButton(true);
+        VideoButtonChanged?.Invoke(true);
     }
 
     /// <summary>A match with the longer start, after a rewarded video.</summary>

@@ -81,7 +81,17 @@ public sealed class GUiManager : Component
     /// <summary>The notice a booster bought with too few coins shows, as the shop's skins do.</summary>
     public SceneObject? boosterNoCoins;
 
+    /// <summary>The live ranking, which waits for a new match's first refresh.</summary>
+    public LeaderboardManager? leaderboard;
+
     private InvokeHandle boosterNoCoinsHandle;
+
+    private readonly PlayerView playerView = new();
+    private GameManager? match;
+    private XpManager? xp;
+    private SkinManager? skins;
+    private adController? videos;
+    private HomeScreen? rewards;
 
     protected override void Awake()
     {
@@ -115,7 +125,7 @@ public sealed class GUiManager : Component
 
         // The earned XP flies into the menu's bar; a match begun before it lands must not wear it over the score.
         SetShown(earnedXpAnimGo, false);
-        GameManager.instance?.leaderboard?.HideUntilFirstRefresh();
+        leaderboard?.HideUntilFirstRefresh();
         SetShown(InGameMenuPanel, true);
         controlsHint?.OnMatchStart();
     }
@@ -383,7 +393,7 @@ public sealed class GUiManager : Component
         }
     }
 
-    /// <summary>Every write of the coin count shows at once.</summary>
+    /// <summary>Every write of the coin count and of the best score shows at once.</summary>
     private void OnProfileChanged(string property)
     {
         if (property == nameof(Items.coinCountPlayerHas))
@@ -391,11 +401,143 @@ public sealed class GUiManager : Component
             SetText(coinCountTxt, Items.coinCountPlayerHas);
             ShowBoosterPrices();
         }
+        else if (property == nameof(Items.bestScore))
+        {
+            SetText(higheScoreEndGameTxt, Items.bestScore);
+        }
+    }
+
+    /// <summary>
+    /// The screens follow the match, the XP, the worn skin and the rewarded videos from here on; each of those
+    /// says what changed, and the screens draw it, in the frame and at the point it changed.
+    /// </summary>
+    public void Listen(GameManager? match, XpManager? xp, SkinManager? skins, adController? videos, HomeScreen? rewards)
+    {
+        Unlisten();
+        this.match = match;
+        this.xp = xp;
+        this.skins = skins;
+        this.videos = videos;
+        this.rewards = rewards;
+        if (match != null)
+        {
+            match.MatchStarted += OnMatchStarted;
+            match.Stepped += ShowPlayer;
+            match.PlayerKnockedOut += OnPlayerKnockedOut;
+            match.EndScreensDue += SetEndGameUI;
+        }
+
+        if (xp != null)
+        {
+            xp.StatisticsReady += ShowStatistics;
+            xp.OfferChanged += SetDoubleXpPopUp;
+            xp.XpCredited += OnXpCredited;
+            xp.LevelReached += ShowXpLevelReachedPopUp;
+            xp.ProgressChanged += ShowXpProgress;
+        }
+
+        if (skins != null)
+        {
+            skins.WornSkinChanged += SetSkinButtonUI;
+        }
+
+        if (videos != null)
+        {
+            videos.VideoButtonChanged += SetVideoButton;
+        }
+
+        if (rewards != null)
+        {
+            rewards.CoinsVideoWatched += AfterEarnCoinWithVideo;
+        }
+    }
+
+    private void Unlisten()
+    {
+        if (match != null)
+        {
+            match.MatchStarted -= OnMatchStarted;
+            match.Stepped -= ShowPlayer;
+            match.PlayerKnockedOut -= OnPlayerKnockedOut;
+            match.EndScreensDue -= SetEndGameUI;
+        }
+
+        if (xp != null)
+        {
+            xp.StatisticsReady -= ShowStatistics;
+            xp.OfferChanged -= SetDoubleXpPopUp;
+            xp.XpCredited -= OnXpCredited;
+            xp.LevelReached -= ShowXpLevelReachedPopUp;
+            xp.ProgressChanged -= ShowXpProgress;
+        }
+
+        if (skins != null)
+        {
+            skins.WornSkinChanged -= SetSkinButtonUI;
+        }
+
+        if (videos != null)
+        {
+            videos.VideoButtonChanged -= SetVideoButton;
+        }
+
+        if (rewards != null)
+        {
+            rewards.CoinsVideoWatched -= AfterEarnCoinWithVideo;
+        }
+
+        (match, xp, skins, videos, rewards) = (null, null, null, null, null);
+    }
+
+    private void OnMatchStarted()
+    {
+        SetStartGameUI();
+        ShowPlayer();
+    }
+
+    private void ShowPlayer() => playerView.Show(match?.myPlayer, this);
+
+    /// <summary>The match's score goes to the end screen and the in-game display goes.</summary>
+    private void OnPlayerKnockedOut(int maxScore)
+    {
+        SetText(yourScore, maxScore);
+        SetShown(InGameMenuPanel, false);
+    }
+
+    /// <summary>The end of a match's statistics pop in.</summary>
+    private void ShowStatistics(int eaten, int kills, int seconds)
+    {
+        PopIn(statisticsPopUp);
+        SetText(eatenMass, eaten);
+        SetText(eatenEnemy, kills);
+        SetText(survivalTime, seconds.ToString(CultureInfo.InvariantCulture) + " sec.");
+    }
+
+    // The fly-in belongs to the XP manager's work, as the credit that starts it does.
+    private void OnXpCredited(string earnedXP)
+    {
+        if (xp != null)
+        {
+            Scene.StartRoutine(PlayEarnedXPAnim(earnedXP), xp.GameObject);
+        }
+    }
+
+    /// <summary>The XP within the level, what the level needs, the level itself, and the bar.</summary>
+    private void ShowXpProgress(int inLevel, int limit, int level)
+    {
+        SetText(currentInterXpText, inLevel);
+        SetText(nextXpLevelText, limit);
+        SetText(currentXpLevelText, level);
+        if (currentInterXpProgresImage != null)
+        {
+            currentInterXpProgresImage.FillAmount = (float)inLevel / limit;
+        }
     }
 
     protected override void OnDestroy()
     {
         Items.Changed -= OnProfileChanged;
+        Unlisten();
     }
 
     public void PlayEatAudio()

@@ -52,6 +52,9 @@ public sealed class KnockOutFeedback : Component
         }
     }
 
+    /// <summary>A testing key knocked the player's creature out.</summary>
+    public void NoteTestKey() => Note(KnockOutCause.TestKey);
+
     /// <summary>The cut pass cut a body: a cut that ends the player's creature names the biter.</summary>
     public void OnPartCut(Player biter, Player bitten, int index)
     {

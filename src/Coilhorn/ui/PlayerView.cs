@@ -3,21 +3,18 @@ using Coilhorn.Engine;
 namespace Coilhorn;
 
 /// <summary>
-/// What the screen shows of the player's creature: its score and best score of the match, the rings of its
-/// active boosters, and the camera's zoom, which widens as the creature grows. The match manager brings it up
-/// to date once it has moved, cut and fed every creature, so the creature itself never reaches for a screen.
+/// What the screen shows of the player's creature: its score and best score of the match and the rings of its
+/// active boosters. The screen manager brings it up to date each time the match manager has moved, cut and fed
+/// every creature, so neither the creature nor the match reaches for a screen.
 /// </summary>
 public sealed class PlayerView
 {
-    private const float BaseZoom = 9f;
-    private const float ZoomPerSize = 2f;
-
     private Player? shown;
     private int shownScore;
     private int shownMaxScore;
 
     /// <summary>Writes what changed since the last call; a different creature (a new match) is written in full.</summary>
-    public void Show(Player? player, GUiManager? gui, Camera? camera)
+    public void Show(Player? player, GUiManager? gui)
     {
         if (player == null)
         {
@@ -45,9 +42,5 @@ public sealed class PlayerView
 
         shownScore = player.score;
         shownMaxScore = player.maxScore;
-        if (camera != null)
-        {
-            camera.OrthographicSize = BaseZoom + ZoomPerSize * (player.bodySize - 1f);
-        }
     }
 }

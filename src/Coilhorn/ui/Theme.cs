@@ -79,12 +79,6 @@ public static class Theme
     public const string NoCoinsNotice = "Not enough coins";
     public const string AdComingNotice = "An advertisement is coming up...";
 
-    /// <summary>The notices of a video's reward once it is paid; {0} is the amount or the skin's name.</summary>
-    public const string CoinsPaidNotice = "+{0} coins";
-    public const string DoubleXpPaidNotice = "Double XP: +{0}";
-    public const string SkinPaidNotice = "New skin: {0}, worn";
-    public const string LongerStartPaidNotice = "Longer start: {0} parts";
-
     public static readonly PanelStyle Panel = new(PanelColor, PanelRadius);
     public static readonly PanelStyle Card = new(CardColor, CardRadius);
     public static readonly PanelStyle BigCard = new(CardColor, BigCardRadius);

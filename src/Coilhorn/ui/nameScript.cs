@@ -6,7 +6,7 @@ namespace Coilhorn;
 /// Names: the built-in list the bots draw from, the player's default name, and the player's typed
 /// name kept in the profile.
 /// </summary>
-public sealed class nameScript : Component
+public sealed class nameScript : Component, ICreatureNames
 {
     private const string PlayerNameKey = "playerName";
 

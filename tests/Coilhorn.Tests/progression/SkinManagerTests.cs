@@ -27,12 +27,12 @@ public class SkinManagerTests
         return shop;
     }
 
-    private static string State(SkinGridItem tile) => tile.VisibleControl switch
+    private static string State(SkinGridItem tile) => tile.View().VisibleControl switch
     {
         null => "none",
-        var c when c == tile.useBtn => "owned",
-        var c when c == tile.cancelBtn => "worn",
-        var c when c == tile.lockedBtn => "locked",
+        var c when c == tile.View().useBtn => "owned",
+        var c when c == tile.View().cancelBtn => "worn",
+        var c when c == tile.View().lockedBtn => "locked",
         _ => "for sale",
     };
 
@@ -48,7 +48,7 @@ public class SkinManagerTests
         Assert.All(skins.premiumSkinItems, tile => Assert.Equal("for sale", State(tile)));
         Assert.All(skins.veteranSkinItems, tile => Assert.Equal("locked", State(tile)));
         Assert.All(skins.premiumSkinItems.Concat(skins.veteranSkinItems), tile => Assert.Single(
-            new[] { tile.useBtn, tile.cancelBtn, tile.buyBtn, tile.lockedBtn, tile.youtube, tile.facebook, tile.twitter }.Distinct(),
+            new[] { tile.View().useBtn, tile.View().cancelBtn, tile.View().buyBtn, tile.View().lockedBtn, tile.View().youtube, tile.View().facebook, tile.View().twitter }.Distinct(),
             c => c is { ActiveSelf: true }));
         Assert.Same(skins.defaultSkin, skins.selectedSkin);
         Assert.Same(skins.defaultSkin.Kafa, t.Game.Gui.kafaUI!.Sprite);
@@ -57,15 +57,15 @@ public class SkinManagerTests
         // Prices, levels and previews as the tiles were filled: id k is given at level 5k.
         SkinGridItem third = skins.premiumSkinItems[2];
         Assert.Equal((3, SkinType.premium, skins.costs[2]), (third.skinId, third.type, third.cost));
-        Assert.Equal(("Level 15", skins.costs[2].ToString(System.Globalization.CultureInfo.InvariantCulture)), (third.levelTxt!.Text, third.coinTxt!.Text));
-        Assert.Equal("10000", skins.veteranSkinItems[0].coinTxt!.Text);
+        Assert.Equal(("Level 15", skins.costs[2].ToString(System.Globalization.CultureInfo.InvariantCulture)), (third.View().levelTxt!.Text, third.View().coinTxt!.Text));
+        Assert.Equal("10000", skins.veteranSkinItems[0].View().coinTxt!.Text);
 
         // Veteran skins are never sold: the price stays in the field, out of sight; the level alone shows.
-        Assert.All(skins.veteranSkinItems, tile => Assert.False(tile.coinTxt!.Owner!.ActiveInHierarchy, $"veteran skin {tile.skinId} shows a price"));
-        Assert.All(skins.veteranSkinItems, tile => Assert.True(tile.levelTxt!.Owner!.ActiveInHierarchy));
-        Assert.All(skins.premiumSkinItems, tile => Assert.True(tile.coinTxt!.Owner!.ActiveInHierarchy, $"premium skin {tile.skinId} hides its price"));
-        Assert.Same(skins.skins[2].Govde, third.govde4!.Sprite);
-        Assert.Same(skins.skins[2].Boynuz, third.boynuz2!.Sprite);
+        Assert.All(skins.veteranSkinItems, tile => Assert.False(tile.View().coinTxt!.Owner!.ActiveInHierarchy, $"veteran skin {tile.skinId} shows a price"));
+        Assert.All(skins.veteranSkinItems, tile => Assert.True(tile.View().levelTxt!.Owner!.ActiveInHierarchy));
+        Assert.All(skins.premiumSkinItems, tile => Assert.True(tile.View().coinTxt!.Owner!.ActiveInHierarchy, $"premium skin {tile.skinId} hides its price"));
+        Assert.Same(skins.skins[2].Govde, third.View().govde4!.Sprite);
+        Assert.Same(skins.skins[2].Boynuz, third.View().boynuz2!.Sprite);
         Assert.Equal(SkinManager.tileStep * skins.skins.Count, skins.premiumSkinGrid!.Rect!.Size.X);
         Assert.Equal(SkinManager.gridHeight, skins.premiumSkinGrid.Rect.Size.Y);
     }
@@ -84,11 +84,11 @@ public class SkinManagerTests
         {
             SceneObject expected = tile.skin.socialMedia switch
             {
-                SocialMedias.youtube => tile.youtube!,
-                SocialMedias.facebook => tile.facebook!,
-                _ => tile.twitter!,
+                SocialMedias.youtube => tile.View().youtube!,
+                SocialMedias.facebook => tile.View().facebook!,
+                _ => tile.View().twitter!,
             };
-            Assert.Same(expected, tile.VisibleControl);
+            Assert.Same(expected, tile.View().VisibleControl);
         }
 
         // The leading tiles are also placed first, from the grid's left edge.
@@ -107,8 +107,8 @@ public class SkinManagerTests
         SkinManager skins = t.Game.Skins;
         OpenShop(t);
         SkinGridItem first = skins.premiumSkinItems[0];
-        Assert.Equal("premium skin 1 buy", first.buyBtn!.Name);
-        t.Click(first.buyBtn);
+        Assert.Equal("premium skin 1 buy", first.View().buyBtn!.Name);
+        t.Click(first.View().buyBtn!);
 
         Assert.Equal(bought ? coinsBeyondPrice : price + coinsBeyondPrice, Items.coinCountPlayerHas);
         Assert.Equal(Items.coinCountPlayerHas.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Game.Gui.coinCountTxt!.Text);
@@ -137,22 +137,22 @@ public class SkinManagerTests
         OpenShop(t);
         SkinGridItem cheap = skins.premiumSkinItems[0], dear = skins.premiumSkinItems.First(i => i.cost > 600 - cheap.cost && i.cost <= 600 && i.skinId != 6);
         Assert.Equal("worn", State(skins.premiumSkinItems[5]));
-        Assert.Equal(SkinGridItem.affordableColor, dear.buyImage!.Color);
+        Assert.Equal(SkinTileView.affordableColor, dear.View().buyImage!.Color);
 
         skins.BuySkin(cheap);
 
         Assert.Equal(600 - cheap.cost, Items.coinCountPlayerHas);
         Assert.Equal(("worn", "owned"), (State(cheap), State(skins.premiumSkinItems[5])));
-        Assert.Equal(SkinGridItem.unaffordableColor, dear.buyImage.Color);
-        Assert.Equal(SkinGridItem.affordableColor, skins.premiumSkinItems.First(i => i.cost <= 600 - cheap.cost && i.skinId != 6 && !i.skin.isSocialReward && i != cheap).buyImage!.Color);
+        Assert.Equal(SkinTileView.unaffordableColor, dear.View().buyImage!.Color);
+        Assert.Equal(SkinTileView.affordableColor, skins.premiumSkinItems.First(i => i.cost <= 600 - cheap.cost && i.skinId != 6 && !i.skin.isSocialReward && i != cheap).View().buyImage!.Color);
 
         // A closed shop's tiles no longer listen; they look again when it opens.
         t.Game.Screens.Shop.Close();
         Items.coinCountPlayerHas = 1000;
         skins.BuySkin(skins.premiumSkinItems[4]);
-        Assert.Equal(SkinGridItem.unaffordableColor, dear.buyImage.Color);
+        Assert.Equal(SkinTileView.unaffordableColor, dear.View().buyImage!.Color);
         OpenShop(t);
-        Assert.Equal(SkinGridItem.affordableColor, dear.buyImage.Color);
+        Assert.Equal(SkinTileView.affordableColor, dear.View().buyImage!.Color);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class SkinManagerTests
             OpenShop(t);
             SkinGridItem tile = skins.premiumSkinItems[4];
             Assert.Equal("worn", State(tile));
-            t.Click(tile.cancelBtn!);
+            t.Click(tile.View().cancelBtn!);
             Assert.Equal("owned", State(tile));
             Assert.Same(skins.defaultSkin, skins.selectedSkin);
             Assert.Same(skins.defaultSkin.Kafa, t.Game.Gui.kafaUI!.Sprite);
@@ -210,9 +210,9 @@ public class SkinManagerTests
         SkinManager skins = t.Game.Skins;
         OpenShop(t);
         Assert.NotSame(skins.premiumSkinItems[1].skin, skins.veteranSkinItems[1].skin);
-        t.Click(skins.premiumSkinItems[1].useBtn!);
+        t.Click(skins.premiumSkinItems[1].View().useBtn!);
         Assert.Equal(("worn", "owned"), (State(skins.premiumSkinItems[1]), State(skins.veteranSkinItems[1])));
-        t.Click(skins.veteranSkinItems[1].useBtn!);
+        t.Click(skins.veteranSkinItems[1].View().useBtn!);
         Assert.Equal(("owned", "worn"), (State(skins.premiumSkinItems[1]), State(skins.veteranSkinItems[1])));
         Assert.Same(skins.skinsVeteran[1], skins.selectedSkin);
         Assert.Equal((2, 1), (Items.lastSelectedSkinID, Items.lastSelectedSkinTypeIndex));
@@ -229,7 +229,7 @@ public class SkinManagerTests
         SkinManager skins = t.Game.Skins;
         ShopScreen shop = OpenShop(t);
         SkinGridItem tile = skins.premiumSkinItems.First(i => i.skin.isSocialReward);
-        SceneObject control = tile.VisibleControl!;
+        SceneObject control = tile.View().VisibleControl!;
         t.Click(control);
         string page = tile.skin.socialMedia switch
         {

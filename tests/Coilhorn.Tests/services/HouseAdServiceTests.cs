@@ -52,7 +52,7 @@ public class HouseAdServiceTests
         int ran = 0;
         t.Game.Home.ShowInterstitial(() => ran++);
         t.Step(Second);
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         Assert.True(card.Root.ActiveSelf);
         Assert.Equal(0f, t.Scene.Time.TimeScale);
         Assert.False(card.Close.GameObject.ActiveSelf);
@@ -90,7 +90,7 @@ public class HouseAdServiceTests
         t.Step(3 * Second);
         int coins = Items.coinCountPlayerHas;
         adController.current!.ShowIncentivizedAdForCoin();
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         Assert.True(card.Root.ActiveSelf);
         Assert.True(card.Close.GameObject.ActiveSelf);
         t.Step();
@@ -133,7 +133,7 @@ public class HouseAdServiceTests
             t.Step(Second);
         }
 
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         Assert.True(card.Root.ActiveSelf);
         t.StepUntil(() => !card.Root.ActiveSelf, (int)(t.Game.Settings.houseAdLength + 1) * Second, "the card's end");
 
@@ -159,7 +159,7 @@ public class HouseAdServiceTests
         int ran = 0;
         t.Game.Home.ShowInterstitial(() => ran++);
         t.Step(Second);
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
 
         t.TapKey(Key.Escape);
         Assert.True(card.Root.ActiveSelf);
@@ -181,7 +181,7 @@ public class HouseAdServiceTests
         t.Step(3 * Second);
         int coins = Items.coinCountPlayerHas;
         adController.current!.ShowIncentivizedAdForCoin();
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         t.Step(Second);
 
         t.TapKey(Key.Escape);
@@ -227,7 +227,7 @@ public class HouseAdServiceTests
 
         t.Click(t.Named(control)!);
 
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         Assert.True(card.Root.ActiveSelf);
         Assert.Equal(title, card.Title.Text);
         Sprite? expected = control == "coins video" ? CoilhornScene.Art.Coin : SkinManager.instance!.selectedSkin!.Kafa;
@@ -245,7 +245,7 @@ public class HouseAdServiceTests
         t.StepUntil(() => t.Game.Gui.doubleXpPopup!.ActiveSelf, 4 * Second, "the end screens");
         int earned = XpManager.instance!.earnedXP;
         Skin next = SkinManager.instance!.skins[UnlockSnakeController.NextSkin()!.Value - 1];
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
 
         t.Click(t.Game.Screens.XpOffer.DoubleXp.GameObject);
         Assert.Equal($"Watch to the end: +{2 * earned} XP", card.Title.Text);

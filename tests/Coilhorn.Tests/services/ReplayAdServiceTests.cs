@@ -21,7 +21,7 @@ public class ReplayAdServiceTests
         GameSettings settings = GameSettings.Default with { firstInterstitialDelay = 0f };
         using (TestGame t = TestGame.Create(5, enemyCount: 4, ads: ads, record: true, debugKeys: true, settings: settings, expectLog: "House advertising: "))
         {
-            HouseAdCardScreen card = ads.Card!;
+            HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
             void Note() => seen.Add(new Seen(t.Recorder!.Recording.StepCount, card.Title.Text, card.Picture.Sprite));
 
             // The end of the match brings an interstitial, closed by Escape once it may be.

@@ -41,7 +41,7 @@ public class DoubleClickTests
         t.Game.Home.Booltrue();
         t.StepUntil(() => ads.IsInterstitialReady, 3 * Second, "an interstitial to load");
         t.Click(t.Game.PlayButton.GameObject);
-        HouseAdCardScreen card = ads.Card!;
+        HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         t.StepUntil(() => card.Close.GameObject.ActiveInHierarchy, (int)(t.Game.Settings.houseAdCloseDelay + 2) * Second, "the card's close control");
         Vector2 close = t.ScreenPointOf(card.Close.GameObject);
 
@@ -91,15 +91,15 @@ public class DoubleClickTests
         t.Click(t.Game.Screens.Menu.ShopButton.GameObject);
         SkinGridItem tile = t.Game.Skins.premiumSkinItems[Skin - 1];
         Assert.True(t.Game.Screens.Shop.PremiumScroll.GameObject.Rect!.Contains(tile.GameObject.Rect!.CanvasCenter), "the tile shows as the shop opens");
-        SceneObject pressed = control switch { "buy" => tile.buyBtn!, "wear" => tile.useBtn!, _ => tile.cancelBtn! };
-        Assert.Same(pressed, tile.VisibleControl);
+        SceneObject pressed = control switch { "buy" => tile.View().buyBtn!, "wear" => tile.View().useBtn!, _ => tile.View().cancelBtn! };
+        Assert.Same(pressed, tile.View().VisibleControl);
 
         DoubleClick(t, t.ScreenPointOf(pressed));
 
         Preferences prefs = t.Scene.Preferences;
         bool worn = control != "take off";
         Assert.Equal(worn ? Skin : -1, prefs.GetInt("lastSelectedSkin", -1));
-        Assert.Same(worn ? tile.cancelBtn : tile.useBtn, tile.VisibleControl);
+        Assert.Same(worn ? tile.View().cancelBtn : tile.View().useBtn, tile.View().VisibleControl);
         Assert.Equal(control == "buy" ? coins - tile.cost : coins, prefs.GetInt("coinCountPlayerHas", 0));
         Assert.Equal("_0_1_", prefs.GetString("unlockedPrimativeSkins", string.Empty));
     }

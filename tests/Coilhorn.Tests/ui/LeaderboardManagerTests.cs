@@ -331,7 +331,7 @@ public class LeaderboardManagerTests
     public void TheTopFiveShowsFromEachMatchsFirstRefreshAndNeverEmptyOrStale()
     {
         using TestGame t = TestGame.Create(enemyCount: 6);
-        LeaderboardManager ranking = t.Manager.leaderboard!;
+        LeaderboardManager ranking = t.Game.Gui.leaderboard!;
         SceneObject board = t.Game.Screens.InGame.Board;
         Label label = t.Game.Screens.InGame.Ranking;
 

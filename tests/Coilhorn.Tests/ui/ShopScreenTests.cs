@@ -62,7 +62,7 @@ public class ShopScreenTests
         Assert.NotNull(shop);
         SkinGridItem tile = t.Game.Skins.premiumSkinItems[4];
         Assert.True(shop.PremiumScroll.GameObject.Rect!.Contains(tile.GameObject.Rect!.CanvasCenter));
-        t.Click(tile.useBtn!);
+        t.Click(tile.View().useBtn!);
         Skin worn = t.Game.Skins.skins[4];
         Assert.Same(worn.Kafa, t.Game.Gui.kafaUI!.Sprite);
         Assert.Same(worn.Govde, t.Game.Gui.govdeUI!.Sprite);
@@ -127,12 +127,12 @@ public class ShopScreenTests
         ShopScreen shop = OpenByClick(t);
         SceneObject lastTile = shop.PremiumGrid.Children[^1];
         Assert.False(shop.PremiumScroll.GameObject.Rect!.Contains(lastTile.Rect!.CanvasCenter));
-        SceneObject? hit = t.Scene.HitTest(t.ScreenPointOf(lastTile.GetComponent<SkinGridItem>()!.VisibleControl!), out _);
-        Assert.NotEqual(lastTile.GetComponent<SkinGridItem>()!.VisibleControl, hit);
+        SceneObject? hit = t.Scene.HitTest(t.ScreenPointOf(lastTile.GetComponent<SkinGridItem>()!.View().VisibleControl!), out _);
+        Assert.NotEqual(lastTile.GetComponent<SkinGridItem>()!.View().VisibleControl, hit);
 
         // Scrolled into view it is.
         shop.PremiumScroll.Position = shop.PremiumScroll.MaxPosition;
-        Assert.Same(lastTile.GetComponent<SkinGridItem>()!.VisibleControl, t.Scene.HitTest(t.ScreenPointOf(lastTile.GetComponent<SkinGridItem>()!.VisibleControl!), out _));
+        Assert.Same(lastTile.GetComponent<SkinGridItem>()!.View().VisibleControl, t.Scene.HitTest(t.ScreenPointOf(lastTile.GetComponent<SkinGridItem>()!.View().VisibleControl!), out _));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace Coilhorn;
 /// the reward it pays and nothing else. Both have a countdown and a close control, and a rewarded card asks
 /// before it is skipped. It takes every touch while it shows, so nothing under it can be pressed.
 /// </summary>
-public sealed class HouseAdCardScreen
+public sealed class HouseAdCardScreen : IAdCard
 {
     /// <summary>Above the screens' canvas and everything on it.</summary>
     public const int SortingOrder = 100;

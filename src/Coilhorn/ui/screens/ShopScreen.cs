@@ -92,7 +92,7 @@ public sealed class ShopScreen : Component
             VeteranSection = veteran,
             NoCoins = noCoins,
             NoPage = noPage,
-            TileTemplate = SkinTile.Template(art),
+            TileTemplate = SkinTileView.Template(art),
         });
         shop.KeyboardGrid = premiumScroll;
         premiumLeft.Clicked += premiumScroll.StepBackward;
