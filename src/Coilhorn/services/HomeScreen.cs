@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -49,6 +50,9 @@ public sealed class HomeScreen : Component
     public const string SkinHeadline = "a new skin";
     public const string SkinDetail = "{0}, worn as soon as it is yours";
     public const string LongerStartDetail = "Your match starts {0} parts longer";
+
+    private static readonly CompositeFormat SkinDetailFormat = CompositeFormat.Parse(SkinDetail);
+    private static readonly CompositeFormat SkinPaidFormat = CompositeFormat.Parse(Theme.SkinPaidNotice);
 
     private AdState state;
     private double giveUpAt;
@@ -207,7 +211,7 @@ public sealed class HomeScreen : Component
                 return new AdReward(Format(Theme.CoinsPaidNotice, adController.coinsForVideo), CoinsDetail, art.Coin);
             case 4 when UnlockSnakeController.NextSkin() is int id && SkinManager.instance is { } skins:
                 Skin skin = skins.skins[id - 1];
-                return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetail, skin.name), skin.Kafa, skin.Boynuz);
+                return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetailFormat, skin.name), skin.Kafa, skin.Boynuz);
             default:
                 return AdReward.Nothing;
         }
@@ -274,7 +278,7 @@ public sealed class HomeScreen : Component
         prefs.SetInt(SkinKey, s + 2);
         if (SkinManager.instance is { } skins && s <= skins.skins.Count)
         {
-            GUiManager.SetText(addSkinText, string.Format(CultureInfo.InvariantCulture, Theme.SkinPaidNotice, skins.skins[s - 1].name));
+            GUiManager.SetText(addSkinText, string.Format(CultureInfo.InvariantCulture, SkinPaidFormat, skins.skins[s - 1].name));
         }
 
         GUiManager.SetShown(addSkin, true);
