@@ -270,8 +270,8 @@ public sealed class FilePreferencesStore : IPreferencesStore
                 writer.WritePropertyName(kv.Key);
                 switch (kv.Value.Kind)
                 {
-                    case PrefKind.Int:
-                        writer.WriteNumberValue(kv.Value.Int);
+                    case PrefKind.Number:
+                        writer.WriteNumberValue(kv.Value.Number);
                         break;
                     case PrefKind.Text:
                         writer.WriteStringValue(kv.Value.Text);

@@ -3,8 +3,8 @@ namespace Coilhorn.Engine;
 /// <summary>A running timed routine; another routine can yield it to wait until it ends.</summary>
 public interface IRoutineHandle
 {
-    /// <summary>False once the routine has ended, was stopped, or its owner went inactive.</summary>
+    /// <summary>False once the routine has ended, was cancelled, or its owner went inactive.</summary>
     bool IsRunning { get; }
 
-    void Stop();
+    void Cancel();
 }

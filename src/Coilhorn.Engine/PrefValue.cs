@@ -2,7 +2,7 @@ namespace Coilhorn.Engine;
 
 public enum PrefKind
 {
-    Int,
+    Number,
     Text,
 
     /// <summary>A stored value of neither kind; kept as it was so that saving never loses it.</summary>
@@ -10,9 +10,9 @@ public enum PrefKind
 }
 
 /// <summary>One stored preference value.</summary>
-public readonly record struct PrefValue(PrefKind Kind, int Int, string Text)
+public readonly record struct PrefValue(PrefKind Kind, int Number, string Text)
 {
-    public static PrefValue Of(int value) => new(PrefKind.Int, value, string.Empty);
+    public static PrefValue Of(int value) => new(PrefKind.Number, value, string.Empty);
 
     public static PrefValue Of(string value) => new(PrefKind.Text, 0, value);
 

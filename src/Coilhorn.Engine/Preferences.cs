@@ -44,7 +44,7 @@ public sealed class Preferences
     public string? KeepOriginal() => store.KeepCopy();
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Number ? v.Number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Text ? v.Text : defaultValue;

@@ -203,7 +203,7 @@ public sealed class Recording
             {
                 w.Write(entry.Key);
                 w.Write((byte)entry.Value.Kind);
-                w.Write(entry.Value.Int);
+                w.Write(entry.Value.Number);
                 w.Write(entry.Value.Text);
             }
 

@@ -110,8 +110,8 @@ public sealed class Scene : IDisposable
     /// <summary>
     /// Whether the second press of a double-click is dropped when the first click changed what lies under
     /// the pointer (a card or panel closed, a control gave way to another, its caption changed): the
-    /// player aimed both clicks at what was there first. Replays of runs recorded before the game did
-    /// this turn it off, so that they play as they were played.
+    /// player aimed both clicks at what was there first. Replays of runs recorded without the guard turn
+    /// it off, so that they play as they were played.
     /// </summary>
     public bool GuardsDoubleClicks { get; set; } = true;
 

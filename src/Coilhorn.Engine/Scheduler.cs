@@ -51,7 +51,7 @@ public sealed class Scheduler
 
         public bool IsRunning => !Done && Owner.StillOwns(ownerEpoch);
 
-        public void Stop() => Done = true;
+        public void Cancel() => Done = true;
     }
 
     /// <summary>

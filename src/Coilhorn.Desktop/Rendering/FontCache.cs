@@ -11,7 +11,7 @@ namespace Coilhorn.Desktop.Rendering;
 /// later start reads the glyph tables and the atlas picture back instead of rendering every glyph again.
 /// The atlas is kept as it is uploaded, one byte of coverage a pixel. A file is used only when it was made
 /// from the same font file, code points and padding; one that is damaged, cut short, of another key or of
-/// the earlier two-byte layout (whose header began otherwise) counts as missing and is written anew,
+/// a two-byte layout (whose header begins otherwise) counts as missing and is written anew,
 /// through a temporary file renamed over the old one.
 /// </summary>
 internal static unsafe class FontCache

@@ -15,7 +15,7 @@ public sealed class CollisionSystem : Component
     // 20 bots, eleven minutes of the menu's match leave every cell under 14 entries, and of a steered match
     // all but two under 16 (the busiest 20); 500 bots that cannot be cut stay under 8 inside and at 16 on
     // the border, where heads held at the edge slide along and mark its cells far more often than inside.
-    // Room for 32 inside and 128 on the border held 1.6 MB the cells never used.
+    // More room would only hold memory no cell fills: 32 inside and 128 on the border take 1.6 MB more.
     private const int CellCapacity = 16;
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class CoilhornGame
 
     public required nameScript Names { get; init; }
 
-    public required PointerSteering Pointer { get; init; }
+    public required PointerSteering PointerSteering { get; init; }
 
     public required GameOptions Options { get; init; }
 

@@ -222,7 +222,7 @@ public static class CoilhornScene
             Pools = pools,
             Grid = grid,
             Names = names,
-            Pointer = pointer,
+            PointerSteering = pointer,
             Options = options,
             Pause = pause,
             Navigator = navigator,

@@ -73,7 +73,7 @@ public sealed class FireJoystick : Component, IPointerHandler
         isDown = false;
     }
 
-    public void MyUpdate(Vector2 pointer) => StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle);
+    public void MyUpdate(Vector2 finger) => StickGeometry.Follow(buttonBack, buttonKnob, movementRange, finger, ref direction, ref angle);
 
     public void ResetJoystick()
     {

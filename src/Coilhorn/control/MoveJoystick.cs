@@ -37,9 +37,9 @@ public sealed class MoveJoystick : Component, IPointerHandler
     {
     }
 
-    public void MyUpdate(Vector2 pointer)
+    public void MyUpdate(Vector2 finger)
     {
-        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, pointer, ref direction, ref angle))
+        if (StickGeometry.Follow(buttonBack, buttonKnob, movementRange, finger, ref direction, ref angle))
         {
             LastUsedFrame = Scene.Time.FrameCount;
         }
@@ -54,10 +54,10 @@ public sealed class MoveJoystick : Component, IPointerHandler
         knobOut = false;
     }
 
-    private void FollowFinger(Vector2 pointer)
+    private void FollowFinger(Vector2 finger)
     {
         knobOut = false;
-        MyUpdate(pointer);
+        MyUpdate(finger);
     }
 
     protected override void Update()

@@ -28,18 +28,18 @@ public sealed class PointerSteering : Component, IPointerHandler
     public bool Steering { get; private set; }
 
     /// <summary>
-    /// The unit vector from the head to the pointer's world point, the point first brought inside the arena
-    /// (beyond the border the creature could never get nearer); <paramref name="current"/> unchanged when the
-    /// pointer is on the head itself.
+    /// The unit vector from the head to <paramref name="aim"/>, the pointer's world point, first brought
+    /// inside the arena (beyond the border the creature could never get nearer); <paramref name="current"/>
+    /// unchanged when the pointer is on the head itself.
     /// </summary>
-    public static Vector2 DirectionTo(Vector2 head, Vector2 pointer, Vector2 current)
+    public static Vector2 DirectionTo(Vector2 head, Vector2 aim, Vector2 current)
     {
-        if (!float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
+        if (!float.IsFinite(aim.X) || !float.IsFinite(aim.Y))
         {
             return current;
         }
 
-        Vector2 target = Vector2.Clamp(pointer, Vector2.Zero, new Vector2(100f, 100f));
+        Vector2 target = Vector2.Clamp(aim, Vector2.Zero, new Vector2(100f, 100f));
         Vector2 offset = target - head;
         float length = offset.Length();
         return length > DeadRadius && float.IsFinite(length) ? offset / length : current;

@@ -10,7 +10,7 @@ public static class StickGeometry
     /// Moves the knob toward the finger and writes the stick's direction and angle; false, changing
     /// nothing, when the finger is on the base's very centre.
     /// </summary>
-    public static bool Follow(UiRect? buttonBack, UiRect? buttonKnob, int movementRange, Vector2 pointer, ref Vector2 direction, ref float angle)
+    public static bool Follow(UiRect? buttonBack, UiRect? buttonKnob, int movementRange, Vector2 finger, ref Vector2 direction, ref float angle)
     {
         if (buttonBack == null)
         {
@@ -18,13 +18,13 @@ public static class StickGeometry
         }
 
         Vector2 basePos = buttonBack.CanvasCenter;
-        Vector2 offset = pointer - basePos;
+        Vector2 offset = finger - basePos;
         if (!(offset.LengthSquared() > 0f))
         {
             return false;
         }
 
-        Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : pointer;
+        Vector2 knob = offset.Length() > movementRange ? basePos + Vector2.Normalize(offset) * movementRange : finger;
         buttonKnob?.SetCanvasCenter(knob);
         direction = Vector2.Normalize(offset);
         angle = MathF.Atan2(direction.Y, direction.X) * Angles.Rad2Deg;

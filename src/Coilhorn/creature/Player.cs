@@ -280,8 +280,8 @@ public class Player
         float maxTurn = Angles.TurnRate * dt;
         CollisionSystem? grid = CollisionSystem.instance;
 
-        // Every value is worked out with the same operations in the same order as part by part through
-        // the scene objects; only where the values live has changed, side by side in the arrays.
+        // Every value is worked out with the same operations in the same order as moving each part's scene
+        // object would, so a match comes out the same to the bit; the values just lie side by side in arrays.
         Vector3 pos = positions[0] + _direction * BaseHeadSpeed * dt;
         positions[0] = pos;
         float reach = bodySize * SpacingFactor;

@@ -12,8 +12,8 @@ public static class MatchHash
     public static ulong Of(Scene scene) => Of(scene, partPlaces: true);
 
     /// <summary>
-    /// The hash of recordings made before the hash held the parts' places: it took a copy of each part's
-    /// place that had stopped following the part, so old recordings still verify.
+    /// The hash of recordings without the parts' places: it takes a stale copy of each part's place, as
+    /// those recordings hashed it, so that they still verify.
     /// </summary>
     public static ulong WithoutPartPlaces(Scene scene) => Of(scene, partPlaces: false);
 

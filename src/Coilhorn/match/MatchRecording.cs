@@ -19,14 +19,14 @@ public static class MatchRecording
     public const int DebugKeysOption = 1;
 
     /// <summary>
-    /// The recording's option bit saying its hashes hold where every body part lies. Recordings made before it
-    /// hashed a copy of each part's place that was no longer kept up to date, and are checked that way.
+    /// The recording's option bit saying its hashes hold where every body part lies. A recording without it
+    /// hashed a stale copy of each part's place, and is checked that way so that it still verifies.
     /// </summary>
     public const int PartPlacesHashOption = 2;
 
     /// <summary>
     /// The recording's option bit saying its run dropped the second press of a double-click that found
-    /// something else under the pointer. Runs recorded before took every press, and are replayed that way.
+    /// something else under the pointer. A run recorded without it took every press, and is replayed that way.
     /// </summary>
     public const int DoubleClickGuardOption = 4;
 

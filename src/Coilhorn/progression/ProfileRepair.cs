@@ -38,7 +38,7 @@ public static class ProfileRepair
         var mended = new List<(string Key, PrefValue Value)>();
         foreach ((string key, int fallback, int least) in Counts)
         {
-            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Int && v.Int >= least)
+            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Number && v.Number >= least)
             {
                 continue;
             }
@@ -55,7 +55,7 @@ public static class ProfileRepair
                 continue;
             }
 
-            string sound = v.Kind == PrefKind.Int && key == "playerName" ? v.Int.ToString(CultureInfo.InvariantCulture) : fallback;
+            string sound = v.Kind == PrefKind.Number && key == "playerName" ? v.Number.ToString(CultureInfo.InvariantCulture) : fallback;
             mended.Add((key, PrefValue.Of(sound)));
             lines.Add($"The profile's \"{key}\" held {Shown(v)}, which is not a text; it now reads \"{sound}\".");
         }
@@ -73,9 +73,9 @@ public static class ProfileRepair
 
         foreach ((string key, PrefValue value) in mended)
         {
-            if (value.Kind == PrefKind.Int)
+            if (value.Kind == PrefKind.Number)
             {
-                prefs.SetInt(key, value.Int);
+                prefs.SetInt(key, value.Number);
             }
             else
             {
@@ -91,8 +91,8 @@ public static class ProfileRepair
     {
         switch (v.Kind)
         {
-            case PrefKind.Int:
-                return v.Int;
+            case PrefKind.Number:
+                return v.Number;
             case PrefKind.Text when long.TryParse(v.Text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole):
                 return (int)Math.Clamp(whole, int.MinValue, int.MaxValue);
             case PrefKind.Text or PrefKind.Other when double.TryParse(v.Text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d):
@@ -104,7 +104,7 @@ public static class ProfileRepair
 
     private static string Shown(PrefValue v)
     {
-        string text = v.Kind == PrefKind.Int ? v.Int.ToString(CultureInfo.InvariantCulture) : v.Kind == PrefKind.Text ? "\"" + v.Text + "\"" : v.Text;
+        string text = v.Kind == PrefKind.Number ? v.Number.ToString(CultureInfo.InvariantCulture) : v.Kind == PrefKind.Text ? "\"" + v.Text + "\"" : v.Text;
         return text.Length > 40 ? text[..40] + "…" : text;
     }
 }

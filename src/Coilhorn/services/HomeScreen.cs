@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Coilhorn.Engine;
 
 namespace Coilhorn;
@@ -58,6 +59,9 @@ public sealed class HomeScreen : Component
 
     /// <summary>A rewarded video for coins was watched to its end: the coins are due, with their burst.</summary>
     public event Action? CoinsVideoWatched;
+
+    private static readonly CompositeFormat SkinDetailFormat = CompositeFormat.Parse(SkinDetail);
+    private static readonly CompositeFormat SkinPaidFormat = CompositeFormat.Parse(SkinPaidNotice);
 
     private AdState state;
     private double giveUpAt;
@@ -216,7 +220,7 @@ public sealed class HomeScreen : Component
                 return new AdReward(Format(CoinsPaidNotice, adController.coinsForVideo), CoinsDetail, art.Coin);
             case 4 when UnlockSnakeController.NextSkin() is int id && SkinManager.instance is { } skins:
                 Skin skin = skins.skins[id - 1];
-                return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetail, skin.name), skin.Kafa, skin.Boynuz);
+                return new AdReward(SkinHeadline, string.Format(CultureInfo.InvariantCulture, SkinDetailFormat, skin.name), skin.Kafa, skin.Boynuz);
             default:
                 return AdReward.Nothing;
         }
@@ -285,7 +289,7 @@ public sealed class HomeScreen : Component
         {
             if (addSkinText != null)
             {
-                addSkinText.Text = string.Format(CultureInfo.InvariantCulture, SkinPaidNotice, skins.skins[s - 1].name);
+                addSkinText.Text = string.Format(CultureInfo.InvariantCulture, SkinPaidFormat, skins.skins[s - 1].name);
             }
         }
 

@@ -15,7 +15,7 @@ namespace Coilhorn;
 /// </summary>
 public sealed class HouseAdService : IAdService
 {
-    private AdNotificationQueue? queue;
+    private AdNotifications? queue;
     private IAdCard? card;
     private Scene? scene;
     private GameSettings pacing = GameSettings.Default;
@@ -55,7 +55,7 @@ public sealed class HouseAdService : IAdService
         card.Close.Clicked += CloseAsked;
         card.SkipConfirm.Clicked += () => Finish(watched: false);
         card.SkipCancel.Clicked += KeepWatching;
-        queue = scene.CreateObject("Advertising").AddComponent(new AdNotificationQueue());
+        queue = scene.CreateObject("Advertising").AddComponent(new AdNotifications());
         queue.tick = Tick;
         interstitialLoad = pacing.houseAdLoadTime;
         rewardedLoad = pacing.houseAdLoadTime;

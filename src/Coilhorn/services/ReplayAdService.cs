@@ -81,7 +81,7 @@ public sealed class ReplayAdService : IAdService
             card.Close.GameObject.SetActive(false);
         }
 
-        var queue = scene.CreateObject("Replayed advertising").AddComponent(new AdNotificationQueue());
+        var queue = scene.CreateObject("Replayed advertising").AddComponent(new AdNotifications());
         queue.tick = _ => Deliver(scene.Time.FrameCount);
     }
 

@@ -1,7 +1,7 @@
 namespace Coilhorn;
 
 /// <summary>One row of the live ranking: a creature's name and score as of the last refresh.</summary>
-public sealed class PlayerInfo : IComparable<PlayerInfo>
+public sealed class PlayerInfo
 {
     public string username;
     public int score;

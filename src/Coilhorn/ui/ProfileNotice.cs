@@ -12,7 +12,7 @@ public sealed class ProfileNotice : Component
     public const string saveFailedText = "Progress not saved; the game keeps it and tries again.";
     public const string setAsideText = "Your profile was damaged; it was kept aside.";
     public const string mendedText = "Bad values in your profile were mended; the old file is kept.";
-    public const string notSavedText = "Progress is not saved: another copy uses this profile.";
+    public const string inUseText = "Progress is not saved: another copy uses this profile.";
     public const string readOnlyText = "Progress is not saved: the profile folder is read-only.";
     public const string unwritableText = "Progress is not saved: the profile folder cannot be written.";
 
@@ -28,7 +28,7 @@ public sealed class ProfileNotice : Component
     {
         ProfileLockFailure.ReadOnly => readOnlyText,
         ProfileLockFailure.Unwritable => unwritableText,
-        _ => notSavedText,
+        _ => inUseText,
     };
 
     protected override void Start() => Show(startNotice);

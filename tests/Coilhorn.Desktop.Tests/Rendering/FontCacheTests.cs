@@ -70,7 +70,7 @@ public sealed class FontCacheTests : IDisposable
         byte[] otherFont = [.. font.Bytes];
         otherFont[^10] ^= 1;
         Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(otherFont, codepoints), Size, codepoints.Length));
-        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font.Bytes, codepoints[..^1]), Size, codepoints.Length - 1));
+        Assert.Null(FontCache.TryRead(FilePath, FontCache.Key(font.Bytes, codepoints.AsSpan()[..^1]), Size, codepoints.Length - 1));
         Assert.Null(FontCache.TryRead(FilePath, Key, Size + 1, codepoints.Length));
         Assert.Null(FontCache.TryRead(Path.Combine(folder, "missing.glyphs"), Key, Size, codepoints.Length));
     }
@@ -91,7 +91,7 @@ public sealed class FontCacheTests : IDisposable
 
         // Kept by a build that set the same letters from the game's font alone, or lent other ones.
         Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints), Size, typed.Codepoints.Length));
-        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints, ShippedFonts.Comfortaa.Bytes, typed.Borrowed[1..]), Size, typed.Codepoints.Length));
+        Assert.Null(FontCache.TryRead(kept, FontCache.Key(font.Bytes, typed.Codepoints, ShippedFonts.Comfortaa.Bytes, typed.Borrowed.AsSpan(1)), Size, typed.Codepoints.Length));
         Assert.Equal(Key, plain.Key);
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Coilhorn.Desktop.Tests.Window;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Coilhorn.Desktop.Tests.Window;
 /// headless tests in other classes run beside them.
 /// </summary>
 [CollectionDefinition(Name)]
+[SuppressMessage("Naming", "CA1711", Justification = "A test collection is named as the test framework names its collections.")]
 public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
 {
     public const string Name = "Display";

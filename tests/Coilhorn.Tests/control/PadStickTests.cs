@@ -92,22 +92,22 @@ public class PadStickTests
         Vector2 middle = new(t.Scene.ScreenWidth / 2f, t.Scene.ScreenHeight / 2f);
         t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Hover, middle + new Vector2(200f, 0f)));
         t.Step();
-        Assert.True(t.Game.Pointer.Steering);
+        Assert.True(t.Game.PointerSteering.Steering);
 
         t.PushStick(0.1f, 0.12f);
         t.Step(10);
-        Assert.True(t.Game.Pointer.Steering);
+        Assert.True(t.Game.PointerSteering.Steering);
         Assert.True(MoveJoystick.direction.X > 0.99f, $"direction {MoveJoystick.direction}");
 
         t.PushStick(0f, 1f);
-        Assert.False(t.Game.Pointer.Steering);
+        Assert.False(t.Game.PointerSteering.Steering);
         Assert.Equal(-1f, MoveJoystick.direction.Y, 4);
 
         // The pointer moved after the stick came back to rest: the pointer steers again.
         t.PushStick(0f, 0f);
         t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Hover, middle + new Vector2(210f, 0f)));
         t.Step();
-        Assert.True(t.Game.Pointer.Steering);
+        Assert.True(t.Game.PointerSteering.Steering);
         Assert.True(MoveJoystick.direction.X > 0.99f, $"direction {MoveJoystick.direction}");
     }
 }

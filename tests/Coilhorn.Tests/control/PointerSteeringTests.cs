@@ -65,7 +65,7 @@ public class PointerSteeringTests
         t.Step();
         Assert.Equal(before, MoveJoystick.direction);
 
-        t.Game.Pointer.enabled = false;
+        t.Game.PointerSteering.enabled = false;
         t.Scene.Input.AddPointer(new PointerEvent(PointerPhase.Hover, new Vector2(t.Scene.ScreenWidth / 2f, 10f)));
         t.Step();
         Assert.Equal(before, MoveJoystick.direction);

@@ -58,7 +58,7 @@ public class PreferencesTests
         store.Save(new Dictionary<string, PrefValue> { ["odd"] = stored });
         var prefs = new Preferences(store);
 
-        if (stored.Kind != PrefKind.Int)
+        if (stored.Kind != PrefKind.Number)
         {
             Assert.Equal(50, prefs.GetInt("odd", 50));
         }
@@ -192,7 +192,7 @@ public class PreferencesTests
         }
 
         Assert.Equal(1, store.SaveCount);
-        Assert.Equal((1, 2), (store.Saved["coins"].Int, store.Saved["boosters"].Int));
+        Assert.Equal((1, 2), (store.Saved["coins"].Number, store.Saved["boosters"].Number));
         Assert.False(prefs.IsDirty);
     }
 

@@ -145,7 +145,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void StoppingTheAwaitedRoutineLetsTheWaiterGoOn()
+    public void CancellingTheAwaitedRoutineLetsTheWaiterGoOn()
     {
         Scene scene = SceneTests.NewScene();
         SceneObject owner = scene.CreateObject("owner");
@@ -154,7 +154,7 @@ public class SchedulerTests
         scene.StartRoutine(WaitFor(inner, log), owner);
 
         scene.Step(Frame);
-        inner.Stop();
+        inner.Cancel();
         scene.Step(Frame);
         scene.Step(Frame);
 

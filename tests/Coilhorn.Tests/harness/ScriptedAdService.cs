@@ -8,7 +8,7 @@ namespace Coilhorn.Tests.harness;
 /// </summary>
 public sealed class ScriptedAdService : IAdService
 {
-    private AdNotificationQueue? queue;
+    private AdNotifications? queue;
     private Action? held;
 
     public event Action? InterstitialClosed;
@@ -51,7 +51,7 @@ public sealed class ScriptedAdService : IAdService
     {
         ArgumentNullException.ThrowIfNull(scene);
         Settings = settings;
-        queue = scene.CreateObject("Scripted advertising").AddComponent(new AdNotificationQueue());
+        queue = scene.CreateObject("Scripted advertising").AddComponent(new AdNotifications());
     }
 
     public void ShowInterstitial()

@@ -194,6 +194,12 @@ public sealed class TestGame : IDisposable
 
     public Vector2 ScreenPointOf(SceneObject control)
     {
+        // A control kept from a game torn down earlier would be pressed on a screen nobody sees.
+        if (control.Scene != Scene)
+        {
+            throw new InvalidOperationException($"{control.Name} belongs to another scene.");
+        }
+
         UiRect rect = control.Rect ?? throw new InvalidOperationException($"{control.Name} has no rectangle.");
         SceneObject root = control;
         while (root.Parent != null)

@@ -26,7 +26,7 @@ public class LeavingTheGameTests
 
     private static (int Xp, int Level, int Coins, int Best) Saved(TestGame t)
     {
-        int Read(string key, int otherwise) => t.Store.Saved.TryGetValue(key, out PrefValue v) ? v.Int : otherwise;
+        int Read(string key, int otherwise) => t.Store.Saved.TryGetValue(key, out PrefValue v) ? v.Number : otherwise;
         return (Read("currentInterXp", 0), Read("currentXpLevel", 1), Read("coinCountPlayerHas", 50), Read("bestScore", 0));
     }
 

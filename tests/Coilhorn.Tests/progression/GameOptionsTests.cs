@@ -72,7 +72,7 @@ public class GameOptionsTests
         t.Click(t.Game.SettingsScreen.Steering.GameObject);
         t.Click(t.Game.SettingsScreen.VolumeDown.GameObject);
         Assert.False(t.Game.Options.SteerWithPointer);
-        Assert.False(t.Game.Pointer.enabled);
+        Assert.False(t.Game.PointerSteering.enabled);
         Assert.Equal(70, t.Game.Options.Volume);
         Assert.Equal("Stick", t.Game.SettingsScreen.Steering.GameObject.Children[0].Label!.Text);
 

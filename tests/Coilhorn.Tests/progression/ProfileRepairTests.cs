@@ -87,6 +87,6 @@ public class ProfileRepairTests
     {
         using TestGame t = WithStored("coinCountPlayerHas", PrefValue.Of("900"), out MemoryPreferencesStore store);
         Boosters.TryBuy(BoosterKind.ghost);
-        Assert.Equal(850, store.Saved["coinCountPlayerHas"].Int);
+        Assert.Equal(850, store.Saved["coinCountPlayerHas"].Number);
     }
 }

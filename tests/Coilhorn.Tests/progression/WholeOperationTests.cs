@@ -16,7 +16,7 @@ public class WholeOperationTests
         return TestGame.Create(store: store);
     }
 
-    private static int SavedInt(TestGame t, string key) => t.Store.Saved[key].Int;
+    private static int SavedInt(TestGame t, string key) => t.Store.Saved[key].Number;
 
     private static string SavedText(TestGame t, string key) => t.Store.Saved[key].Text;
 

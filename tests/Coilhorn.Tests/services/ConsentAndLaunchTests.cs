@@ -101,7 +101,7 @@ public class ConsentAndLaunchTests
         }
 
         // Kept at once, so a later start is never asked again.
-        Assert.Equal(TrackingPrompt.Denied, store.Saved[TrackingPrompt.Key].Int);
+        Assert.Equal(TrackingPrompt.Denied, store.Saved[TrackingPrompt.Key].Number);
         using TestGame again = FirstStart(store);
         Assert.False(again.Game.Screens.TrackingPrompt.Panel.ActiveSelf);
         Assert.True(again.Scripted.Settings!.doNotTrack);

@@ -214,11 +214,11 @@ public class GUiManagerTests
         using (TestGame t = TestGame.Create(store: store))
         {
             Assert.Equal("120", t.Game.Gui.coinCountTxt!.Text);
-            Assert.Equal(120, t.Store.Saved["coinCountPlayerHas"].Int);
+            Assert.Equal(120, t.Store.Saved["coinCountPlayerHas"].Number);
         }
 
         using TestGame fresh = TestGame.Create();
-        Assert.Equal(50, fresh.Store.Saved["coinCountPlayerHas"].Int);
+        Assert.Equal(50, fresh.Store.Saved["coinCountPlayerHas"].Number);
     }
 
     [Fact]

@@ -174,7 +174,7 @@ public class HelpTests
             }
         }
 
-        Assert.DoesNotContain(t.Game.HelpScreen.Lines, l => l.StartsWith("M", StringComparison.Ordinal) && l.Length > 1 && l[1] is ',' or ':');
+        Assert.DoesNotContain(t.Game.HelpScreen.Lines, l => l.StartsWith('M') && l.Length > 1 && l[1] is ',' or ':');
         Assert.Contains(t.Game.HelpScreen.Lines, l => l.StartsWith("Ghost", StringComparison.Ordinal));
         Assert.Contains(t.Game.HelpScreen.Lines, l => l.StartsWith("Left stick", StringComparison.Ordinal));
         Assert.Contains(t.Game.HelpScreen.Lines, l => l.StartsWith("Mouse", StringComparison.Ordinal));

@@ -26,7 +26,7 @@ public class ProfileNoticeTests
         t.Store.FailWith = null;
         Items.coinCountPlayerHas = 501;
         t.Step();
-        Assert.Equal(501, t.Store.Saved["coinCountPlayerHas"].Int);
+        Assert.Equal(501, t.Store.Saved["coinCountPlayerHas"].Number);
         Assert.False(Notice(t).Owner!.ActiveSelf);
     }
 
@@ -56,7 +56,7 @@ public class ProfileNoticeTests
         using TestGame t = TestGame.Create(store: store, progressNotSaved: true, expectLog: "The profile");
         t.Step();
         Assert.True(Notice(t).Owner!.ActiveSelf);
-        Assert.Equal(ProfileNotice.notSavedText, Notice(t).Text);
+        Assert.Equal(ProfileNotice.inUseText, Notice(t).Text);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ProfileNoticeTests
     }
 
     [Theory]
-    [InlineData(ProfileLockFailure.InUse, ProfileNotice.notSavedText)]
+    [InlineData(ProfileLockFailure.InUse, ProfileNotice.inUseText)]
     [InlineData(ProfileLockFailure.ReadOnly, ProfileNotice.readOnlyText)]
     [InlineData(ProfileLockFailure.Unwritable, ProfileNotice.unwritableText)]
     public void PlayingWithoutSavingSaysWhyProgressIsNotSaved(ProfileLockFailure why, string line)

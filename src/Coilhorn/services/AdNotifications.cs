@@ -7,7 +7,7 @@ namespace Coilhorn;
 /// in the order they were raised, before any of the game's components update; then lets the service
 /// advance its own timers on the real clock, which runs on while the game is paused.
 /// </summary>
-public sealed class AdNotificationQueue : Component
+public sealed class AdNotifications : Component
 {
     private readonly Queue<(long Frame, Action Notify)> pending = new();
 
