@@ -69,6 +69,7 @@ internal static class GameHost
             return NoDisplay;
         }
 
+        Raylib.SetTraceLogLevel(LibraryLogLevel);
         return new HostStartup(options, claim, seed, detail, askFirst, Diagnostics(options)).Run();
     }
 

@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Coilhorn.Desktop;
 
 /// <summary>
-/// From a free display to the first frame and back: loads the fonts and the kept sprites on workers while the
-/// window opens, asks whether to play without saving when the profile could not be taken, builds the live
-/// game or the replay, shows the window, runs the frames, and keeps what was earned however the run ends.
+/// From a free display to the first frame and back: starts loading the fonts and the kept sprites on workers
+/// when made, opens the window, asks whether to play without saving when the profile could not be taken,
+/// builds the live game or the replay, shows the window, runs the frames, and keeps what was earned however
+/// the run ends.
 /// </summary>
 internal sealed class HostStartup
 {
@@ -19,9 +20,9 @@ internal sealed class HostStartup
     private readonly bool askFirst;
     private readonly IHostDiagnostics? diagnostics;
     private readonly string content = Path.Combine(AppContext.BaseDirectory, "content");
-    private Task<PreparedText>? fonts;
-    private Task<SpriteAtlas?>? keptAtlas;
-    private string atlasPath = string.Empty;
+    private readonly Task<PreparedText> fonts;
+    private readonly Task<SpriteAtlas?> keptAtlas;
+    private readonly string atlasPath;
     private bool audio;
     private Scene? scene;
 
@@ -33,12 +34,23 @@ internal sealed class HostStartup
         this.detail = detail;
         this.askFirst = askFirst;
         this.diagnostics = diagnostics;
+
+        // The fonts and the kept sprite atlas are read and checked on workers while the window opens and the scene is built.
+        string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
+        string namesFallbackPath = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
+        string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        fonts = TextRenderer.Prepare(fontPath, namesFallbackPath, cache);
+        string path = Path.Combine(cache, AtlasCache.FileName);
+        atlasPath = path;
+        keptAtlas = Task.Run(() =>
+        {
+            IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
+            return AtlasCache.TryLoad(all, ArtKey.ForCatalogue(all), path);
+        });
     }
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(GameHost.LibraryLogLevel);
-        BeginLoading();
         if (!OpenWindow())
         {
             Console.Error.WriteLine("Coilhorn: no window could be opened (is a display available?)");
@@ -60,23 +72,6 @@ internal sealed class HostStartup
             AudioDevice.Close(audio);
             Raylib.CloseWindow();
         }
-    }
-
-    private void BeginLoading()
-    {
-        string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
-        string namesFallbackPath = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
-        string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        fonts = TextRenderer.Prepare(fontPath, namesFallbackPath, cache);
-
-        // The kept sprite atlas is read and checked on a worker too, while the window opens and the scene is built.
-        string path = Path.Combine(cache, AtlasCache.FileName);
-        atlasPath = path;
-        keptAtlas = Task.Run(() =>
-        {
-            IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
-            return AtlasCache.TryLoad(all, ArtKey.ForCatalogue(all), path);
-        });
     }
 
     private static bool OpenWindow()
@@ -103,7 +98,7 @@ internal sealed class HostStartup
         var platform = new RaylibPlatform(audio, Console.WriteLine);
         var texts = new DirectoryTextResources(Path.Combine(content, "text"));
         using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
-        using var renderer = new SceneRenderer(fonts!, Console.WriteLine);
+        using var renderer = new SceneRenderer(fonts, Console.WriteLine);
         if (askFirst && !AskToPlayWithoutSaving(texts, platform, renderer))
         {
             Console.Error.WriteLine(claim.HeldLine);
@@ -154,7 +149,7 @@ internal sealed class HostStartup
     /// </summary>
     private bool AskToPlayWithoutSaving(DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer)
     {
-        WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas!.GetAwaiter().GetResult());
+        WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas.GetAwaiter().GetResult());
 
         // The card shows where the game's window is remembered, so answering it moves nothing.
         var peeked = new GameOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(claim.Path))));
@@ -226,7 +221,7 @@ internal sealed class HostStartup
         // few tens of milliseconds: the window shows with the first frame rather than flashing the loading
         // card (the same card the first frames show) for that long. A start that paints the sprites or
         // renders the font shows the card at once.
-        SpriteAtlas? kept = keptAtlas!.GetAwaiter().GetResult();
+        SpriteAtlas? kept = keptAtlas.GetAwaiter().GetResult();
         bool keptAll = kept != null && renderer.KeepsLabelSizes(shownScene);
         // Given while the window is still hidden, from the kept sprites when there are any.
         WindowIcon.Set(CoilhornScene.Art.WindowIcon, kept);
