@@ -26,6 +26,20 @@ internal static class Screenshot
         return null;
     }
 
+    /// <summary>Saves the frame drawn so far at <paramref name="path"/> for --screenshot and says how it went.</summary>
+    public static bool SaveAsked(string path, bool minimised, string what)
+    {
+        string problem = "the window is minimised";
+        if (!minimised && Save(path, out problem))
+        {
+            Console.WriteLine($"Coilhorn: screenshot saved at {path} {what}");
+            return true;
+        }
+
+        Console.Error.WriteLine($"Coilhorn: no screenshot saved at {path} ({problem})");
+        return false;
+    }
+
     /// <summary>
     /// Reads the frame back before it is shown and writes it to an absolute path (the library's own
     /// screenshot call would put it below the working directory whatever it is told). The file appears

@@ -27,7 +27,72 @@ public static class CoilhornScene
     public static CoilhornGame BuildGame(GameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
-        var prefs = new Preferences(setup.Store);
+        Scene scene = OpenProfile(setup, out Preferences prefs, out List<string> mended);
+        GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
+        GameManager.enemyCount = settings.botCount;
+        GameArt art = Art;
+        SkinCatalogue catalogue = SharedSkins.Value;
+        LayArena(scene, art);
+
+        SceneObject managers = scene.CreateObject("Managers");
+        var match = AddMatchManagers(scene, managers, setup, settings, art, catalogue);
+        var gui = new GUiManager();
+        GameScreens screens = BuildScreens(scene, managers, art, gui, setup, prefs, mended);
+        var prompts = AddPrompts(managers, screens, setup, settings);
+        ConnectScreens(screens, gui, match.Gm, match.Leaderboard, match.Names, match.Skins, match.Xp, match.Ads, prompts.Home, catalogue, settings);
+        var options = new GameOptions(prefs);
+        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
+        options.Changed += _ => pointer.enabled = options.SteerWithPointer;
+
+        var overlay = BuildOverlay(scene, screens, options);
+        var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
+        var knockOut = AddFeedback(scene, managers, art, screens, match.Grid, match.Gm, overlay.Pause, sounds);
+        var notice = AddNotice(overlay.Canvas);
+        FocusNavigator navigator = AddKeys(scene, managers, screens, gui, match.Gm, overlay.PauseScreen, overlay.SettingsScreen, overlay.HelpScreen);
+        WireAdvertising(screens, match.Ads, prompts.UnlockSnake, prompts.Consent, prompts.Tracking);
+        ListenToCollisions(match.Grid, match.Xp, match.Particles, gui);
+
+        var game = new CoilhornGame
+        {
+            Scene = scene,
+            Manager = match.Gm,
+            Gui = gui,
+            PlayButton = screens.Menu.PlayButton,
+            Screens = screens,
+            MoveStick = screens.InGame.MoveStick,
+            FireStick = screens.InGame.FireStick,
+            Skins = match.Skins,
+            Pools = match.Pools,
+            Grid = match.Grid,
+            Names = match.Names,
+            PointerSteering = pointer,
+            Options = options,
+            Pause = overlay.Pause,
+            Navigator = navigator,
+            PauseScreen = overlay.PauseScreen,
+            SettingsScreen = overlay.SettingsScreen,
+            Help = overlay.Help,
+            HelpScreen = overlay.HelpScreen,
+            Sounds = sounds,
+            KnockOut = knockOut,
+            Notice = notice.Panel,
+            NoticeText = notice.Text,
+            NoticeDetail = notice.Detail,
+            Settings = settings,
+            Home = prompts.Home,
+            Consent = prompts.Consent,
+            Tracking = prompts.Tracking,
+        };
+        screens.Statistics.WatchReplay.Clicked += game.AskToWatchReplay;
+        overlay.PauseScreen.Quit.Clicked += game.QuitGame;
+        screens.Menu.QuitButton.Clicked += game.QuitGame;
+        return game;
+    }
+
+    /// <summary>An empty scene on the setup's profile, the profile mended before anything reads it and what was wrong with it logged.</summary>
+    private static Scene OpenProfile(GameSetup setup, out Preferences prefs, out List<string> mended)
+    {
+        prefs = new Preferences(setup.Store);
         Scene scene = NewScene(setup.Seed, prefs, setup.Texts, setup.Platform);
         if (setup.Log != null)
         {
@@ -45,23 +110,28 @@ public static class CoilhornScene
             scene.Log(prefs.LoadProblem);
         }
 
-        List<string> mended = ProfileRepair.Mend(prefs);
+        mended = ProfileRepair.Mend(prefs);
         foreach (string line in mended)
         {
             scene.Log(line);
         }
 
-        GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
-        GameManager.enemyCount = settings.botCount;
-        GameArt art = Art;
-        SkinCatalogue catalogue = SharedSkins.Value;
+        return scene;
+    }
 
+    /// <summary>The camera over the arena's middle and the arena's floor and border.</summary>
+    private static void LayArena(Scene scene, GameArt art)
+    {
         scene.Camera.Background = new Color(0.03f, 0.05f, 0.09f, 1f);
         scene.Camera.OrthographicSize = 12f;
         scene.Camera.Position = new Vector3(50f, 50f, -10f);
         Arena.Build(scene, art);
+    }
 
-        SceneObject managers = scene.CreateObject("Managers");
+    /// <summary>The managers a match runs on, in the order they step each frame.</summary>
+    private static (poolManager Pools, SkinManager Skins, GameManager Gm, nameScript Names, CollisionSystem Grid, XpManager Xp, ParticleManager Particles, LeaderboardManager Leaderboard, adController Ads)
+        AddMatchManagers(Scene scene, SceneObject managers, GameSetup setup, GameSettings settings, GameArt art, SkinCatalogue catalogue)
+    {
         var pools = managers.AddComponent(new poolManager
         {
             bodyPart = Templates.Segment(catalogue.DefaultSkin),
@@ -104,18 +174,26 @@ public static class CoilhornScene
         var ads = managers.AddComponent(new adController());
         ads.Configure(settings);
         managers.AddComponent(new GameServicesController { leaderBoardNameIOS = settings.leaderBoardNameIOS });
+        return (pools, skins, gm, names, grid, xp, particles, leaderboard, ads);
+    }
 
-        var gui = new GUiManager();
+    /// <summary>The game's screens, the host's own components after the managers, and the menu's line about the profile.</summary>
+    private static GameScreens BuildScreens(Scene scene, SceneObject managers, GameArt art, GUiManager gui, GameSetup setup, Preferences prefs, List<string> mended)
+    {
         GameScreens screens = GameScreens.Build(scene, art, gui);
-        if (setup.RepeatOperations)
-        {
-            managers.AddComponent(new OperationLoop());
-        }
+        setup.AddDiagnostics?.Invoke(managers);
 
         screens.Menu.Notice.startNotice = setup.ProgressNotSaved ? ProfileNotice.NotSavedText(setup.NotSavedBecause)
             : prefs.LoadProblem != null ? ProfileNotice.setAsideText
             : mended.Count > 0 ? ProfileNotice.mendedText
             : null;
+        return screens;
+    }
+
+    /// <summary>The skin offer's video, the consent panel, the tracking prompt and the home screen's advertising.</summary>
+    private static (UnlockSnakeController UnlockSnake, GDRP Consent, TrackingPrompt Tracking, HomeScreen Home)
+        AddPrompts(SceneObject managers, GameScreens screens, GameSetup setup, GameSettings settings)
+    {
         var unlockSnake = screens.SkinOffer.Popup.AddComponent(new UnlockSnakeController
         {
             head = screens.SkinOffer.Head,
@@ -136,6 +214,12 @@ public static class CoilhornScene
             rewardNotice = screens.AdNotices.RewardPaid,
             rewardNoticeText = screens.AdNotices.RewardPaidText,
         });
+        return (unlockSnake, consent, tracking, home);
+    }
+
+    /// <summary>Hands the managers the screens' pieces they fill in, and wires the controls.</summary>
+    private static void ConnectScreens(GameScreens screens, GUiManager gui, GameManager gm, LeaderboardManager leaderboard, nameScript names, SkinManager skins, XpManager xp, adController ads, HomeScreen home, SkinCatalogue catalogue, GameSettings settings)
+    {
         gui.newxtXpSkinImage!.Sprite = catalogue.Premium.Count > 0 ? catalogue.Premium[0].Kafa : catalogue.DefaultSkin.Kafa;
         gui.earnedSkinImage!.Sprite = catalogue.DefaultSkin.Kafa;
         gui.leaderboard = leaderboard;
@@ -153,11 +237,12 @@ public static class CoilhornScene
         skins.noPage = screens.Shop.NoPage;
         skins.socialPages = SocialPages(settings);
         Wire(screens, gm, gui);
-        var options = new GameOptions(prefs);
-        var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
-        options.Changed += _ => pointer.enabled = options.SteerWithPointer;
+    }
 
-        // Over every screen, the loading panel included: the pause and the settings it opens.
+    /// <summary>Over every screen, the loading panel included: the pause and the settings and help it opens.</summary>
+    private static (SceneObject Canvas, PauseScreen PauseScreen, SettingsScreen SettingsScreen, HelpScreen HelpScreen, HelpController Help, PauseController Pause)
+        BuildOverlay(Scene scene, GameScreens screens, GameOptions options)
+    {
         SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
         PauseScreen pauseScreen = PauseScreen.Build(overlay);
         SettingsScreen settingsScreen = SettingsScreen.Build(overlay, options);
@@ -171,7 +256,12 @@ public static class CoilhornScene
         screens.Menu.HelpButton.Clicked += help.Open;
         pauseScreen.Help.Clicked += help.Open;
         helpScreen.Close.Clicked += help.Close;
-        var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
+        return (overlay, pauseScreen, settingsScreen, helpScreen, help, pause);
+    }
+
+    /// <summary>What a meal and a cut sound like, and the knock-out's burst, ring and line.</summary>
+    private static KnockOutFeedback AddFeedback(Scene scene, SceneObject managers, GameArt art, GameScreens screens, CollisionSystem grid, GameManager gm, PauseController pause, SoundCues sounds)
+    {
         grid.FoodEaten += sounds.OnFoodEaten;
         grid.PartCut += sounds.OnPartCut;
         var knockOut = managers.AddComponent(KnockOutFeedback(scene, art, screens.KnockOut));
@@ -179,12 +269,25 @@ public static class CoilhornScene
         gm.TestKnockOut += knockOut.NoteTestKey;
         pause.knockOut = knockOut;
         sounds.ListenToButtons();
-        // At the top edge, between the score or level card and the ranking or coins, clear of every card and of
-        // the pause overlay: what happened on one line, the file or the reason on a smaller one.
+        return knockOut;
+    }
+
+    /// <summary>
+    /// At the top edge, between the score or level card and the ranking or coins, clear of every card and of
+    /// the pause overlay: what happened on one line, the file or the reason on a smaller one.
+    /// </summary>
+    private static (SceneObject Panel, Label Text, Label Detail) AddNotice(SceneObject overlay)
+    {
         SceneObject notice = Layout.Panel(overlay, "notice", new Vector2(580f, 70f), Theme.Panel, Anchor.TopCentre, new Vector2(0f, Theme.Gap), blocksPointer: false);
         Label noticeText = Layout.Label(notice, "notice text", string.Empty, Theme.Font(Theme.BodyText, Theme.Gold), new Vector2(560f, 30f), Anchor.TopCentre, new Vector2(0f, 6f));
         Label noticeDetail = Layout.Label(notice, "notice detail", string.Empty, Theme.Font(Theme.SmallValueText, Theme.SoftText), new Vector2(560f, 26f), Anchor.BottomCentre, new Vector2(0f, 8f));
         notice.SetActive(false);
+        return (notice, noticeText, noticeDetail);
+    }
+
+    /// <summary>The keyboard's shortcuts over the menu and the end of a match, and the pad's walk between controls.</summary>
+    private static FocusNavigator AddKeys(Scene scene, SceneObject managers, GameScreens screens, GUiManager gui, GameManager gm, PauseScreen pauseScreen, SettingsScreen settingsScreen, HelpScreen helpScreen)
+    {
         managers.AddComponent(new KeyShortcuts
         {
             playButton = screens.Menu.PlayButton,
@@ -205,45 +308,7 @@ public static class CoilhornScene
 
         // The pause's walk starts at Resume, not at the "?" in the card's corner above it.
         navigator.Preferred.Add(pauseScreen.Resume);
-
-        WireAdvertising(screens, ads, unlockSnake, consent, tracking);
-        ListenToCollisions(grid, xp, particles, gui);
-
-        var game = new CoilhornGame
-        {
-            Scene = scene,
-            Manager = gm,
-            Gui = gui,
-            PlayButton = screens.Menu.PlayButton,
-            Screens = screens,
-            MoveStick = screens.InGame.MoveStick,
-            FireStick = screens.InGame.FireStick,
-            Skins = skins,
-            Pools = pools,
-            Grid = grid,
-            Names = names,
-            PointerSteering = pointer,
-            Options = options,
-            Pause = pause,
-            Navigator = navigator,
-            PauseScreen = pauseScreen,
-            SettingsScreen = settingsScreen,
-            Help = help,
-            HelpScreen = helpScreen,
-            Sounds = sounds,
-            KnockOut = knockOut,
-            Notice = notice,
-            NoticeText = noticeText,
-            NoticeDetail = noticeDetail,
-            Settings = settings,
-            Home = home,
-            Consent = consent,
-            Tracking = tracking,
-        };
-        screens.Statistics.WatchReplay.Clicked += game.AskToWatchReplay;
-        pauseScreen.Quit.Clicked += game.QuitGame;
-        screens.Menu.QuitButton.Clicked += game.QuitGame;
-        return game;
+        return navigator;
     }
 
     /// <summary>

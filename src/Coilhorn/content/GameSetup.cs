@@ -22,8 +22,11 @@ public sealed record GameSetup(ulong Seed, IPreferencesStore Store, ITextResourc
     /// <summary>A settings file to read at start instead; what it lacks, or has wrong, takes the default.</summary>
     public string? SettingsFile { get; init; }
 
-    /// <summary>Repeat whole profile operations every frame (a booster bought, XP credited), for the kill tests.</summary>
-    public bool RepeatOperations { get; init; }
+    /// <summary>
+    /// Adds a host's test and benchmark components to the managers' object while the scene is built, at the
+    /// place among the managers where they run each frame; by default nothing is added.
+    /// </summary>
+    public Action<SceneObject>? AddDiagnostics { get; init; }
 
     /// <summary>The store keeps nothing (the profile could not be taken), so the menu says progress is not saved.</summary>
     public bool ProgressNotSaved { get; init; }

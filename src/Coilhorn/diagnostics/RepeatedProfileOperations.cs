@@ -1,3 +1,5 @@
+using Coilhorn.Engine;
+
 namespace Coilhorn;
 
 /// <summary>
@@ -5,11 +7,18 @@ namespace Coilhorn;
 /// small amount of XP, each a whole operation with its own save, over and over while the menu shows.
 /// The XP is less than any level needs, so one credit raises at most one level.
 /// </summary>
-public sealed class OperationLoop : Coilhorn.Engine.Component
+public sealed class RepeatedProfileOperations : Component
 {
     public const int xpPerCredit = 40;
 
     public int operationsPerFrame = 4;
+
+    /// <summary>Adds the loop to the scene's managers, where it runs among them every frame.</summary>
+    public static void AddTo(SceneObject managers)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        managers.AddComponent(new RepeatedProfileOperations());
+    }
 
     protected override void Update()
     {

@@ -1,0 +1,44 @@
+using Coilhorn.Engine;
+
+namespace Coilhorn;
+
+/// <summary>
+/// A match with a 300-part creature that cannot be cut, in a crowded arena: what the frame times of a full
+/// arena are measured on.
+/// </summary>
+public static class CrowdMatch
+{
+    public const int Bots = 200;
+    public const int PlayerParts = 300;
+
+    // A creature grown at once heaps its new parts on its tail until it has moved its own length; these
+    // steps, played before the first frame is drawn, lay the body out along its trail as play does.
+    private const int LayOutSteps = 300;
+
+    /// <summary>Asks for the crowd of bots; given after the scene is built and before it begins.</summary>
+    public static void Fill() => GameManager.enemyCount = Bots;
+
+    /// <summary>Starts the match with the grown creature and lays its body out, stepping at <paramref name="stepSeconds"/>.</summary>
+    public static void SetUp(CoilhornGame game, float stepSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        Scene scene = game.Scene;
+        GameManager manager = game.Manager;
+        manager.StartGameEndAds(false);
+
+        // Measured from the first frame on: the loading card would hide the arena for three seconds.
+        GUiManager.SetShown(game.Gui.loadingPanel, false);
+        Player player = manager.myPlayer!;
+        player.isUsingGhostBooster = true;
+        player.timeForGhostBooster = float.MaxValue;
+        while (player.bodyParts.Count < PlayerParts)
+        {
+            player.Earn(10f);
+        }
+
+        for (int i = 0; i < LayOutSteps; i++)
+        {
+            scene.Step(stepSeconds);
+        }
+    }
+}
