@@ -149,7 +149,7 @@ internal sealed class HostStartup
     /// </summary>
     private bool AskToPlayWithoutSaving(DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer)
     {
-        WindowIcon.Set(CoilhornScene.Art.WindowIcon, keptAtlas.GetAwaiter().GetResult());
+        WindowIcon.Set(GameArt.Shared.WindowIcon, keptAtlas.GetAwaiter().GetResult());
 
         // The card shows where the game's window is remembered, so answering it moves nothing.
         var peeked = new GameOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(claim.Path))));
@@ -224,7 +224,7 @@ internal sealed class HostStartup
         SpriteAtlas? kept = keptAtlas.GetAwaiter().GetResult();
         bool keptAll = kept != null && renderer.KeepsLabelSizes(shownScene);
         // Given while the window is still hidden, from the kept sprites when there are any.
-        WindowIcon.Set(CoilhornScene.Art.WindowIcon, kept);
+        WindowIcon.Set(GameArt.Shared.WindowIcon, kept);
         long shownAt = 0;
         if (!keptAll)
         {

@@ -6,6 +6,11 @@ namespace Coilhorn;
 /// <summary>The art every match and screen shares: eggs, the arena floor and border, and the UI's icons.</summary>
 public sealed class GameArt
 {
+    private static readonly Lazy<GameArt> SharedArt = new(Build);
+
+    /// <summary>The art every scene of the process draws with, painted once on first use.</summary>
+    public static GameArt Shared => SharedArt.Value;
+
     /// <summary>The arena tiles cover 10 units in 256 pixels.</summary>
     public const float ArenaPixelsPerUnit = 25.6f;
 

@@ -9,18 +9,8 @@ namespace Coilhorn;
 /// </summary>
 public static class CoilhornScene
 {
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
-    // Painting the art takes a moment and its result never changes, so every scene shares one set.
-    private static readonly Lazy<GameArt> SharedArt = new(GameArt.Build);
-    private static readonly Lazy<SkinCatalogue> SharedSkins = new(SkinCatalogue.Build);
-
-    public static GameArt Art => SharedArt.Value;
-
-    public static SkinCatalogue Skins => SharedSkins.Value;
-
     /// <summary>Every sprite the game's scenes draw, in the order <see cref="ArtKey"/> hashes them.</summary>
-    public static IReadOnlyList<Sprite> AllSprites => ArtKey.Sprites(Art, Skins.All);
+    public static IReadOnlyList<Sprite> AllSprites => ArtKey.Sprites(GameArt.Shared, SkinCatalogue.Shared.All);
 
     public static Scene Build(GameSetup setup) => BuildGame(setup).Scene;
 
@@ -30,8 +20,8 @@ public static class CoilhornScene
         Scene scene = OpenProfile(setup, out Preferences prefs, out List<string> mended);
         GameSettings settings = setup.SettingsFile is string file ? GameSettings.Load(file, scene.Log) : setup.Settings;
         GameManager.enemyCount = settings.botCount;
-        GameArt art = Art;
-        SkinCatalogue catalogue = SharedSkins.Value;
+        GameArt art = GameArt.Shared;
+        SkinCatalogue catalogue = SkinCatalogue.Shared;
         LayArena(scene, art);
 
         SceneObject managers = scene.CreateObject("Managers");
@@ -146,7 +136,7 @@ public static class CoilhornScene
             skinsVeteran = [.. catalogue.Veteran],
         });
 
-        SceneObject nameLayer = scene.CreateCanvas("NameCanvas", new Canvas(ReferenceResolution, worldSpace: true));
+        SceneObject nameLayer = scene.CreateCanvas("NameCanvas", new Canvas(Theme.ReferenceResolution, worldSpace: true));
         var gm = new GameManager
         {
             debugKeys = setup.DebugKeys,
@@ -243,7 +233,7 @@ public static class CoilhornScene
     private static (SceneObject Canvas, PauseScreen PauseScreen, SettingsScreen SettingsScreen, HelpScreen HelpScreen, HelpController Help, PauseController Pause)
         BuildOverlay(Scene scene, GameScreens screens, GameOptions options)
     {
-        SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(ReferenceResolution) { SortingOrder = 20 });
+        SceneObject overlay = scene.CreateCanvas("Overlay", new Canvas(Theme.ReferenceResolution) { SortingOrder = 20 });
         PauseScreen pauseScreen = PauseScreen.Build(overlay);
         SettingsScreen settingsScreen = SettingsScreen.Build(overlay, options);
         HelpScreen helpScreen = HelpScreen.Build(overlay);

@@ -10,6 +10,11 @@ namespace Coilhorn;
 /// </summary>
 public sealed class SkinCatalogue
 {
+    private static readonly Lazy<SkinCatalogue> SharedCatalogue = new(Build);
+
+    /// <summary>The catalogue every scene of the process plays with, read once on first use.</summary>
+    public static SkinCatalogue Shared => SharedCatalogue.Value;
+
     /// <summary>The gold of the grand skins' horns and of the coins.</summary>
     public static readonly Color Gold = SpritePainter.Hex("#FFC93C");
     private static readonly Color Silver = SpritePainter.Hex("#E4ECF4");

@@ -207,7 +207,7 @@ public sealed class HomeScreen : Component
     /// <summary>What a video pays for a reward code, named as its card and its notice name it.</summary>
     public static AdReward RewardFor(int rewardCode)
     {
-        GameArt art = CoilhornScene.Art;
+        GameArt art = GameArt.Shared;
         Skin? worn = SkinManager.instance?.selectedSkin;
         switch (rewardCode)
         {

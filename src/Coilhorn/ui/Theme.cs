@@ -94,6 +94,9 @@ public static class Theme
 
     /// <summary>The round "?" that opens the controls card.</summary>
     public static readonly ButtonStyle HelpButton = new(Sky, new TextStyle(BigValueText, Text), Roundness: 0.5f);
+    /// <summary>The size every canvas of the game is laid out at, scaled to the window.</summary>
+    public static readonly System.Numerics.Vector2 ReferenceResolution = new(1280f, 720f);
+
     public static readonly System.Numerics.Vector2 HelpButtonSize = new(54f, 54f);
 
     /// <summary>A plain rounded panel of a colour and radius, for the few panels that are neither cards nor wells.</summary>

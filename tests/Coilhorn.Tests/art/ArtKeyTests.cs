@@ -65,7 +65,7 @@ public class ArtKeyTests
     public void TheGameListsEverySpriteOnceWithUniqueNames()
     {
         IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
-        Assert.Equal(CoilhornScene.Art.All.Count() + 4 * CoilhornScene.Skins.All.Count(), all.Count);
+        Assert.Equal(GameArt.Shared.All.Count() + 4 * SkinCatalogue.Shared.All.Count(), all.Count);
         Assert.Equal(all.Count, all.Select(s => s.Name).Distinct().Count());
     }
 }

@@ -230,7 +230,7 @@ public class HouseAdServiceTests
         HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;
         Assert.True(card.Root.ActiveSelf);
         Assert.Equal(title, card.Title.Text);
-        Sprite? expected = control == "coins video" ? CoilhornScene.Art.Coin : SkinManager.instance!.selectedSkin!.Kafa;
+        Sprite? expected = control == "coins video" ? GameArt.Shared.Coin : SkinManager.instance!.selectedSkin!.Kafa;
         Assert.Same(expected, card.Picture.Sprite);
     }
 
@@ -249,7 +249,7 @@ public class HouseAdServiceTests
 
         t.Click(t.Game.Screens.XpOffer.DoubleXp.GameObject);
         Assert.Equal($"Watch to the end: +{2 * earned} XP", card.Title.Text);
-        Assert.Same(CoilhornScene.Art.Star, card.Picture.Sprite);
+        Assert.Same(GameArt.Shared.Star, card.Picture.Sprite);
         t.Click(card.Close.GameObject);
         t.Click(t.Named("ad skip confirm")!);
         t.StepUntil(() => ads.IsRewardedVideoReady, (int)(t.Game.Settings.houseAdLoadTime + 1) * Second, "the next rewarded card");

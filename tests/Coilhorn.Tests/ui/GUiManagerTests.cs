@@ -157,7 +157,7 @@ public class GUiManagerTests
         using TestGame t = TestGame.Create(enemyCount: 1);
         GUiManager gui = t.Game.Gui;
         ParticleEffect burst = gui.coinParticleNewXpLevel!;
-        Assert.Same(CoilhornScene.Art.Coin, burst.Sprite);
+        Assert.Same(GameArt.Shared.Coin, burst.Sprite);
         Assert.True(burst.FadeStart >= 0.5f, $"the coins fade from {burst.FadeStart} of their flight");
 
         // Drawn after every other element of the popup, so no caption or pip hides a coin.

@@ -38,7 +38,7 @@ public sealed class GameScreens
     public static GameScreens Build(Scene scene, GameArt art, GUiManager gui)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject root = scene.CreateCanvas("Screen", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 10 });
+        SceneObject root = scene.CreateCanvas("Screen", new Canvas(Theme.ReferenceResolution) { SortingOrder = 10 });
         InGameScreen inGame = InGameScreen.Build(root, art, gui);
         KnockOutScreen knockOut = KnockOutScreen.Build(root);
         gui.knockOutLine = knockOut.Panel;

@@ -49,7 +49,7 @@ public sealed class HouseAdCardScreen : IAdCard
     public static HouseAdCardScreen Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject root = scene.CreateCanvas("AdCanvas", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = SortingOrder });
+        SceneObject root = scene.CreateCanvas("AdCanvas", new Canvas(Theme.ReferenceResolution) { SortingOrder = SortingOrder });
         SceneObject cover = Layout.Fill(root, "ad card");
         cover.Image = new UiImage { Color = Theme.AdBackground };
         cover.Rect!.RaycastTarget = true;
@@ -99,7 +99,7 @@ public sealed class HouseAdCardScreen : IAdCard
     /// <summary>An interstitial's promotion; they take turns: a skin of the shop, a booster, the shop itself.</summary>
     public void ShowPromotion(int turn)
     {
-        GameArt art = CoilhornScene.Art;
+        GameArt art = GameArt.Shared;
         List<Skin>? skins = SkinManager.instance?.skins;
         Kind.Text = InterstitialKind;
         Title.FontSize = Theme.HeadingText;

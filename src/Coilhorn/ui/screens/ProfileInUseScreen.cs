@@ -31,7 +31,7 @@ public sealed class ProfileInUseScreen
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(systemReason);
         (string title, string first, string second) = Texts(why, systemReason);
-        SceneObject root = scene.CreateCanvas("ProfileInUseCanvas", new Canvas(CoilhornScene.ReferenceResolution));
+        SceneObject root = scene.CreateCanvas("ProfileInUseCanvas", new Canvas(Theme.ReferenceResolution));
         SceneObject cover = Layout.Fill(root, "in use cover");
         cover.Image = new UiImage { Color = Theme.LoadingBackground };
         cover.Rect!.RaycastTarget = true;

@@ -48,7 +48,7 @@ public sealed class ReplayBarScreen : IDisposable
     public static ReplayBarScreen Build(ITextResources texts)
     {
         var scene = new Scene(new GameRandom(0), new Preferences(new MemoryPreferencesStore()), texts, new HeadlessPlatform());
-        SceneObject root = scene.CreateCanvas("ReplayBar", new Canvas(CoilhornScene.ReferenceResolution) { SortingOrder = 30 });
+        SceneObject root = scene.CreateCanvas("ReplayBar", new Canvas(Theme.ReferenceResolution) { SortingOrder = 30 });
         SceneObject bar = Layout.Panel(root, "replay bar", BarSize, Theme.Panel, Anchor.TopCentre, new Vector2(0f, BarInset));
         SceneObject row = Layout.Row(bar, "replay controls", ControlGap, anchor: Anchor.Centre);
         Label note = Layout.Label(row, "replay note", string.Empty, Theme.Font(Theme.ButtonText, Theme.Gold), new Vector2(NoteWidth, 36f));

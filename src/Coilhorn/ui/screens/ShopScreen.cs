@@ -237,6 +237,6 @@ public sealed class ShopScreen : Component
             }
         }
 
-        return CoilhornScene.ReferenceResolution;
+        return Theme.ReferenceResolution;
     }
 }
