@@ -209,7 +209,7 @@ public sealed class GameManager : Component
         guiManager?.SetStartGameUI();
         playerView.Show(player, guiManager, myCamera);
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
-        Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
+        ProfileKeys.StartGame.Write(Scene.Preferences, ProfileKeys.StartGame.Read(Scene.Preferences) + 1);
     }
 
     /// <summary>

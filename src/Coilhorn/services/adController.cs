@@ -114,7 +114,7 @@ public sealed class adController : Component
             return;
         }
 
-        Scene.Preferences.SetInt(HomeScreen.RewardKey, code);
+        ProfileKeys.RewardVideo.Write(Scene.Preferences, code);
         home.ShowRewardedAd();
     }
 }

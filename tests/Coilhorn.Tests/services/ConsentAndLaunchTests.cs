@@ -12,7 +12,7 @@ public class ConsentAndLaunchTests
     public void TheFirstLaunchCountsOneAndShowsTheConsentPanelOverTheTrackingPrompt()
     {
         using TestGame t = FirstStart();
-        Assert.Equal(1, t.Scene.Preferences.GetInt(GameServicesController.OpenCountKey));
+        Assert.Equal(1, t.Scene.Preferences.GetInt(ProfileKeys.GameOpenCount.Key));
         Assert.Equal(1, t.Manager.GameObject.GetComponent<GameServicesController>()!.openCount);
         SceneObject consent = t.Game.Screens.Consent.Panel, prompt = t.Game.Screens.TrackingPrompt.Panel;
         Assert.True(consent.ActiveSelf);
@@ -101,7 +101,7 @@ public class ConsentAndLaunchTests
         }
 
         // Kept at once, so a later start is never asked again.
-        Assert.Equal(TrackingPrompt.Denied, store.Saved[TrackingPrompt.Key].Int);
+        Assert.Equal(TrackingPrompt.Denied, store.Saved[ProfileKeys.TrackingAuthorization.Key].Int);
         using TestGame again = FirstStart(store);
         Assert.False(again.Game.Screens.TrackingPrompt.Panel.ActiveSelf);
         Assert.True(again.Scripted.Settings!.doNotTrack);
@@ -119,7 +119,7 @@ public class ConsentAndLaunchTests
             t.StepUntil(() => !t.Game.Gui.loadingPanel!.ActiveSelf, 4 * 60, "the loading panel to close");
             t.Click(t.Game.Screens.Consent.Accept.GameObject);
             Assert.False(t.Game.Screens.Consent.Panel.ActiveSelf);
-            Assert.Equal(1, t.Scene.Preferences.GetInt(GDRP.Key));
+            Assert.Equal(1, t.Scene.Preferences.GetInt(ProfileKeys.GDRP.Key));
         }
 
         using TestGame next = FirstStart(store);
