@@ -73,7 +73,7 @@ public sealed class GameManager : Component
     private readonly Stack<EnemyControl> spareBots = new();
 
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
-    private readonly HeadBuckets spawnGuard = new(SpawnDistance);
+    private readonly SpatialHeadIndex spawnGuard = new(SpawnDistance);
 
     // The heads a new player's creature must not set off toward, gathered anew at each match start.
     private readonly List<MovingHead> otherHeads = [];
@@ -87,7 +87,7 @@ public sealed class GameManager : Component
     private const int SpareIndexSlots = 1024;
 
     /// <summary>The heads filed for the bots' turns of a frame, so a bot sizing up its neighbours looks only near itself.</summary>
-    public readonly NearbyHeads nearbyHeads = new(10f);
+    public readonly SpatialHeadIndex nearbyHeads = new(EnemyControl.SightRange, SpatialHeadIndex.DashHeadroom);
 
     /// <summary>The bots' shared list of candidates from <see cref="nearbyHeads"/>, reused by every bot.</summary>
     public readonly List<int> nearbyCandidates = new(256);
