@@ -147,14 +147,14 @@ public class ConsentAndLaunchTests
         var store = new MemoryPreferencesStore();
         using (TestGame t = FirstStart(store))
         {
-            t.Scene.Preferences.SetInt("startgame", 5);
+            ProfileKeys.StartGame.Write(t.Scene.Preferences, 5);
             int saves = store.SaveCount;
             t.Game.Screens.Consent.Exit.Click();
 
             Assert.True(t.Platform.QuitRequested);
             Assert.False(t.Scene.Preferences.IsDirty);
             Assert.Equal(saves, store.SaveCount);
-            Assert.False(t.Scene.Preferences.HasKey("startgame"));
+            Assert.False(t.Scene.Preferences.HasKey(ProfileKeys.StartGame.Key));
         }
 
         using TestGame next = FirstStart(store);
