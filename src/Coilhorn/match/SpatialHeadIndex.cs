@@ -20,6 +20,11 @@ public sealed class SpatialHeadIndex
     private readonly float bucketSize;
     private readonly int side;
     private readonly List<int>[] buckets;
+
+    // Where each filed head stood, bucket by bucket beside its list place: kept only for heads that stand
+    // still, so the spawn guard's many tries read them side by side rather than through every creature.
+    private readonly List<Vector2>[] places;
+    private bool placesFiled;
     private List<Player>? filled;
     private int filledCount;
     private bool open;
@@ -32,10 +37,12 @@ public sealed class SpatialHeadIndex
         bucketSize = reach + headroom;
         side = (int)MathF.Ceiling(Player.ArenaSize / bucketSize) + 1;
         buckets = new List<int>[side * side];
+        places = new List<Vector2>[side * side];
         for (int i = 0; i < buckets.Length; i++)
         {
             // Room for a crowd of heads from the start, so filing them during play makes nothing.
             buckets[i] = new List<int>(BucketCapacity);
+            places[i] = new List<Vector2>(BucketCapacity);
         }
     }
 
@@ -46,7 +53,7 @@ public sealed class SpatialHeadIndex
     public void Fill(List<Player> players)
     {
         ArgumentNullException.ThrowIfNull(players);
-        FileHeads(players);
+        FileHeads(players, keepPlaces: true);
     }
 
     /// <summary>
@@ -57,6 +64,7 @@ public sealed class SpatialHeadIndex
     {
         ArgumentNullException.ThrowIfNull(players);
         open = false;
+        placesFiled = false;
         float largest = 1f;
         for (int i = 0; i < players.Count; i++)
         {
@@ -70,7 +78,7 @@ public sealed class SpatialHeadIndex
             return;
         }
 
-        FileHeads(players);
+        FileHeads(players, keepPlaces: false);
     }
 
     public void Close()
@@ -94,12 +102,15 @@ public sealed class SpatialHeadIndex
         }
     }
 
-    /// <summary>True when a filed head lies strictly closer than <paramref name="distance"/> (at most the reach) to the point.</summary>
+    /// <summary>
+    /// True when a head filed by <see cref="Fill(List{Player})"/> lies strictly closer than
+    /// <paramref name="distance"/> (at most the reach) to the point, where it stood when filed.
+    /// </summary>
     public bool AnyWithin(Vector2 point, float distance)
     {
-        if (filled is not { } players)
+        if (!placesFiled)
         {
-            return false;
+            throw new InvalidOperationException("Only heads filed as standing still are asked about by place.");
         }
 
         float limit = distance * distance;
@@ -108,11 +119,10 @@ public sealed class SpatialHeadIndex
         {
             for (int i = Math.Max(0, cx - 1); i <= Math.Min(side - 1, cx + 1); i++)
             {
-                List<int> b = buckets[i + (j * side)];
+                List<Vector2> b = places[i + (j * side)];
                 for (int k = 0; k < b.Count; k++)
                 {
-                    Vector3 h = players[b[k]].head.Position;
-                    if (Vector2.DistanceSquared(point, new Vector2(h.X, h.Y)) < limit)
+                    if (Vector2.DistanceSquared(point, b[k]) < limit)
                     {
                         return true;
                     }
@@ -123,19 +133,33 @@ public sealed class SpatialHeadIndex
         return false;
     }
 
-    private void FileHeads(List<Player> players)
+    private void FileHeads(List<Player> players, bool keepPlaces)
     {
         foreach (List<int> b in buckets)
         {
             b.Clear();
         }
 
+        if (keepPlaces)
+        {
+            foreach (List<Vector2> b in places)
+            {
+                b.Clear();
+            }
+        }
+
         for (int i = 0; i < players.Count; i++)
         {
             Vector3 h = players[i].head.Position;
-            buckets[Cell(h.X) + (Cell(h.Y) * side)].Add(i);
+            int at = Cell(h.X) + (Cell(h.Y) * side);
+            buckets[at].Add(i);
+            if (keepPlaces)
+            {
+                places[at].Add(new Vector2(h.X, h.Y));
+            }
         }
 
+        placesFiled = keepPlaces;
         filled = players;
         filledCount = players.Count;
         open = true;

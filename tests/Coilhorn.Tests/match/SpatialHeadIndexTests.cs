@@ -59,6 +59,21 @@ public class SpatialHeadIndexTests
         }
     }
 
+    [Fact]
+    public void AskedByPlaceTheIndexAnswersForTheHeadsItLastFiledAsStandingStill()
+    {
+        var index = new SpatialHeadIndex(6f);
+        index.Fill([At(10f, 10f)]);
+        Assert.True(index.AnyWithin(new Vector2(12f, 10f), 6f));
+
+        index.Fill([At(40f, 40f)]);
+        Assert.False(index.AnyWithin(new Vector2(12f, 10f), 6f));
+        Assert.True(index.AnyWithin(new Vector2(40f, 43f), 6f));
+
+        index.Fill([At(10f, 10f)], 1f / 60f);
+        Assert.Throws<InvalidOperationException>(() => index.AnyWithin(new Vector2(12f, 10f), 6f));
+    }
+
     private static bool Within(List<Player> players, Vector2 point, float distance) =>
         players.Any(p => Vector2.DistanceSquared(point, new Vector2(p.head.Position.X, p.head.Position.Y)) < distance * distance);
 
