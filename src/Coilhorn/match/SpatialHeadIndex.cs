@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Coilhorn;
 
 /// <summary>
-/// The creatures' heads filed into square buckets by where they stand, by their place in the match list,
-/// so a question about the heads near a point looks at the nine buckets around it instead of the whole
-/// list. A bucket is as wide as the farthest distance asked about, plus headroom where the heads move on
-/// between filing and asking (the bots take their turns one after another); whoever asks measures each
-/// candidate where it is now.
+/// The creatures' heads filed into square buckets by where they stand, so a question about the heads near
+/// a point looks at the nine buckets around it instead of the whole list. Heads that stand still while
+/// asked about (the spawn guard's tries) are filed by place and asked whether any lies within a distance;
+/// heads that move on between filing and asking (the bots take their turns one after another) are filed
+/// by their place in the match list, in buckets wider by some headroom, and whoever asks measures each
+/// candidate where it is now. A bucket is as wide as the farthest distance asked about, plus that headroom.
 /// </summary>
 public sealed class SpatialHeadIndex
 {
@@ -19,10 +20,11 @@ public sealed class SpatialHeadIndex
     private readonly float reach;
     private readonly float bucketSize;
     private readonly int side;
+    // The list places of heads filed as moving, bucket by bucket.
     private readonly List<int>[] buckets;
 
-    // Where each filed head stood, bucket by bucket beside its list place: kept only for heads that stand
-    // still, so the spawn guard's many tries read them side by side rather than through every creature.
+    // Where each head stood, for heads filed as standing still: the spawn guard's many tries read them
+    // side by side rather than through every creature.
     private readonly List<Vector2>[] places;
     private bool placesFiled;
     private List<Player>? filled;
@@ -46,7 +48,7 @@ public sealed class SpatialHeadIndex
         }
     }
 
-    /// <summary>True between a fill and <see cref="Close"/> while the list is the one filed, unchanged in length.</summary>
+    /// <summary>True between a fill of moving heads and <see cref="Close"/> while the list is the one filed, unchanged in length.</summary>
     public bool IsOpenFor(List<Player> players) => open && players == filled && players.Count == filledCount;
 
     /// <summary>Files every head of <paramref name="players"/>, which stand still until the questions are asked.</summary>
@@ -87,10 +89,15 @@ public sealed class SpatialHeadIndex
         filled = null;
     }
 
-    /// <summary>The list places of the heads that may lie within the reach of <paramref name="point"/>, bucket by bucket.</summary>
+    /// <summary>The list places of the heads filed as moving that may lie within the reach of <paramref name="point"/>, bucket by bucket.</summary>
     public void Near(Vector2 point, List<int> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        if (placesFiled)
+        {
+            throw new InvalidOperationException("Heads filed as standing still are asked about by place only.");
+        }
+
         into.Clear();
         int cx = Cell(point.X), cy = Cell(point.Y);
         for (int j = Math.Max(0, cy - 1); j <= Math.Min(side - 1, cy + 1); j++)
@@ -135,34 +142,37 @@ public sealed class SpatialHeadIndex
 
     private void FileHeads(List<Player> players, bool keepPlaces)
     {
-        foreach (List<int> b in buckets)
-        {
-            b.Clear();
-        }
-
         if (keepPlaces)
         {
             foreach (List<Vector2> b in places)
             {
                 b.Clear();
             }
-        }
 
-        for (int i = 0; i < players.Count; i++)
-        {
-            Vector3 h = players[i].head.Position;
-            int at = Cell(h.X) + (Cell(h.Y) * side);
-            buckets[at].Add(i);
-            if (keepPlaces)
+            for (int i = 0; i < players.Count; i++)
             {
-                places[at].Add(new Vector2(h.X, h.Y));
+                Vector3 h = players[i].head.Position;
+                places[Cell(h.X) + (Cell(h.Y) * side)].Add(new Vector2(h.X, h.Y));
+            }
+        }
+        else
+        {
+            foreach (List<int> b in buckets)
+            {
+                b.Clear();
+            }
+
+            for (int i = 0; i < players.Count; i++)
+            {
+                Vector3 h = players[i].head.Position;
+                buckets[Cell(h.X) + (Cell(h.Y) * side)].Add(i);
             }
         }
 
         placesFiled = keepPlaces;
         filled = players;
         filledCount = players.Count;
-        open = true;
+        open = !keepPlaces;
     }
 
     private int Cell(float v) => Math.Clamp((int)(v / bucketSize), 0, side - 1);

@@ -35,17 +35,20 @@ public class SpatialHeadIndexTests
     }
 
     [Theory]
-    [InlineData(6f, 0f)]
+    [InlineData(6f, 1f)]
     [InlineData(EnemyControl.SightRange, SpatialHeadIndex.DashHeadroom)]
-    public void TheHeadsNearAPointHoldEveryHeadWithinReachOnceAndAnyWithinAgreesWithAWalkOfTheList(float reach, float headroom)
+    public void TheHeadsNearAPointHoldEveryHeadWithinReachOnceAndAskedByPlaceTheIndexAgreesWithAWalkOfTheList(float reach, float headroom)
     {
         List<Player> players = Crowd();
-        var index = new SpatialHeadIndex(reach, headroom);
-        index.Fill(players);
+        var moving = new SpatialHeadIndex(reach, headroom);
+        moving.Fill(players, 1f / 60f);
+        Assert.True(moving.IsOpenFor(players));
+        var still = new SpatialHeadIndex(reach);
+        still.Fill(players);
         var near = new List<int>();
         foreach (Vector2 point in Points())
         {
-            index.Near(point, near);
+            moving.Near(point, near);
             Assert.Equal(near.Count, near.Distinct().Count());
             for (int i = 0; i < players.Count; i++)
             {
@@ -54,13 +57,13 @@ public class SpatialHeadIndexTests
                 Assert.True(!within || near.Contains(i), $"head {i} lies within {reach} of {point} but was not offered");
             }
 
-            Assert.Equal(Within(players, point, reach), index.AnyWithin(point, reach));
-            Assert.Equal(Within(players, point, reach / 2f), index.AnyWithin(point, reach / 2f));
+            Assert.Equal(Within(players, point, reach), still.AnyWithin(point, reach));
+            Assert.Equal(Within(players, point, reach / 2f), still.AnyWithin(point, reach / 2f));
         }
     }
 
     [Fact]
-    public void AskedByPlaceTheIndexAnswersForTheHeadsItLastFiledAsStandingStill()
+    public void TheIndexAnswersByPlaceForTheHeadsItLastFiledAsStandingStillAndByListPlaceForMovingOnes()
     {
         var index = new SpatialHeadIndex(6f);
         index.Fill([At(10f, 10f)]);
@@ -70,6 +73,7 @@ public class SpatialHeadIndexTests
         Assert.False(index.AnyWithin(new Vector2(12f, 10f), 6f));
         Assert.True(index.AnyWithin(new Vector2(40f, 43f), 6f));
 
+        Assert.Throws<InvalidOperationException>(() => index.Near(new Vector2(12f, 10f), []));
         index.Fill([At(10f, 10f)], 1f / 60f);
         Assert.Throws<InvalidOperationException>(() => index.AnyWithin(new Vector2(12f, 10f), 6f));
     }
