@@ -6,12 +6,11 @@ namespace Coilhorn;
 
 /// <summary>
 /// Everything a creature is: its chain of parts, its trail, its mass and size, its heading, and its
-/// attack and booster state. The player's creature and the bots derive from it.
+/// attack and booster state. The player's creature and the bots derive from it. Its motion constants
+/// are read by the spatial index of heads and the bots as well as by the motion step.
 /// </summary>
 public class Player
 {
-    // The creature's motion, read by the spatial index of heads and the bots as well as by the motion step.
-
     /// <summary>Distance between neighbouring parts' centres, as a share of a part's scale.</summary>
     public const float SpacingFactor = 0.53f;
 

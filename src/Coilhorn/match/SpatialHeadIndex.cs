@@ -20,6 +20,7 @@ public sealed class SpatialHeadIndex
     private readonly float reach;
     private readonly float bucketSize;
     private readonly int side;
+
     // The list places of heads filed as moving, bucket by bucket.
     private readonly List<int>[] buckets;
 
