@@ -11,7 +11,7 @@ public class NameFieldWithTheGamesFontsTests
     private static (CoilhornGame Game, MemoryPreferencesStore Store) Menu(string? storedName = null)
     {
         var store = new MemoryPreferencesStore();
-        var values = new Dictionary<string, PrefValue> { [GDRP.Key] = PrefValue.Of(1), [TrackingPrompt.Key] = PrefValue.Of(TrackingPrompt.Allowed) };
+        var values = new Dictionary<string, PrefValue> { [ProfileKeys.GDRP.Key] = PrefValue.Of(1), [ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed) };
         if (storedName != null)
         {
             values["playerName"] = PrefValue.Of(storedName);

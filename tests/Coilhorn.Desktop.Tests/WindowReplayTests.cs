@@ -14,7 +14,7 @@ public class WindowReplayTests
     private static Recording Record()
     {
         var store = new MemoryPreferencesStore();
-        store.Save(new Dictionary<string, PrefValue> { [GDRP.Key] = PrefValue.Of(1), [TrackingPrompt.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
+        store.Save(new Dictionary<string, PrefValue> { [ProfileKeys.GDRP.Key] = PrefValue.Of(1), [ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
         (GameSetup setup, Recorder recorder) = MatchRecording.Record(new GameSetup(5, store, Texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = 4 } });
         CoilhornGame game = CoilhornScene.BuildGame(setup);
         using Scene scene = game.Scene;

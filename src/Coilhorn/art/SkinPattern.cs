@@ -11,7 +11,7 @@ namespace Coilhorn;
 public sealed class SkinPattern
 {
     /// <summary>Distance between neighbouring segments' centres at scale 1.</summary>
-    public const float SegmentSpacing = 0.53f;
+    public const float SegmentSpacing = Player.SpacingFactor;
 
     private const float Period = SegmentSpacing;
 

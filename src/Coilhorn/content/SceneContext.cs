@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coilhorn.Engine;
 
 namespace Coilhorn;
 
@@ -11,70 +10,59 @@ namespace Coilhorn;
 /// </summary>
 public sealed class SceneContext
 {
-    private GameManager? gameManager;
-    private CollisionSystem? collisionSystem;
-    private HomeScreen? homeScreen;
-    private adController? ads;
-    private SkinManager? skinManager;
-    private XpManager? xpManager;
-    private poolManager? pools;
-    private ParticleManager? particles;
-    private (Preferences? Store, int IDs, Action<string>? Changed) profile;
-    private int enemyCount;
-    private Vector2 moveDirection;
-    private float moveAngle;
-    private Vector2 fireDirection;
-    private float fireAngle;
-    private bool fireDown;
+    // One line per static: how to read it, how to write it, and what a program that has built no scene holds.
+    // Each context makes its own slots, which keep the values it captured (the fresh ones until then).
+    private static SceneSlot[] Slots() =>
+    [
+        SceneSlot.Of(() => GameManager.instance, v => GameManager.instance = v, null),
+        SceneSlot.Of(() => CollisionSystem.instance, v => CollisionSystem.instance = v, null),
+        SceneSlot.Of(() => HomeScreen.instance, v => HomeScreen.instance = v, null),
+        SceneSlot.Of(() => adController.current, v => adController.current = v, null),
+        SceneSlot.Of(() => SkinManager.instance, v => SkinManager.instance = v, null),
+        SceneSlot.Of(() => XpManager.instance, v => XpManager.instance = v, null),
+        SceneSlot.Of(() => poolManager.instance, v => poolManager.instance = v, null),
+        SceneSlot.Of(() => ParticleManager.instance, v => ParticleManager.instance = v, null),
+        SceneSlot.Of(() => Items.SceneState, v => Items.SceneState = v, (null, 1, null)),
+        SceneSlot.Of(() => GameManager.enemyCount, v => GameManager.enemyCount = v, GameManager.defaultEnemyCount),
+        SceneSlot.Of(() => MoveJoystick.direction, v => MoveJoystick.direction = v, Vector2.Zero),
+        SceneSlot.Of(() => MoveJoystick.angle, v => MoveJoystick.angle = v, 0f),
+        SceneSlot.Of(() => FireJoystick.direction, v => FireJoystick.direction = v, Vector2.Zero),
+        SceneSlot.Of(() => FireJoystick.angle, v => FireJoystick.angle = v, 0f),
+        SceneSlot.Of(() => FireJoystick.isDown, v => FireJoystick.isDown = v, false),
+    ];
+
+    private readonly SceneSlot[] slots = Slots();
 
     private SceneContext()
     {
     }
 
     /// <summary>The statics of a program that has built no scene yet: nothing published, the profile unbound, bots counted from the start.</summary>
-    public static SceneContext Fresh() => new()
-    {
-        profile = (null, 1, null),
-        enemyCount = GameManager.defaultEnemyCount,
-    };
+    public static SceneContext Fresh() => new();
 
     /// <summary>The statics as they stand now.</summary>
-    public static SceneContext Capture() => new()
+    public static SceneContext Capture()
     {
-        gameManager = GameManager.instance,
-        collisionSystem = CollisionSystem.instance,
-        homeScreen = HomeScreen.instance,
-        ads = adController.current,
-        skinManager = SkinManager.instance,
-        xpManager = XpManager.instance,
-        pools = poolManager.instance,
-        particles = ParticleManager.instance,
-        profile = Items.SceneState,
-        enemyCount = GameManager.enemyCount,
-        moveDirection = MoveJoystick.direction,
-        moveAngle = MoveJoystick.angle,
-        fireDirection = FireJoystick.direction,
-        fireAngle = FireJoystick.angle,
-        fireDown = FireJoystick.isDown,
-    };
+        var context = new SceneContext();
+        context.Recapture();
+        return context;
+    }
+
+    /// <summary>Takes the statics as they stand now into this context, in place of what it held; allocates nothing.</summary>
+    public void Recapture()
+    {
+        foreach (SceneSlot slot in slots)
+        {
+            slot.Capture();
+        }
+    }
 
     /// <summary>Puts every static back as it was captured.</summary>
     public void Restore()
     {
-        GameManager.instance = gameManager;
-        CollisionSystem.instance = collisionSystem;
-        HomeScreen.instance = homeScreen;
-        adController.current = ads;
-        SkinManager.instance = skinManager;
-        XpManager.instance = xpManager;
-        poolManager.instance = pools;
-        ParticleManager.instance = particles;
-        Items.SceneState = profile;
-        GameManager.enemyCount = enemyCount;
-        MoveJoystick.direction = moveDirection;
-        MoveJoystick.angle = moveAngle;
-        FireJoystick.direction = fireDirection;
-        FireJoystick.angle = fireAngle;
-        FireJoystick.isDown = fireDown;
+        foreach (SceneSlot slot in slots)
+        {
+            slot.Restore();
+        }
     }
 }

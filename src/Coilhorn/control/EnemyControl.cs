@@ -9,6 +9,9 @@ namespace Coilhorn;
 /// </summary>
 public sealed class EnemyControl : Player
 {
+    /// <summary>How far a bot looks for the nearest creature when it sizes one up.</summary>
+    public const float SightRange = 10f;
+
     // Enough trail for a long bot, made with the bot, which is reborn rather than made again.
     private const int SpareTrailPoints = 128;
     private const int SparePartSlots = 128;
@@ -70,7 +73,7 @@ public sealed class EnemyControl : Player
     protected override void OnHeadAdvanced()
     {
         Vector3 p = head.Position;
-        if (p.Y > 100f || p.X > 100f || p.X < 0f || p.Y < 0f)
+        if (p.Y > Player.ArenaSize || p.X > Player.ArenaSize || p.X < 0f || p.Y < 0f)
         {
             randomPointTime = 0f;
         }
@@ -150,12 +153,12 @@ public sealed class EnemyControl : Player
 
         // The nearest creature is kept in locals rather than a new note each time, so deciding allocates
         // nothing; it is sized up once found, not every time a nearer one turns up.
-        float limit = 10f;
+        float limit = SightRange;
         Player? best = null;
         Vector3 bestHead = default;
         Vector3 me = head.Position;
         List<Player> all = gm.allPlayers;
-        NearbyHeads nearby = gm.nearbyHeads;
+        SpatialHeadIndex nearby = gm.nearbyHeads;
         if (nearby.IsOpenFor(all))
         {
             // Only the heads filed near this one can be within reach. The nearest wins, and of equally

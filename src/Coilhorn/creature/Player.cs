@@ -6,15 +6,27 @@ namespace Coilhorn;
 
 /// <summary>
 /// Everything a creature is: its chain of parts, its trail, its mass and size, its heading, and its
-/// attack and booster state. The player's creature and the bots derive from it.
+/// attack and booster state. The player's creature and the bots derive from it. Its motion constants
+/// are read by the spatial index of heads and the bots as well as by the motion step.
 /// </summary>
 public class Player
 {
-    private const float SpacingFactor = 0.53f;
-    private const float BaseHeadSpeed = 5f;
-    private const float SizeStep = 0.01f;
+    /// <summary>Distance between neighbouring parts' centres, as a share of a part's scale.</summary>
+    public const float SpacingFactor = 0.53f;
+
+    /// <summary>Units a second the head moves on at every size, before its size's step.</summary>
+    public const float BaseHeadSpeed = 5f;
+
+    /// <summary>How far the head steps ahead of the first segment each frame, per unit of size and of speed scale.</summary>
+    public const float SizeStep = 0.01f;
+
+    /// <summary>The speed scale an attack's dash starts at; it decays back toward 1.</summary>
+    public const float DashSpeedScale = 35f;
+
+    /// <summary>The arena's side: heads are kept within 0 to this on both axes.</summary>
+    public const float ArenaSize = 100f;
+
     private const float HeadingBend = 10f;
-    private const float ArenaSize = 100f;
 
     public bool isDead;
     public SceneObject? headNode;
@@ -507,7 +519,7 @@ public class Player
         }
 
         isNearEndOfAttack = false;
-        speedScale = 35f;
+        speedScale = DashSpeedScale;
         isOnAttack = true;
         attackTime = attackMaxDurationTime;
         if (IsPlayer() || Scene.Random.Range(0, 100) < 20)

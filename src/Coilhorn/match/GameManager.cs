@@ -86,7 +86,7 @@ public sealed class GameManager : Component
     private readonly Stack<EnemyControl> spareBots = new();
 
     // Finding a free spawn point in a crowded arena tries many points; a bucket grid of heads keeps each try cheap.
-    private readonly HeadBuckets spawnGuard = new(SpawnDistance);
+    private readonly SpatialHeadIndex spawnGuard = new(SpawnDistance);
 
     // The heads a new player's creature must not set off toward, gathered anew at each match start.
     private readonly List<MovingHead> otherHeads = [];
@@ -100,7 +100,7 @@ public sealed class GameManager : Component
     private const int SpareIndexSlots = 1024;
 
     /// <summary>The heads filed for the bots' turns of a frame, so a bot sizing up its neighbours looks only near itself.</summary>
-    public readonly NearbyHeads nearbyHeads = new(10f);
+    public readonly SpatialHeadIndex nearbyHeads = new(EnemyControl.SightRange, SpatialHeadIndex.DashHeadroom);
 
     /// <summary>The bots' shared list of candidates from <see cref="nearbyHeads"/>, reused by every bot.</summary>
     public readonly List<int> nearbyCandidates = new(256);
@@ -222,7 +222,7 @@ public sealed class GameManager : Component
         MatchStarted?.Invoke();
         ZoomToPlayer();
         MoveJoystick.direction = new Vector2(player.direction.X, player.direction.Y);
-        Scene.Preferences.SetInt("startgame", Scene.Preferences.GetInt("startgame", 0) + 1);
+        ProfileKeys.StartGame.Write(Scene.Preferences, ProfileKeys.StartGame.Read(Scene.Preferences) + 1);
     }
 
     /// <summary>

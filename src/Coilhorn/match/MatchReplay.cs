@@ -13,7 +13,11 @@ namespace Coilhorn;
 public sealed class MatchReplay : IDisposable
 {
     private readonly Replayer replayer;
-    private SceneContext own;
+    private readonly SceneContext own;
+
+    // What was in place when the replay's statics came in; kept in one context, so a step allocates none.
+    private readonly SceneContext outside = SceneContext.Fresh();
+    private bool within;
 
     private MatchReplay(CoilhornGame game, Replayer replayer, SceneContext own, int startStep, int endStep)
     {
@@ -53,7 +57,7 @@ public sealed class MatchReplay : IDisposable
     {
         ArgumentNullException.ThrowIfNull(recording);
         int end = recording.StepCount;
-        SceneContext outside = SceneContext.Capture();
+        SceneContext live = SceneContext.Capture();
         try
         {
             (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(recording, texts, platform, log);
@@ -61,7 +65,7 @@ public sealed class MatchReplay : IDisposable
         }
         finally
         {
-            outside.Restore();
+            live.Restore();
         }
     }
 
@@ -113,15 +117,24 @@ public sealed class MatchReplay : IDisposable
     public void Within(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        SceneContext outside = SceneContext.Capture();
+        if (within)
+        {
+            // Called from inside its own context: the replay's statics are already in place.
+            action();
+            return;
+        }
+
+        outside.Recapture();
         own.Restore();
+        within = true;
         try
         {
             action();
         }
         finally
         {
-            own = SceneContext.Capture();
+            within = false;
+            own.Recapture();
             outside.Restore();
         }
     }

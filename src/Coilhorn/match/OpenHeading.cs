@@ -19,8 +19,6 @@ public static class OpenHeading
     /// <summary>The turns of the drawn heading looked at, a full circle in equal steps.</summary>
     public const int Turns = 16;
 
-    private const float ArenaSize = 100f;
-
     /// <summary>
     /// <paramref name="drawn"/> when the way ahead is open, else the unit heading, among equal turns of it, that
     /// runs farthest before a border or another head (the smallest turn among equals). The creature moves at
@@ -113,5 +111,5 @@ public static class OpenHeading
     }
 
     private static float ToBorder(float at, float step) =>
-        step > 0f ? (ArenaSize - at) / step : step < 0f ? at / -step : float.PositiveInfinity;
+        step > 0f ? (Player.ArenaSize - at) / step : step < 0f ? at / -step : float.PositiveInfinity;
 }

@@ -8,16 +8,6 @@ namespace Coilhorn;
 /// </summary>
 public sealed class GameOptions
 {
-    public const string SteerWithPointerKey = "optionSteerWithPointer";
-    public const string FullscreenKey = "optionFullscreen";
-    public const string ShowFpsKey = "optionShowFps";
-    public const string VolumeKey = "optionVolume";
-    public const string SoundEffectsKey = "optionSoundEffects";
-    public const string PauseOnFocusLossKey = "optionPauseOnFocusLoss";
-
-    public const string WindowKey = "optionWindow";
-
-    public const int DefaultVolume = 80;
     public const int VolumeStep = 10;
 
     private readonly Preferences store;
@@ -33,44 +23,39 @@ public sealed class GameOptions
     /// <summary>True: the pointer over the arena steers; false: only the on-screen stick and the keys do.</summary>
     public bool SteerWithPointer
     {
-        get => Flag(SteerWithPointerKey, true);
-        set => SetFlag(SteerWithPointerKey, value);
+        get => Flag(ProfileKeys.OptionSteerWithPointer);
+        set => SetFlag(ProfileKeys.OptionSteerWithPointer, value);
     }
 
     public bool Fullscreen
     {
-        get => Flag(FullscreenKey, false);
-        set => SetFlag(FullscreenKey, value);
+        get => Flag(ProfileKeys.OptionFullscreen);
+        set => SetFlag(ProfileKeys.OptionFullscreen, value);
     }
 
     public bool ShowFps
     {
-        get => Flag(ShowFpsKey, false);
-        set => SetFlag(ShowFpsKey, value);
+        get => Flag(ProfileKeys.OptionShowFps);
+        set => SetFlag(ProfileKeys.OptionShowFps, value);
     }
 
     /// <summary>The master volume in percent, 0 to 100.</summary>
     public int Volume
     {
-        get
-        {
-            int v = store.GetInt(VolumeKey, DefaultVolume);
-            return v is >= 0 and <= 100 ? v : DefaultVolume;
-        }
-
-        set => Set(VolumeKey, Math.Clamp(value, 0, 100));
+        get => ProfileKeys.OptionVolume.ReadWithin(store);
+        set => Set(ProfileKeys.OptionVolume, Math.Clamp(value, ProfileKeys.OptionVolume.Least, ProfileKeys.OptionVolume.Most));
     }
 
     public bool SoundEffects
     {
-        get => Flag(SoundEffectsKey, true);
-        set => SetFlag(SoundEffectsKey, value);
+        get => Flag(ProfileKeys.OptionSoundEffects);
+        set => SetFlag(ProfileKeys.OptionSoundEffects, value);
     }
 
     public bool PauseOnFocusLoss
     {
-        get => Flag(PauseOnFocusLossKey, true);
-        set => SetFlag(PauseOnFocusLossKey, value);
+        get => Flag(ProfileKeys.OptionPauseOnFocusLoss);
+        set => SetFlag(ProfileKeys.OptionPauseOnFocusLoss, value);
     }
 
     /// <summary>
@@ -81,7 +66,7 @@ public sealed class GameOptions
     {
         get
         {
-            string[] parts = store.GetString(WindowKey, string.Empty).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string[] parts = ProfileKeys.OptionWindow.Read(store).Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var n = new int[4];
             if (parts.Length != 4)
             {
@@ -102,24 +87,21 @@ public sealed class GameOptions
 
     /// <summary>Stores the window's place and size with the next flush of the profile.</summary>
     public void StoreWindow(int x, int y, int width, int height) =>
-        store.SetString(WindowKey, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x} {y} {width} {height}"));
+        ProfileKeys.OptionWindow.Write(store, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x} {y} {width} {height}"));
 
     /// <summary>What a sound is played at: the master volume, none with the effects off, times a factor (0 while an advertisement holds the game).</summary>
     public float EffectVolume(float pauseFactor) =>
         SoundEffects && float.IsFinite(pauseFactor) ? Volume / 100f * Math.Clamp(pauseFactor, 0f, 1f) : 0f;
 
-    private bool Flag(string key, bool defaultValue)
-    {
-        int v = store.GetInt(key, defaultValue ? 1 : 0);
-        return v is 0 or 1 ? v == 1 : defaultValue;
-    }
+    // A flag reads 0 or 1; anything else stored under its key reads as its default.
+    private bool Flag(ProfileCount key) => key.ReadWithin(store) == 1;
 
-    private void SetFlag(string key, bool value) => Set(key, value ? 1 : 0);
+    private void SetFlag(ProfileCount key, bool value) => Set(key, value ? 1 : 0);
 
-    private void Set(string key, int value)
+    private void Set(ProfileCount key, int value)
     {
-        store.SetInt(key, value);
+        key.Write(store, value);
         store.Save();
-        Changed?.Invoke(key);
+        Changed?.Invoke(key.Key);
     }
 }

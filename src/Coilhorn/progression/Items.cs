@@ -37,18 +37,18 @@ public static class Items
 
     public static int bestScore
     {
-        get => Store.GetInt("bestScore", 0);
+        get => ProfileKeys.BestScore.Read(Store);
         set
         {
-            Store.SetInt("bestScore", value);
+            ProfileKeys.BestScore.Write(Store, value);
             Changed?.Invoke(nameof(bestScore));
         }
     }
 
     public static int coinCountPlayerHas
     {
-        get => Store.GetInt("coinCountPlayerHas", 50);
-        set => SetAndSave("coinCountPlayerHas", value, nameof(coinCountPlayerHas));
+        get => ProfileKeys.CoinCountPlayerHas.Read(Store);
+        set => SetAndSave(ProfileKeys.CoinCountPlayerHas, value, nameof(coinCountPlayerHas));
     }
 
     /// <summary>Adds earned coins; the count stops at the largest number it can hold rather than wrapping round to a debt.</summary>
@@ -60,69 +60,69 @@ public static class Items
 
     public static int currentInterXp
     {
-        get => Store.GetInt("currentInterXp", 0);
-        set => SetAndSave("currentInterXp", value, nameof(currentInterXp));
+        get => ProfileKeys.CurrentInterXp.Read(Store);
+        set => SetAndSave(ProfileKeys.CurrentInterXp, value, nameof(currentInterXp));
     }
 
     public static int currentXpLevel
     {
-        get => Store.GetInt("currentXpLevel", 1);
-        set => SetAndSave("currentXpLevel", value, nameof(currentXpLevel));
+        get => ProfileKeys.CurrentXpLevel.Read(Store);
+        set => SetAndSave(ProfileKeys.CurrentXpLevel, value, nameof(currentXpLevel));
     }
 
     public static string unlockedExperienceSkins
     {
-        get => Store.GetString("unlockedExperienceSkins", "0_");
-        set => SetAndSave("unlockedExperienceSkins", value, nameof(unlockedExperienceSkins));
+        get => ProfileKeys.UnlockedExperienceSkins.Read(Store);
+        set => SetAndSave(ProfileKeys.UnlockedExperienceSkins, value, nameof(unlockedExperienceSkins));
     }
 
     public static string unlockedPrimativeSkins
     {
-        get => Store.GetString("unlockedPrimativeSkins", "_0_");
-        set => SetAndSave("unlockedPrimativeSkins", value, nameof(unlockedPrimativeSkins));
+        get => ProfileKeys.UnlockedPrimativeSkins.Read(Store);
+        set => SetAndSave(ProfileKeys.UnlockedPrimativeSkins, value, nameof(unlockedPrimativeSkins));
     }
 
     public static int lastSelectedSkinID
     {
-        get => Store.GetInt("lastSelectedSkin", -1);
-        set => SetAndSave("lastSelectedSkin", value, nameof(lastSelectedSkinID));
+        get => ProfileKeys.LastSelectedSkin.Read(Store);
+        set => SetAndSave(ProfileKeys.LastSelectedSkin, value, nameof(lastSelectedSkinID));
     }
 
     public static int lastSelectedSkinTypeIndex
     {
-        get => Store.GetInt("lastSelectedSkinTypeIndex", 0);
-        set => SetAndSave("lastSelectedSkinTypeIndex", value, nameof(lastSelectedSkinTypeIndex));
+        get => ProfileKeys.LastSelectedSkinTypeIndex.Read(Store);
+        set => SetAndSave(ProfileKeys.LastSelectedSkinTypeIndex, value, nameof(lastSelectedSkinTypeIndex));
     }
 
     public static int ghostBoosterYouHave
     {
-        get => Store.GetInt("ghostBoosterYouHave", 3);
-        set => SetAndSave("ghostBoosterYouHave", value, nameof(ghostBoosterYouHave));
+        get => ProfileKeys.GhostBoosterYouHave.Read(Store);
+        set => SetAndSave(ProfileKeys.GhostBoosterYouHave, value, nameof(ghostBoosterYouHave));
     }
 
     public static int doubleGrowBoosterYouHave
     {
-        get => Store.GetInt("doubleGrowBoosterYouHave", 3);
-        set => SetAndSave("doubleGrowBoosterYouHave", value, nameof(doubleGrowBoosterYouHave));
+        get => ProfileKeys.DoubleGrowBoosterYouHave.Read(Store);
+        set => SetAndSave(ProfileKeys.DoubleGrowBoosterYouHave, value, nameof(doubleGrowBoosterYouHave));
     }
 
     /// <summary>Whether the first match's line on the controls has been shown; it shows once a profile.</summary>
     public static bool controlsHintShown
     {
-        get => Store.GetInt("controlsHintShown", 0) != 0;
-        set => SetAndSave("controlsHintShown", value ? 1 : 0, nameof(controlsHintShown));
+        get => ProfileKeys.ControlsHintShown.Read(Store) != 0;
+        set => SetAndSave(ProfileKeys.ControlsHintShown, value ? 1 : 0, nameof(controlsHintShown));
     }
 
-    private static void SetAndSave(string key, int value, string property)
+    private static void SetAndSave(ProfileCount key, int value, string property)
     {
-        Store.SetInt(key, value);
+        key.Write(Store, value);
         Store.Save();
         Changed?.Invoke(property);
     }
 
-    private static void SetAndSave(string key, string value, string property)
+    private static void SetAndSave(ProfileText key, string value, string property)
     {
-        Store.SetString(key, value);
+        key.Write(Store, value);
         Store.Save();
         Changed?.Invoke(property);
     }

@@ -10,52 +10,35 @@ namespace Coilhorn;
 /// </summary>
 public static class ProfileRepair
 {
-    private static readonly (string Key, int Default, int Least)[] Counts =
-    [
-        ("bestScore", 0, 0),
-        ("coinCountPlayerHas", 50, 0),
-        ("currentInterXp", 0, 0),
-        ("currentXpLevel", 1, 1),
-        ("ghostBoosterYouHave", 3, 0),
-        ("doubleGrowBoosterYouHave", 3, 0),
-        ("startgame", 0, 0),
-        ("gameOpenCount", 0, 0),
-        ("controlsHintShown", 0, 0),
-    ];
-
-    private static readonly (string Key, string Default)[] Texts =
-    [
-        ("unlockedExperienceSkins", "0_"),
-        ("unlockedPrimativeSkins", "_0_"),
-        ("playerName", ""),
-    ];
-
     /// <summary>Mends what needs it, without a flush (the next save writes it); returns a line per mended key.</summary>
     public static List<string> Mend(Preferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         var lines = new List<string>();
         var mended = new List<(string Key, PrefValue Value)>();
-        foreach ((string key, int fallback, int least) in Counts)
+        foreach (ProfileKey entry in ProfileKeys.All)
         {
-            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Number && v.Number >= least)
+            if (entry is not ProfileCount { MendedOnLoad: true } count || !prefs.TryGetValue(count.Key, out PrefValue v) || v.Kind == PrefKind.Number && v.Number >= count.Least)
             {
                 continue;
             }
 
-            int sound = Math.Max(least, Nearest(v, fallback));
+            string key = count.Key;
+            int sound = Math.Max(count.Least, Nearest(v, count.Default));
             mended.Add((key, PrefValue.Of(sound)));
             lines.Add($"The profile's \"{key}\" held {Shown(v)}, which the game cannot use; it now reads {sound.ToString(CultureInfo.InvariantCulture)}.");
         }
 
-        foreach ((string key, string fallback) in Texts)
+        foreach (ProfileKey entry in ProfileKeys.All)
         {
-            if (!prefs.TryGetValue(key, out PrefValue v) || v.Kind == PrefKind.Text)
+            if (entry is not ProfileText { MendedOnLoad: true } text || !prefs.TryGetValue(text.Key, out PrefValue v) || v.Kind == PrefKind.Text)
             {
                 continue;
             }
 
-            string sound = v.Kind == PrefKind.Number && key == "playerName" ? v.Number.ToString(CultureInfo.InvariantCulture) : fallback;
+            // A name typed as digits alone may have been stored as a number; it reads as those digits.
+            string key = text.Key;
+            string sound = v.Kind == PrefKind.Number && text == ProfileKeys.PlayerName ? v.Number.ToString(CultureInfo.InvariantCulture) : text.Default;
             mended.Add((key, PrefValue.Of(sound)));
             lines.Add($"The profile's \"{key}\" held {Shown(v)}, which is not a text; it now reads \"{sound}\".");
         }

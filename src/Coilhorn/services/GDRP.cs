@@ -5,8 +5,6 @@ namespace Coilhorn;
 /// <summary>The privacy consent panel: shown at every start until the player accepts it once.</summary>
 public sealed class GDRP : Component
 {
-    public const string Key = "GDRP";
-
     public SceneObject? panel;
 
     /// <summary>Shown for a moment when the policy's page could not be opened; without it the window would say nothing.</summary>
@@ -16,7 +14,7 @@ public sealed class GDRP : Component
     public Label? address;
     public string privacyPolicyPage = GameSettings.Default.privacyPolicyPage;
 
-    public bool IsAccepted => Scene.Preferences.GetInt(Key, 0) == 1;
+    public bool IsAccepted => ProfileKeys.GDRP.Read(Scene.Preferences) == 1;
 
     private InvokeHandle noPageHandle;
 
@@ -32,7 +30,7 @@ public sealed class GDRP : Component
     public void Close()
     {
         panel?.SetActive(false);
-        Scene.Preferences.SetInt(Key, 1);
+        ProfileKeys.GDRP.Write(Scene.Preferences, 1);
         HomeScreen.instance?.ConsentGiven();
     }
 

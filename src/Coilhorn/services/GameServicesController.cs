@@ -5,8 +5,6 @@ namespace Coilhorn;
 /// <summary>Counts the game's launches and keeps what an online leaderboard would need; it posts nothing anywhere.</summary>
 public sealed class GameServicesController : Component
 {
-    public const string OpenCountKey = "gameOpenCount";
-
     public string leaderBoardNameIOS = GameSettings.Default.leaderBoardNameIOS;
     public bool isIOSAuthenticated;
     public int openCount;
@@ -14,9 +12,9 @@ public sealed class GameServicesController : Component
     protected override void Awake()
     {
         // Written without a flush: a launch counts once the profile is next saved.
-        int n = Scene.Preferences.GetInt(OpenCountKey, 0) + 1;
+        int n = ProfileKeys.GameOpenCount.Read(Scene.Preferences) + 1;
         openCount = n;
-        Scene.Preferences.SetInt(OpenCountKey, n);
+        ProfileKeys.GameOpenCount.Write(Scene.Preferences, n);
     }
 
     public void ProcessIOSAuthentication(bool a_success) => isIOSAuthenticated = a_success;

@@ -7,7 +7,7 @@ namespace Coilhorn;
 /// <summary>
 /// The game's side of advertising: sets the service up at start (after the tracking prompt has answered),
 /// shows interstitials after a short announcement and rewarded videos, each with the game paused, and pays
-/// a rewarded video's reward by the pending code in "Rewardvideo".
+/// a rewarded video's reward by the pending code in <see cref="ProfileKeys.RewardVideo"/>.
 /// </summary>
 public sealed class HomeScreen : Component
 {
@@ -37,9 +37,6 @@ public sealed class HomeScreen : Component
 
     /// <summary>How long past a card's own length the game waits for its closed notification before going on without it.</summary>
     public const float closeGrace = 10f;
-
-    public const string RewardKey = "Rewardvideo";
-    public const string SkinKey = "skinnum";
 
     /// <summary>The parts the longer start adds to the creature, whatever the level.</summary>
     public const int longerStartParts = (GameManager.rewardedStartLength - GameManager.startLength) / 10;
@@ -99,7 +96,7 @@ public sealed class HomeScreen : Component
 
     private void Initialize()
     {
-        bool consent = Scene.Preferences.GetInt(GDRP.Key, 0) == 1;
+        bool consent = ProfileKeys.GDRP.Read(Scene.Preferences) == 1;
         serviceSettings.consent = consent;
         serviceSettings.ccpaOptedOut = !consent;
         serviceSettings.mainThreadDelivery = true;
@@ -183,7 +180,7 @@ public sealed class HomeScreen : Component
     }
 
     /// <summary>Shows a rewarded video with the game paused, for the reward now pending; with none ready (or another advertisement out) nothing happens.</summary>
-    public void ShowRewardedAd() => ShowRewardedAd(Scene.Preferences.GetInt(RewardKey, 0));
+    public void ShowRewardedAd() => ShowRewardedAd(ProfileKeys.RewardVideo.Read(Scene.Preferences));
 
     /// <summary>
     /// Shows a rewarded video for the reward of <paramref name="rewardCode"/>, for a control that writes its
@@ -243,12 +240,12 @@ public sealed class HomeScreen : Component
 
         // The reward and the clearing of its code are saved together, so a reward is never paid twice or lost.
         using PreferencesOperation operation = prefs.BeginOperation();
-        switch (prefs.GetInt(RewardKey, 0))
+        switch (ProfileKeys.RewardVideo.Read(prefs))
         {
             case 1:
                 // The longer start waits for the card to close, so the match never begins under it.
                 afterRewardedClose = StartLonger;
-                prefs.SetInt(RewardKey, 0);
+                ProfileKeys.RewardVideo.Write(prefs, 0);
                 break;
             case 2:
                 if (XpManager.instance is { } xp)
@@ -257,12 +254,12 @@ public sealed class HomeScreen : Component
                     ShowRewardNotice(Format(DoubleXpPaidNotice, xp.earnedXP));
                 }
 
-                prefs.SetInt(RewardKey, 0);
+                ProfileKeys.RewardVideo.Write(prefs, 0);
                 break;
             case 3:
                 CoinsVideoWatched?.Invoke();
                 ShowRewardNotice(Format(CoinsPaidNotice, adController.coinsForVideo));
-                prefs.SetInt(RewardKey, 0);
+                ProfileKeys.RewardVideo.Write(prefs, 0);
                 break;
             case 4:
                 PaySkin(prefs);
@@ -271,12 +268,12 @@ public sealed class HomeScreen : Component
     }
 
     /// <summary>
-    /// The skin a skin-unlock video gives: the first premium skin from "skinnum" on that the catalogue holds
+    /// The skin a skin-unlock video gives: the first premium skin from <see cref="ProfileKeys.SkinNum"/> on that the catalogue holds
     /// and the player does not own yet. When none is left the code is cleared with nothing paid.
     /// </summary>
     private void PaySkin(Preferences prefs)
     {
-        prefs.SetInt(RewardKey, 0);
+        ProfileKeys.RewardVideo.Write(prefs, 0);
         if (UnlockSnakeController.NextSkin() is not int s)
         {
             return;
@@ -284,7 +281,7 @@ public sealed class HomeScreen : Component
 
         Items.unlockedPrimativeSkins += s.ToString(CultureInfo.InvariantCulture) + "_";
         SkinManager.instance?.ChangeMySkin(s, 0);
-        prefs.SetInt(SkinKey, s + 2);
+        ProfileKeys.SkinNum.Write(prefs, s + 2);
         if (SkinManager.instance is { } skins && s <= skins.skins.Count)
         {
             if (addSkinText != null)

@@ -8,7 +8,6 @@ namespace Coilhorn;
 /// </summary>
 public sealed class TrackingPrompt : Component
 {
-    public const string Key = "trackingAuthorization";
     public const int NotAnswered = 0;
     public const int Allowed = 1;
     public const int Denied = 2;
@@ -17,7 +16,7 @@ public sealed class TrackingPrompt : Component
 
     private Action<bool>? completion;
 
-    public int Status => Scene.Preferences.GetInt(Key, NotAnswered);
+    public int Status => ProfileKeys.TrackingAuthorization.Read(Scene.Preferences);
 
     /// <summary>Calls <paramref name="done"/> with the answer: at once when it is known, otherwise when the player answers.</summary>
     public void RequestAuthorization(Action<bool> done)
@@ -49,7 +48,7 @@ public sealed class TrackingPrompt : Component
         panel?.SetActive(false);
 
         // Kept at once, as a platform keeps such an answer, so a crash cannot make the prompt ask again.
-        Scene.Preferences.SetInt(Key, status);
+        ProfileKeys.TrackingAuthorization.Write(Scene.Preferences, status);
         Scene.Preferences.Save();
         done(status == Allowed);
     }

@@ -31,7 +31,7 @@ public sealed class UnlockSnakeController : Component
         }
 
         home.ShowRewardedAd(4);
-        Scene.Preferences.SetInt(HomeScreen.RewardKey, 4);
+        ProfileKeys.RewardVideo.Write(Scene.Preferences, 4);
         GameObject.SetActive(false);
     }
 
@@ -62,7 +62,7 @@ public sealed class UnlockSnakeController : Component
         }
     }
 
-    /// <summary>The premium skin the next skin-unlock video gives: the first from "skinnum" on that exists and is not owned; null when none is left.</summary>
+    /// <summary>The premium skin the next skin-unlock video gives: the first from <see cref="ProfileKeys.SkinNum"/> on that exists and is not owned; null when none is left.</summary>
     public static int? NextSkin()
     {
         SkinManager? skins = SkinManager.instance;
@@ -72,7 +72,7 @@ public sealed class UnlockSnakeController : Component
         }
 
         string owned = Items.unlockedPrimativeSkins;
-        for (int id = Math.Max(1, Items.Store.GetInt(HomeScreen.SkinKey, 3)); id <= skins.skins.Count; id++)
+        for (int id = Math.Max(1, ProfileKeys.SkinNum.Read(Items.Store)); id <= skins.skins.Count; id++)
         {
             if (!owned.Contains("_" + id.ToString(CultureInfo.InvariantCulture) + "_", StringComparison.Ordinal))
             {

@@ -117,7 +117,7 @@ public sealed class adController : Component
             return;
         }
 
-        Scene.Preferences.SetInt(HomeScreen.RewardKey, code);
+        ProfileKeys.RewardVideo.Write(Scene.Preferences, code);
         home.ShowRewardedAd();
     }
 }

@@ -8,8 +8,6 @@ namespace Coilhorn;
 /// </summary>
 public sealed class nameScript : Component, ICreatureNames
 {
-    private const string PlayerNameKey = "playerName";
-
     // The longest name the menu's field takes.
     public const int nameLength = 16;
 
@@ -125,7 +123,7 @@ public sealed class nameScript : Component, ICreatureNames
     /// </summary>
     public string getPlayerName()
     {
-        string stored = TextField.Clean(Prefs.GetString(PlayerNameKey, playerDefaultName), nameText?.MaxLength ?? nameLength, nameText?.Accepts);
+        string stored = TextField.Clean(Prefs.GetString(ProfileKeys.PlayerName.Key, playerDefaultName), nameText?.MaxLength ?? nameLength, nameText?.Accepts);
         return stored.Length == 0 ? playerDefaultName : stored;
     }
 
@@ -134,7 +132,7 @@ public sealed class nameScript : Component, ICreatureNames
     {
         if (nameText != null && nameText.Text.Length > 0)
         {
-            Prefs.SetString(PlayerNameKey, nameText.Text);
+            ProfileKeys.PlayerName.Write(Prefs, nameText.Text);
             Prefs.Save();
         }
     }
@@ -147,9 +145,9 @@ public sealed class nameScript : Component, ICreatureNames
     /// </summary>
     public void KeepTypedName()
     {
-        if (nameText != null && nameText.Text.Length > 0 && nameText.Text != Prefs.GetString(PlayerNameKey, string.Empty))
+        if (nameText != null && nameText.Text.Length > 0 && nameText.Text != ProfileKeys.PlayerName.Read(Prefs))
         {
-            Prefs.SetString(PlayerNameKey, nameText.Text);
+            ProfileKeys.PlayerName.Write(Prefs, nameText.Text);
             Prefs.Save();
         }
     }

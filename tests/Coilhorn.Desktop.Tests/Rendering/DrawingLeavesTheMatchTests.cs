@@ -15,7 +15,7 @@ public class DrawingLeavesTheMatchTests
     private static List<ulong> Hashes(bool draw)
     {
         var store = new MemoryPreferencesStore();
-        store.Save(new Dictionary<string, PrefValue> { [GDRP.Key] = PrefValue.Of(1), [TrackingPrompt.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
+        store.Save(new Dictionary<string, PrefValue> { [ProfileKeys.GDRP.Key] = PrefValue.Of(1), [ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
         string texts = Path.Combine(AppContext.BaseDirectory, "content", "text");
         CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(9, store, new DirectoryTextResources(texts), new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = 8 } });
         using Scene scene = game.Scene;

@@ -8,20 +8,15 @@ namespace Coilhorn.Tests.harness;
 /// </summary>
 public static class ScenesLeftBehind
 {
-    public static IEnumerable<FieldInfo> PublishedFields() =>
-        typeof(GameManager).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            .Where(f => f.Name is "instance" or "current" && !f.FieldType.IsValueType);
-
     /// <summary>Fails when a manager is still published; clears them first, so one forgotten scene fails one test, not every later one.</summary>
     public static void AssertNone()
     {
-        FieldInfo[] left = [.. PublishedFields().Where(f => f.GetValue(null) != null)];
+        FieldInfo[] left = [.. GameStatics.Published().Where(f => f.GetValue(null) != null)];
         foreach (FieldInfo f in left)
         {
             f.SetValue(null, null);
         }
 
-        Assert.True(left.Length == 0, "An earlier scene was not disposed; still published: " + string.Join(", ", left.Select(f => f.DeclaringType!.Name + "." + f.Name)));
+        Assert.True(left.Length == 0, "An earlier scene was not disposed; still published: " + string.Join(", ", left.Select(GameStatics.NameOf)));
     }
 }

@@ -71,7 +71,7 @@ public sealed class TestGame : IDisposable
     {
         ScenesLeftBehind.AssertNone();
         store ??= new MemoryPreferencesStore();
-        if (settled && !store.Saved.ContainsKey(GDRP.Key) && !store.Saved.ContainsKey(TrackingPrompt.Key))
+        if (settled && !store.Saved.ContainsKey(ProfileKeys.GDRP.Key) && !store.Saved.ContainsKey(ProfileKeys.TrackingAuthorization.Key))
         {
             Settle(store);
         }
@@ -118,8 +118,8 @@ public sealed class TestGame : IDisposable
     {
         ArgumentNullException.ThrowIfNull(store);
         Dictionary<string, PrefValue> values = store.Load(out _);
-        values[GDRP.Key] = PrefValue.Of(1);
-        values[TrackingPrompt.Key] = PrefValue.Of(TrackingPrompt.Allowed);
+        values[ProfileKeys.GDRP.Key] = PrefValue.Of(1);
+        values[ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed);
         store.Save(values);
     }
 

@@ -76,7 +76,7 @@ public class GameManagerTests
         Assert.Equal(9f, t.Scene.Camera.OrthographicSize);
         Assert.False(t.Game.Gui.mainMenuPanel!.ActiveSelf);
         Assert.True(t.Game.Gui.InGameMenuPanel!.ActiveSelf);
-        Assert.Equal(1, t.Scene.Preferences.GetInt("startgame"));
+        Assert.Equal(1, ProfileKeys.StartGame.Read(t.Scene.Preferences));
 
         t.Step(30);
         Assert.Equal(p.head.Position + new Vector3(0f, 0f, -10f), t.Scene.Camera.Position);

@@ -26,8 +26,8 @@ public class LeavingTheGameTests
 
     private static (int Xp, int Level, int Coins, int Best) Saved(TestGame t)
     {
-        int Read(string key, int otherwise) => t.Store.Saved.TryGetValue(key, out PrefValue v) ? v.Number : otherwise;
-        return (Read("currentInterXp", 0), Read("currentXpLevel", 1), Read("coinCountPlayerHas", 50), Read("bestScore", 0));
+        int Read(ProfileCount key) => t.Store.Saved.TryGetValue(key.Key, out PrefValue v) ? v.Number : key.Default;
+        return (Read(ProfileKeys.CurrentInterXp), Read(ProfileKeys.CurrentXpLevel), Read(ProfileKeys.CoinCountPlayerHas), Read(ProfileKeys.BestScore));
     }
 
     private static void StepUntilTheOffer(TestGame t) =>

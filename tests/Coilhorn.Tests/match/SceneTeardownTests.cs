@@ -28,13 +28,6 @@ public class SceneTeardownTests
             + $"|{gui.scoreInGameTxt!.Text}/{gui.maxScoreInGameTxt!.Text}|{xp.KillCount}/{xp.EatableCount}|{t.Scene.Camera.OrthographicSize:R}|{Items.IDs}";
     }
 
-    /// <summary>Every static field of the game that can change while it runs; the compiler's caches of stateless lambdas aside.</summary>
-    private static FieldInfo[] MutableStatics() =>
-        [.. typeof(GameManager).Assembly.GetTypes()
-            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsLiteral && !f.IsInitOnly)];
-
     /// <summary>
     /// The values of the statics that hold plain values; the ones that hold objects must belong to
     /// <paramref name="scene"/> (or be empty), and a static of a kind this check does not know fails it.
@@ -42,10 +35,10 @@ public class SceneTeardownTests
     private static string StaticsOf(Scene scene)
     {
         var values = new List<string>();
-        foreach (FieldInfo f in MutableStatics())
+        foreach (FieldInfo f in GameStatics.Mutable())
         {
             object? v = f.GetValue(null);
-            string name = f.DeclaringType!.Name + "." + f.Name;
+            string name = GameStatics.NameOf(f);
             switch (v)
             {
                 case null:
@@ -87,7 +80,7 @@ public class SceneTeardownTests
         Assert.NotEqual(freshStatics, StaticsOf(earlier.Scene));
         earlier.Dispose();
 
-        Assert.All(ScenesLeftBehind.PublishedFields(), f => Assert.Null(f.GetValue(null)));
+        Assert.All(GameStatics.Published(), f => Assert.Null(f.GetValue(null)));
         Assert.Throws<ObjectDisposedException>(() => earlier.Scene.Step(TestGame.FrameTime));
 
         using TestGame again = TestGame.Create(seed: 77);

@@ -170,9 +170,7 @@ public class WatchReplayTests
     [Fact]
     public void TheSceneContextSwapsEveryStaticTheGameHolds()
     {
-        FieldInfo[] statics = [.. typeof(GameManager).Assembly.GetTypes()
-            .SelectMany(type => type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && !IsCompilerMade(f))];
+        FieldInfo[] statics = GameStatics.Mutable();
         Assert.NotEmpty(statics);
         SceneContext original = SceneContext.Capture();
         try
@@ -191,7 +189,7 @@ public class WatchReplayTests
 
             marked.Restore();
 
-            string[] missed = [.. marks.Where(m => !Equals(m.Key.GetValue(null), m.Value)).Select(m => m.Key.DeclaringType!.Name + "." + m.Key.Name)];
+            string[] missed = [.. marks.Where(m => !Equals(m.Key.GetValue(null), m.Value)).Select(m => GameStatics.NameOf(m.Key))];
             Assert.True(missed.Length == 0, "Not swapped by the scene context: " + string.Join(", ", missed));
         }
         finally
@@ -199,9 +197,6 @@ public class WatchReplayTests
             original.Restore();
         }
     }
-
-    /// <summary>The caches of lambdas the compiler keeps are no state of a scene.</summary>
-    private static bool IsCompilerMade(FieldInfo field) => field.Name.Contains('<', StringComparison.Ordinal) || field.DeclaringType!.Name.Contains('<', StringComparison.Ordinal);
 
     /// <summary>A value no fresh program holds, of the field's type.</summary>
     private static object Mark(FieldInfo field)

@@ -13,13 +13,13 @@ public class GameOptionsTests
     }
 
     [Theory]
-    [InlineData(GameOptions.SteerWithPointerKey, 7)]
-    [InlineData(GameOptions.FullscreenKey, -1)]
-    [InlineData(GameOptions.ShowFpsKey, 2)]
-    [InlineData(GameOptions.VolumeKey, 101)]
-    [InlineData(GameOptions.VolumeKey, -5)]
-    [InlineData(GameOptions.SoundEffectsKey, int.MinValue)]
-    [InlineData(GameOptions.PauseOnFocusLossKey, 3)]
+    [InlineData("optionSteerWithPointer", 7)]
+    [InlineData("optionFullscreen", -1)]
+    [InlineData("optionShowFps", 2)]
+    [InlineData("optionVolume", 101)]
+    [InlineData("optionVolume", -5)]
+    [InlineData("optionSoundEffects", int.MinValue)]
+    [InlineData("optionPauseOnFocusLoss", 3)]
     public void AStoredValueOutOfRangeReadsAsTheDefault(string key, int stored)
     {
         GameOptions bad = Stored(key, PrefValue.Of(stored));
@@ -32,8 +32,8 @@ public class GameOptionsTests
     [InlineData("")]
     public void TextWhereANumberBelongsReadsAsTheDefault(string text)
     {
-        Assert.Equal(GameOptions.DefaultVolume, Stored(GameOptions.VolumeKey, PrefValue.Of(text)).Volume);
-        Assert.True(Stored(GameOptions.SoundEffectsKey, PrefValue.Of(text)).SoundEffects);
+        Assert.Equal(ProfileKeys.OptionVolume.Default, Stored(ProfileKeys.OptionVolume.Key, PrefValue.Of(text)).Volume);
+        Assert.True(Stored(ProfileKeys.OptionSoundEffects.Key, PrefValue.Of(text)).SoundEffects);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public class GameOptionsTests
     [InlineData("10 20 99999 720", false)]
     public void TheWindowIsRememberedOnlyAsFourNumbersWithAPositiveSize(string stored, bool valid)
     {
-        Assert.Equal(valid, Stored(GameOptions.WindowKey, PrefValue.Of(stored)).Window.HasValue);
+        Assert.Equal(valid, Stored(ProfileKeys.OptionWindow.Key, PrefValue.Of(stored)).Window.HasValue);
     }
 
     [Theory]
@@ -77,8 +77,8 @@ public class GameOptionsTests
         Assert.Equal("Stick", t.Game.SettingsScreen.Steering.GameObject.Children[0].Label!.Text);
 
         Dictionary<string, PrefValue> saved = store.Load(out _);
-        Assert.Equal(PrefValue.Of(0), saved[GameOptions.SteerWithPointerKey]);
-        Assert.Equal(PrefValue.Of(70), saved[GameOptions.VolumeKey]);
+        Assert.Equal(PrefValue.Of(0), saved[ProfileKeys.OptionSteerWithPointer.Key]);
+        Assert.Equal(PrefValue.Of(70), saved[ProfileKeys.OptionVolume.Key]);
     }
 
     private static (bool, bool, bool, int, bool, bool) Snapshot(GameOptions o) =>

@@ -92,7 +92,7 @@ public class WholeOperationTests
 
         Assert.Equal(saves + 1, t.Store.SaveCount);
         Assert.Equal("_0_3_", SavedText(t, "unlockedPrimativeSkins"));
-        Assert.Equal((3, 0, 5), (SavedInt(t, "lastSelectedSkin"), SavedInt(t, "lastSelectedSkinTypeIndex"), SavedInt(t, HomeScreen.SkinKey)));
-        Assert.Equal(0, SavedInt(t, HomeScreen.RewardKey));
+        Assert.Equal((3, 0, 5), (SavedInt(t, "lastSelectedSkin"), SavedInt(t, "lastSelectedSkinTypeIndex"), SavedInt(t, ProfileKeys.SkinNum.Key)));
+        Assert.Equal(0, SavedInt(t, ProfileKeys.RewardVideo.Key));
     }
 }

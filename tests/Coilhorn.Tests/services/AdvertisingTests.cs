@@ -15,7 +15,7 @@ public class AdvertisingTests
         return t;
     }
 
-    private static int Reward(TestGame t) => t.Scene.Preferences.GetInt(HomeScreen.RewardKey, 0);
+    private static int Reward(TestGame t) => t.Scene.Preferences.GetInt(ProfileKeys.RewardVideo.Key, 0);
 
     /// <summary>Plays one match to its end screens, with the first 40 seconds over, so the next Play offers an interstitial.</summary>
     private static void EndFirstMatch(TestGame t)
@@ -143,7 +143,7 @@ public class AdvertisingTests
         }
 
         Assert.Equal("_0_3_5_", Items.unlockedPrimativeSkins);
-        Assert.Equal(7, t.Scene.Preferences.GetInt(HomeScreen.SkinKey, 3));
+        Assert.Equal(7, t.Scene.Preferences.GetInt(ProfileKeys.SkinNum.Key, 3));
         Assert.Equal(0, Reward(t));
     }
 
@@ -348,7 +348,7 @@ public class AdvertisingTests
         int count = SkinManager.instance!.skins.Count;
         if (pastTheCatalogue)
         {
-            t.Scene.Preferences.SetInt(HomeScreen.SkinKey, count + 1);
+            t.Scene.Preferences.SetInt(ProfileKeys.SkinNum.Key, count + 1);
         }
 
         for (int id = 3; ownsTheRest && id <= count; id++)
@@ -367,8 +367,8 @@ public class AdvertisingTests
     public void APendingSkinRewardThatCanNoLongerBePaidIsClearedByTheNextVideo()
     {
         using TestGame t = Game();
-        t.Scene.Preferences.SetInt(HomeScreen.SkinKey, SkinManager.instance!.skins.Count + 1);
-        t.Scene.Preferences.SetInt(HomeScreen.RewardKey, 4);
+        t.Scene.Preferences.SetInt(ProfileKeys.SkinNum.Key, SkinManager.instance!.skins.Count + 1);
+        t.Scene.Preferences.SetInt(ProfileKeys.RewardVideo.Key, 4);
         string owned = Items.unlockedPrimativeSkins;
         int worn = Items.lastSelectedSkinID;
         t.Scripted.RewardedReady = true;

@@ -12,7 +12,7 @@ public class ConsentAndLaunchTests
     public void TheFirstLaunchCountsOneAndShowsTheConsentPanelOverTheTrackingPrompt()
     {
         using TestGame t = FirstStart();
-        Assert.Equal(1, t.Scene.Preferences.GetInt(GameServicesController.OpenCountKey));
+        Assert.Equal(1, t.Scene.Preferences.GetInt(ProfileKeys.GameOpenCount.Key));
         Assert.Equal(1, t.Manager.GameObject.GetComponent<GameServicesController>()!.openCount);
         SceneObject consent = t.Game.Screens.Consent.Panel, prompt = t.Game.Screens.TrackingPrompt.Panel;
         Assert.True(consent.ActiveSelf);
@@ -101,7 +101,7 @@ public class ConsentAndLaunchTests
         }
 
         // Kept at once, so a later start is never asked again.
-        Assert.Equal(TrackingPrompt.Denied, store.Saved[TrackingPrompt.Key].Number);
+        Assert.Equal(TrackingPrompt.Denied, store.Saved[ProfileKeys.TrackingAuthorization.Key].Number);
         using TestGame again = FirstStart(store);
         Assert.False(again.Game.Screens.TrackingPrompt.Panel.ActiveSelf);
         Assert.True(again.Scripted.Settings!.doNotTrack);
@@ -119,7 +119,7 @@ public class ConsentAndLaunchTests
             t.StepUntil(() => !t.Game.Gui.loadingPanel!.ActiveSelf, 4 * 60, "the loading panel to close");
             t.Click(t.Game.Screens.Consent.Accept.GameObject);
             Assert.False(t.Game.Screens.Consent.Panel.ActiveSelf);
-            Assert.Equal(1, t.Scene.Preferences.GetInt(GDRP.Key));
+            Assert.Equal(1, t.Scene.Preferences.GetInt(ProfileKeys.GDRP.Key));
         }
 
         using TestGame next = FirstStart(store);
@@ -147,14 +147,14 @@ public class ConsentAndLaunchTests
         var store = new MemoryPreferencesStore();
         using (TestGame t = FirstStart(store))
         {
-            t.Scene.Preferences.SetInt("startgame", 5);
+            ProfileKeys.StartGame.Write(t.Scene.Preferences, 5);
             int saves = store.SaveCount;
             t.Game.Screens.Consent.Exit.Click();
 
             Assert.True(t.Platform.QuitRequested);
             Assert.False(t.Scene.Preferences.IsDirty);
             Assert.Equal(saves, store.SaveCount);
-            Assert.False(t.Scene.Preferences.HasKey("startgame"));
+            Assert.False(t.Scene.Preferences.HasKey(ProfileKeys.StartGame.Key));
         }
 
         using TestGame next = FirstStart(store);

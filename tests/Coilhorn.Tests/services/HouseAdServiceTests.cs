@@ -109,7 +109,7 @@ public class HouseAdServiceTests
         Assert.Equal(coins, Items.coinCountPlayerHas);
         t.Step();
         Assert.Equal(watched ? coins + 50 : coins, Items.coinCountPlayerHas);
-        Assert.Equal(watched ? 0 : 3, t.Scene.Preferences.GetInt(HomeScreen.RewardKey));
+        Assert.Equal(watched ? 0 : 3, t.Scene.Preferences.GetInt(ProfileKeys.RewardVideo.Key));
         Assert.Equal(1f, t.Scene.Time.TimeScale);
     }
 
@@ -212,7 +212,7 @@ public class HouseAdServiceTests
 
         t.Step();
         Assert.Equal(skip ? coins : coins + 50, Items.coinCountPlayerHas);
-        Assert.Equal(skip ? 3 : 0, t.Scene.Preferences.GetInt(HomeScreen.RewardKey));
+        Assert.Equal(skip ? 3 : 0, t.Scene.Preferences.GetInt(ProfileKeys.RewardVideo.Key));
         Assert.Equal(1f, t.Scene.Time.TimeScale);
     }
 

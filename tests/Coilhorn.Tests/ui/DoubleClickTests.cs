@@ -98,10 +98,10 @@ public class DoubleClickTests
 
         Preferences prefs = t.Scene.Preferences;
         bool worn = control != "take off";
-        Assert.Equal(worn ? Skin : -1, prefs.GetInt("lastSelectedSkin", -1));
+        Assert.Equal(worn ? Skin : -1, ProfileKeys.LastSelectedSkin.Read(prefs));
         Assert.Same(worn ? tile.View().cancelBtn : tile.View().useBtn, tile.View().VisibleControl);
-        Assert.Equal(control == "buy" ? coins - tile.cost : coins, prefs.GetInt("coinCountPlayerHas", 0));
-        Assert.Equal("_0_1_", prefs.GetString("unlockedPrimativeSkins", string.Empty));
+        Assert.Equal(control == "buy" ? coins - tile.cost : coins, ProfileKeys.CoinCountPlayerHas.Read(prefs));
+        Assert.Equal("_0_1_", ProfileKeys.UnlockedPrimativeSkins.Read(prefs));
     }
 
     // Premium skin 1 is sold for coins (not for following a page) and shows in the strip as the shop opens.

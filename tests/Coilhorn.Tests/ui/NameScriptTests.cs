@@ -37,7 +37,7 @@ public class NameScriptTests
         using TestGame t = TestGame.Create();
         Assert.Equal("Greed", t.Game.Names.getPlayerName());
         Assert.Equal("Greed", t.Game.Names.getRandomName(true));
-        t.Scene.Preferences.SetString("playerName", "Zed");
+        ProfileKeys.PlayerName.Write(t.Scene.Preferences, "Zed");
         Assert.Equal("Zed", t.Game.Names.getRandomName(true));
     }
 
@@ -58,7 +58,7 @@ public class NameScriptTests
     public void AStoredNameIsCleanedAndCutAsATypedOneIs(string stored, string shown)
     {
         using TestGame t = TestGame.Create();
-        t.Scene.Preferences.SetString("playerName", stored);
+        ProfileKeys.PlayerName.Write(t.Scene.Preferences, stored);
         Assert.Equal(shown, t.Game.Names.getRandomName(true));
     }
 }
