@@ -1,4 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
 
 namespace Coilhorn.Bench;
 
@@ -10,7 +14,7 @@ public static class HeadlessMatch
     public static Scene Create(int bots, ulong seed = 12345, int warmFrames = 3600)
     {
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        Scene scene = CoilhornScene.Build(new GameSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = bots } });
+        Scene scene = CoilhornScene.Build(new HostSetup(seed, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = ShippedSettings.Default with { botCount = bots } });
         scene.Begin();
         for (int i = 0; i < warmFrames; i++)
         {

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
 namespace Coilhorn.Bench;
 

@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Bench;
 

@@ -34,7 +34,7 @@ if (args.Length > 0 && args[0] == "--match")
     }
 
     Array.Sort(times);
-    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"match, 20 bots, minute 11: median {times[1800]:F4} ms, player {Coilhorn.GameManager.instance!.myPlayer?.bodyParts.Count} parts"));
+    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"match, 20 bots, minute 11: median {times[1800]:F4} ms, player {Coilhorn.Match.GameManager.instance!.myPlayer?.bodyParts.Count} parts"));
     return;
 }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Bench;
 

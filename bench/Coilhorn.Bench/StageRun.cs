@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coilhorn.Collision;
+using Coilhorn.Creature;
+using Coilhorn.Match;
 
 namespace Coilhorn.Bench;
 

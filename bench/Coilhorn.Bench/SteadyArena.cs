@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
 namespace Coilhorn.Bench;
 

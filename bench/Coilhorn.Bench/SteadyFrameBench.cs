@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
 namespace Coilhorn.Bench;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
 namespace Coilhorn.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Coilhorn.Engine;
+using Coilhorn.Game;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

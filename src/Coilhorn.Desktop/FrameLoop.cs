@@ -1,7 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Ui.Screens;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

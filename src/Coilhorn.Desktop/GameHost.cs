@@ -1,7 +1,7 @@
 #if DIAGNOSTICS
 using Coilhorn.Desktop.Diagnostics;
 #endif
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

@@ -1,6 +1,13 @@
 using System.Diagnostics;
+using Coilhorn.Art;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Progression;
+using Coilhorn.Services;
+using Coilhorn.Ui.Screens;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;
@@ -152,7 +159,7 @@ internal sealed class HostStartup
         WindowIcon.Set(GameArt.Shared.WindowIcon, keptAtlas.GetAwaiter().GetResult());
 
         // The card shows where the game's window is remembered, so answering it moves nothing.
-        var peeked = new GameOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(claim.Path))));
+        var peeked = new PlayerOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(claim.Path))));
         DesktopWindow.Place(peeked.Window);
         if (!ProfileInUsePrompt.Ask(seed, texts, platform, renderer, options, claim, diagnostics))
         {
@@ -168,13 +175,13 @@ internal sealed class HostStartup
     private (CoilhornGame Game, RunRecording Recording) BuildLiveGame(DirectoryTextResources texts, RaylibPlatform platform, SynthSoundBoard? sounds)
     {
         var file = new FilePreferencesStore(claim.Path);
-        var setup = new GameSetup(seed, claim.Saving ? file : new UnsavedPreferencesStore(file), texts, platform)
+        var setup = new HostSetup(seed, claim.Saving ? file : new UnsavedPreferencesStore(file), texts, platform)
         {
             Log = Console.WriteLine,
             Detail = detail,
             DebugKeys = options.Debug,
             Sounds = (ISoundBoard?)sounds ?? SilentSoundBoard.Instance,
-            SettingsFile = options.SettingsPath ?? GameSetup.ShippedSettingsFile,
+            SettingsFile = options.SettingsPath ?? HostSetup.ShippedSettingsFile,
             Ads = new HouseAdService(),
             ProgressNotSaved = !claim.Saving,
             NotSavedBecause = claim.Failure,

@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Game;
 
 namespace Coilhorn.Desktop;
 
@@ -10,7 +11,7 @@ namespace Coilhorn.Desktop;
 internal interface IHostDiagnostics
 {
     /// <summary>The setup of the live game, with whatever the game is to run besides its own managers.</summary>
-    GameSetup Prepare(GameSetup setup);
+    HostSetup Prepare(HostSetup setup);
 
     /// <summary>The live game is built and recorded but not yet begun.</summary>
     void BeforeBegin(Scene scene);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
 
 namespace Coilhorn.Desktop;
 

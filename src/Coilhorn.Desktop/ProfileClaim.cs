@@ -1,4 +1,4 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Desktop;
 

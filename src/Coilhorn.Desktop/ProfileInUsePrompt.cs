@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Ui.Screens;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

@@ -1,4 +1,4 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;
@@ -51,7 +51,7 @@ internal sealed class RaylibInput
     private readonly int[] presses = new int[Keys.Length];
     private readonly GamepadForwarder gamepad = new();
     private readonly bool[] padDown = new bool[PadButtons.Length];
-    private readonly float[] padAxes = new float[Enum.GetValues<Coilhorn.Engine.GamepadAxis>().Length];
+    private readonly float[] padAxes = new float[Enum.GetValues<Coilhorn.Engine.Input.GamepadAxis>().Length];
     private readonly InputForwarder forwarder = new();
     private readonly HashSet<KeyboardKey> hostKeys = [];
     private readonly List<WindowEvent> events = [];
@@ -206,11 +206,11 @@ internal sealed class RaylibInput
                 padDown[i] = Raylib.IsGamepadButtonDown(Pad, PadButtons[i]);
             }
 
-            padAxes[(int)Coilhorn.Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX);
-            padAxes[(int)Coilhorn.Engine.GamepadAxis.LeftY] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY);
+            padAxes[(int)Coilhorn.Engine.Input.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX);
+            padAxes[(int)Coilhorn.Engine.Input.GamepadAxis.LeftY] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY);
 
             // The library reports a trigger from -1 (let go) to 1; the game's trigger runs from 0.
-            padAxes[(int)Coilhorn.Engine.GamepadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+            padAxes[(int)Coilhorn.Engine.Input.GamepadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
         }
 
         gamepad.Forward(input, available, padDown, padAxes);

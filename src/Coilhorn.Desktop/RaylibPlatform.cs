@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Game;
+using Coilhorn.Match;
 
 namespace Coilhorn.Desktop;
 

@@ -1,3 +1,4 @@
+using Coilhorn.Services;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

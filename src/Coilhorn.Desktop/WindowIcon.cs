@@ -1,5 +1,5 @@
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;

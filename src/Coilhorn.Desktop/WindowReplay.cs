@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Coilhorn.Engine;
+using Coilhorn.Game;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Desktop;
 

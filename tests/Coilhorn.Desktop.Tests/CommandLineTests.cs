@@ -1,5 +1,3 @@
-using Coilhorn.Desktop;
-
 namespace Coilhorn.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Coilhorn.Desktop;
 
 namespace Coilhorn.Desktop.Tests;
 

@@ -1,5 +1,4 @@
-using Coilhorn.Desktop;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
 
 namespace Coilhorn.Desktop.Tests;
 

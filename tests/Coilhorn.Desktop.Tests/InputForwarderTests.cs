@@ -1,6 +1,8 @@
 using System.Numerics;
-using Coilhorn.Desktop;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Desktop.Tests;
 

@@ -1,6 +1,11 @@
 using Coilhorn.Desktop.Rendering;
 using Coilhorn.Desktop.Tests.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
 namespace Coilhorn.Desktop.Tests;
 
@@ -19,7 +24,7 @@ public class NameFieldWithTheGamesFontsTests
 
         store.Save(values);
         string texts = Path.Combine(AppContext.BaseDirectory, "content", "text");
-        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(3, store, new DirectoryTextResources(texts), new HeadlessPlatform()));
+        CoilhornGame game = CoilhornScene.BuildGame(new HostSetup(3, store, new DirectoryTextResources(texts), new HeadlessPlatform()));
         game.Scene.Begin();
         game.Screens.Menu.NameField.Accepts = TextRenderer.NameFilter(ShippedFonts.Typed);
         for (int i = 0; i < 181; i++)

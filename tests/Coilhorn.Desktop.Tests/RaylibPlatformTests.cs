@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Coilhorn.Desktop;
 
 namespace Coilhorn.Desktop.Tests;
 

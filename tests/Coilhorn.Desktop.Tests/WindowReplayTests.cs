@@ -1,5 +1,16 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
+using Coilhorn.Progression;
+using Coilhorn.Services;
+using Coilhorn.Ui;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Desktop.Tests;
 
@@ -15,7 +26,7 @@ public class WindowReplayTests
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { [ProfileKeys.GDRP.Key] = PrefValue.Of(1), [ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
-        (GameSetup setup, Recorder recorder) = MatchRecording.Record(new GameSetup(5, store, Texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = 4 } });
+        (HostSetup setup, Recorder recorder) = MatchRecording.Record(new HostSetup(5, store, Texts, new HeadlessPlatform()) { Settings = ShippedSettings.Default with { botCount = 4 } });
         CoilhornGame game = CoilhornScene.BuildGame(setup);
         using Scene scene = game.Scene;
         using (recorder)

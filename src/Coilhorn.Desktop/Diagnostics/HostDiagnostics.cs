@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Diagnostics;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Game;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop.Diagnostics;
@@ -23,7 +25,7 @@ internal sealed class HostDiagnostics : IHostDiagnostics
         return asked ? new HostDiagnostics(options) : null;
     }
 
-    public GameSetup Prepare(GameSetup setup) =>
+    public HostSetup Prepare(HostSetup setup) =>
         options.RepeatOperations ? setup with { AddDiagnostics = RepeatedProfileOperations.AddTo } : setup;
 
     public void BeforeBegin(Scene scene)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Diagnostics;
 

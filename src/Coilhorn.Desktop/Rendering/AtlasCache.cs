@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Coilhorn.Engine.Scenes;
 using Microsoft.Win32.SafeHandles;
-using Coilhorn.Engine;
 using KeptLayout = (ulong HeaderSum, int Height, int Levels, string[] Names, Coilhorn.Desktop.Rendering.AtlasRegion[] Regions, int Start, int Length);
 
 namespace Coilhorn.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Rendering;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 using Raylib_cs;
-using Color = Coilhorn.Engine.Color;
+using Color = Coilhorn.Engine.Scenes.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Coilhorn.Desktop.Rendering;

@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
 using Microsoft.Win32.SafeHandles;
 
 namespace Coilhorn.Desktop.Rendering;

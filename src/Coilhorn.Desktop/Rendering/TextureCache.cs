@@ -1,4 +1,4 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Desktop.Rendering;
 

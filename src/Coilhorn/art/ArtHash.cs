@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// The hashes that decorate: egg tints, floor shading, pattern jitter. They come from positions and

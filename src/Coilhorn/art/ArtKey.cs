@@ -1,8 +1,10 @@
 using System.IO.Hashing;
 using System.Text;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// Every sprite the game paints, in one fixed order, and a key that changes whenever their pixels could:

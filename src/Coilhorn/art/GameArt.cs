@@ -1,7 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>The art every match and screen shares: eggs, the arena floor and border, and the UI's icons.</summary>
 public sealed class GameArt

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// Paints a skin's four sprites (head, segment, horn, tail) from its style: round parts with a lighter

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// The marking a skin wears on its segments, head and tail, painted in the skin's secondary colour.

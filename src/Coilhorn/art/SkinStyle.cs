@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// How one skin looks: its palette, the pattern on its segments, and a few head details.

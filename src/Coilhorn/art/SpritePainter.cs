@@ -1,7 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Art;
 
 /// <summary>
 /// A small software rasteriser for the art made at start-up. Shapes are signed distance functions

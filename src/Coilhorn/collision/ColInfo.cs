@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Collision;
 
 /// <summary>One entry of a grid cell: where a creature's body lies, or a piece of food.</summary>
 public sealed class ColInfo

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Collision;
 
 /// <summary>
 /// The arena's spatial index: 100 x 100 cells of one square unit, each listing where creatures' bodies

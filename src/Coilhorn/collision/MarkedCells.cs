@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Collision;
 
 /// <summary>
 /// The cells one creature's head has marked, oldest first, each run of one cell kept once. The tail

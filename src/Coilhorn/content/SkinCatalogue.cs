@@ -1,7 +1,8 @@
-using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Content;
 
 /// <summary>
 /// Every skin the game offers: the palette and pattern of the free default, of twenty premium skins

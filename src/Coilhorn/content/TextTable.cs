@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Coilhorn;
+namespace Coilhorn.Content;
 
 /// <summary>
 /// The game's text tables ("XPlimits", "primativeCoins"): one decimal integer per line, white space

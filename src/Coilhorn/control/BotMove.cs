@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>What a bot does about an encounter: nothing, a plain dash, or a launch straight along its heading.</summary>
 public enum BotMove

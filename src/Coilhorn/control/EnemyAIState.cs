@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>How a bot sizes up the nearest creature; a record for inspection only.</summary>
 public enum EnemyAIState

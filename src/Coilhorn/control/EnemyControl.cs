@@ -1,7 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>
 /// A bot: wanders in a new random direction every one to three seconds, and once or twice a second

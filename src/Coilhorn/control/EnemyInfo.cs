@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>A bot's note on the nearest other creature.</summary>
 public sealed class EnemyInfo

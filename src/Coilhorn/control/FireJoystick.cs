@@ -1,7 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>
 /// The attack control: a press button that starts the dash on touch and closes it on release, or a

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>
 /// The gamepad's left stick as a steering direction. A stick at rest never sits exactly on its centre, so

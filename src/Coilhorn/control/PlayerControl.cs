@@ -1,7 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>The creature the person plays, steered by the move stick (and the keyboard through it).</summary>
 public sealed class PlayerControl : Player

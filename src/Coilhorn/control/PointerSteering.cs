@@ -1,7 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>
 /// Steering by the mouse: while the pointer rests over the arena (not over a control) the creature heads

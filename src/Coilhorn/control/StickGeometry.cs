@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Control;
 
 /// <summary>What both sticks do with a finger: the knob follows within range, the direction is the full offset.</summary>
 public static class StickGeometry

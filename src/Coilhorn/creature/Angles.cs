@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>The turning rules every creature shares: degrees, headings wrapped to 0..360, and a capped turn.</summary>
 public static class Angles

@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>A head or a body segment of a creature's chain.</summary>
 public class BodyPart : GameObj

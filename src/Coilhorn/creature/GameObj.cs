@@ -1,7 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>
 /// One visual element of a creature's chain (the head or a segment): a thin wrapper around a scene

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>
 /// A creature's trail, newest point first. Points dropped behind the tail go to a free list of the

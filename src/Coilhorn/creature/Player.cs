@@ -1,8 +1,13 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
+using Coilhorn.World;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>
 /// Everything a creature is: its chain of parts, its trail, its mass and size, its heading, and its

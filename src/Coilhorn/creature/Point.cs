@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace Coilhorn;
+namespace Coilhorn.Creature;
 
 /// <summary>One point of a trail: a position the head passed, linked toward the tail.</summary>
 public sealed class Point

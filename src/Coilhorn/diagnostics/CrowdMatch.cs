@@ -1,6 +1,10 @@
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Diagnostics;
 
 /// <summary>
 /// A match with a 300-part creature that cannot be cut, in a crowded arena: what the frame times of a full

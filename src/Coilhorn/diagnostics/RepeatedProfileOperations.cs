@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Diagnostics;
 
 /// <summary>
 /// For testing what a kill leaves in the profile: every frame, buys a ghost booster and then credits a

@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Content;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
+using Coilhorn.Services;
+using Coilhorn.World;
 
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 /// <summary>
 /// The match manager: owns the creatures, spawns and replaces the bots, starts and ends matches, and
@@ -55,7 +66,7 @@ public sealed class GameManager : Component
     public bool debugKeys;
 
     /// <summary>What the game read from its settings file at start, for every screen that needs a page address or a pacing value.</summary>
-    public GameSettings settings = GameSettings.Default;
+    public ShippedSettings settings = ShippedSettings.Default;
 
     /// <summary>How many bots a match manager spawns when no host or test says otherwise.</summary>
     public const int defaultEnemyCount = 20;

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 public enum GameState
 {

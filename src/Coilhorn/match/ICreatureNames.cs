@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 /// <summary>Where the match gets its creatures' names: a bot's from the list, the player's as typed.</summary>
 public interface ICreatureNames

@@ -1,6 +1,9 @@
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 /// <summary>
 /// One number for the state of a match: the frame, the shared generator (its state and how many draws it

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Coilhorn.Creature;
 
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 /// <summary>
 /// Which way the player's creature sets off. A new creature keeps its first heading until the player

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Coilhorn.Creature;
 
-namespace Coilhorn;
+namespace Coilhorn.Match;
 
 /// <summary>
 /// The creatures' heads filed into square buckets by where they stand, so a question about the heads near

@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// The booster economy: one costs 50 coins, buying is offered up to 3 held, and one is spent to switch it

@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// The player's profile: static properties over the persisted preferences. Nothing is cached; every

@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>A whole number kept in the profile: its key, what it reads while absent, and the least and most the game can use.</summary>
 public sealed class ProfileCount : ProfileKey

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>One value the game keeps in the profile: the key it is stored under, exactly as stored files hold it.</summary>
 public abstract class ProfileKey

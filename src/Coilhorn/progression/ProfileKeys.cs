@@ -1,4 +1,6 @@
-namespace Coilhorn;
+using Coilhorn.Services;
+
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// Every key the game keeps in the profile, with what it reads while absent and the values the game can

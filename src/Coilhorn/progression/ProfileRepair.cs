@@ -1,7 +1,7 @@
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// Checks a profile as it is read: a value of the wrong kind or one the game can never produce (a debt of

@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>A text kept in the profile: its key and what it reads while absent.</summary>
 public sealed class ProfileText : ProfileKey

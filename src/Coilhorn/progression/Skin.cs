@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>A creature's look: head, body segment, horn and tail sprites. Painted once, never changed.</summary>
 public sealed class Skin

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// One tile of the skin shop as the game keeps it: its skin, price and level, which state it is in (locked,

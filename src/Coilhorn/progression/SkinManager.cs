@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// The skin catalogue: the default skin, the premium and veteran lists, the shop's two grids of tiles,

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 public enum SocialMedias
 {

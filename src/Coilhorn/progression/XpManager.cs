@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
 
-namespace Coilhorn;
+namespace Coilhorn.Progression;
 
 /// <summary>
 /// The match's statistics (kills, food eaten, survival time), the XP they earn at the end of a match,

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>How eagerly the advertising service loads its next advertisement; chosen by the device's memory.</summary>
 public enum AdLoadingMode

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>What an advertising service told the game, as a recording keeps it.</summary>
 public enum AdNoteKind

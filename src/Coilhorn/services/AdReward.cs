@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// What a rewarded video pays, as the game names it to the service: a short headline ("+50 coins"), a line

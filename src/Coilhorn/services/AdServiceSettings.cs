@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// What the game tells the advertising service at start: the player's consent and privacy choices, where

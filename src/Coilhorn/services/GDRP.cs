@@ -1,6 +1,10 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>The privacy consent panel: shown at every start until the player accepts it once.</summary>
 public sealed class GDRP : Component
@@ -12,7 +16,7 @@ public sealed class GDRP : Component
 
     /// <summary>Says where the policy is once its page could not be opened, and stays: the player may read it on another device.</summary>
     public Label? address;
-    public string privacyPolicyPage = GameSettings.Default.privacyPolicyPage;
+    public string privacyPolicyPage = ShippedSettings.Default.privacyPolicyPage;
 
     public bool IsAccepted => ProfileKeys.GDRP.Read(Scene.Preferences) == 1;
 

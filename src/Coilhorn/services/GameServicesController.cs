@@ -1,11 +1,13 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>Counts the game's launches and keeps what an online leaderboard would need; it posts nothing anywhere.</summary>
 public sealed class GameServicesController : Component
 {
-    public string leaderBoardNameIOS = GameSettings.Default.leaderBoardNameIOS;
+    public string leaderBoardNameIOS = ShippedSettings.Default.leaderBoardNameIOS;
     public bool isIOSAuthenticated;
     public int openCount;
 

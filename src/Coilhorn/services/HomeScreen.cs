@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Text;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// The game's side of advertising: sets the service up at start (after the tracking prompt has answered),
@@ -30,7 +37,7 @@ public sealed class HomeScreen : Component
     public IAdService ads = NoAdService.Instance;
 
     public TrackingPrompt? trackingPrompt;
-    public GameSettings settings = GameSettings.Default;
+    public ShippedSettings settings = ShippedSettings.Default;
 
     /// <summary>What the service was told at start; consent given later in the run reaches it through the same object.</summary>
     public AdServiceSettings serviceSettings = new();

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// The game's own advertising: full-screen cards. An interstitial promotes a skin of the shop, a booster or
@@ -18,7 +20,7 @@ public sealed class HouseAdService : IAdService
     private AdNotifications? queue;
     private IAdCard? card;
     private Scene? scene;
-    private GameSettings pacing = GameSettings.Default;
+    private ShippedSettings pacing = ShippedSettings.Default;
     private float interstitialLoad = -1f;
     private float rewardedLoad = -1f;
     private bool showingRewarded;
@@ -45,12 +47,12 @@ public sealed class HouseAdService : IAdService
     /// <summary>The card as it is built, for tests and the host's controls.</summary>
     public IAdCard? Card => card;
 
-    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    public void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
         this.scene = scene;
-        pacing = game ?? GameSettings.Default;
+        pacing = game ?? ShippedSettings.Default;
         card = BuildCard(scene, settings);
         card.Close.Clicked += CloseAsked;
         card.SkipConfirm.Clicked += () => Finish(watched: false);

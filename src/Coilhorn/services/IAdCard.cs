@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// The full-screen card a service that draws its own advertisements shows: what it says, its countdown, its

@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// What the game asks of an advertising service: to start with the player's settings, whether an
@@ -11,7 +12,7 @@ namespace Coilhorn;
 public interface IAdService
 {
     /// <summary>Starts the service in a scene; until then nothing is ready. <paramref name="settings"/> stays the game's and may change later.</summary>
-    void Initialize(Scene scene, AdServiceSettings settings, GameSettings game);
+    void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game);
 
     bool IsInterstitialReady { get; }
 

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>Plays the game's sound effects; a machine without sound gets one that plays nothing.</summary>
 public interface ISoundBoard

@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>An advertising service that never has an advertisement ready, so nothing ever shows or pauses the game.</summary>
 public sealed class NoAdService : IAdService
@@ -32,7 +33,7 @@ public sealed class NoAdService : IAdService
         remove { }
     }
 
-    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    public void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game)
     {
     }
 

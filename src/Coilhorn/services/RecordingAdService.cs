@@ -1,6 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// Passes everything through to the real advertising service and notes each answer and notification in
@@ -44,7 +46,7 @@ public sealed class RecordingAdService : IAdService
         }
     }
 
-    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    public void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game)
     {
         recorder.Note((int)AdNoteKind.ShowsCards, inner is HouseAdService ? 1 : 0);
         inner.Initialize(scene, settings, game);

@@ -1,6 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// The advertising service of a replay: it asks no real service for anything and shows no advertisement
@@ -71,7 +73,7 @@ public sealed class ReplayAdService : IAdService
         }
     }
 
-    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    public void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);

@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>The sound board of a machine without sound, and of the headless tests.</summary>
 public sealed class SilentSoundBoard : ISoundBoard

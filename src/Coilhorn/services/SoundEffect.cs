@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>The short sounds of the game, each made at start-up by the host that plays them.</summary>
 public enum SoundEffect

@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// Asks the player once whether the advertising may track them, and remembers the answer in the profile so

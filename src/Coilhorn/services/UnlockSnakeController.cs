@@ -1,7 +1,9 @@
 using System.Globalization;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>The end-of-match offer of a premium skin for watching a video, showing the skin it gives.</summary>
 public sealed class UnlockSnakeController : Component

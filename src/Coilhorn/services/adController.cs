@@ -1,6 +1,9 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Services;
 
 /// <summary>
 /// The menu's requests for rewarded videos, each for its own reward, and an ad-to-ad timer for the
@@ -29,7 +32,7 @@ public sealed class adController : Component
     public event Action<bool>? VideoButtonChanged;
 
     /// <summary>Takes the pacing from the settings file.</summary>
-    public void Configure(GameSettings settings)
+    public void Configure(ShippedSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         startGameDelayTime = settings.startGameDelayTime;

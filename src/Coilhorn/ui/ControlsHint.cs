@@ -1,6 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// The one line on the controls that the first match of a profile shows for a few seconds of play; the

@@ -1,6 +1,9 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Services;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// The keys of the end of a match: Enter takes the XP offer's amount as it is, and Escape closes the end of

@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// Holds the screens' elements and switches between the main menu and the in-game display.

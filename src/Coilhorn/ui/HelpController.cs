@@ -1,7 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Services;
+using Coilhorn.Ui.Screens;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// Opens and closes the controls card: F1 anywhere, the "?" controls, and Escape, F1 or its Close to close

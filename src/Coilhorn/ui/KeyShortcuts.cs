@@ -1,6 +1,9 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// Keys that press controls of the screen: Enter presses Play in the menu, 1 and 2 (or the gamepad's left and

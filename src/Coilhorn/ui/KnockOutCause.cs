@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>What ended the player's creature, for the line shown as it goes.</summary>
 public enum KnockOutCause

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// The moment the player's creature is knocked out, before the end screens: a burst and a widening ring in

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>The live ranking of the running match; the match manager steps it once a frame during play.</summary>
 public sealed class LeaderboardManager : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// The arena in small in a corner of the in-game display: its outline, the player's place with a mark
@@ -10,7 +13,6 @@ namespace Coilhorn;
 public sealed class Minimap : Component
 {
     public const int Largest = 5;
-    public const float ArenaSize = 100f;
 
     public UiRect? area;
     public UiRect? playerDot;
@@ -24,7 +26,7 @@ public sealed class Minimap : Component
 
     /// <summary>Where a world point lies on the map, as an offset from the map's bottom-left corner in map units.</summary>
     public static Vector2 MapPoint(Vector3 world, Vector2 mapSize) =>
-        new(Math.Clamp(world.X / ArenaSize, 0f, 1f) * mapSize.X, Math.Clamp(world.Y / ArenaSize, 0f, 1f) * mapSize.Y);
+        new(Math.Clamp(world.X / Player.ArenaSize, 0f, 1f) * mapSize.X, Math.Clamp(world.Y / Player.ArenaSize, 0f, 1f) * mapSize.Y);
 
     /// <summary>The <see cref="Largest"/> longest creatures other than the player's, longest first, in <paramref name="into"/> (null past the end).</summary>
     public static void FindLargest(List<Player> players, Player?[] into)

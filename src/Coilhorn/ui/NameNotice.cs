@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// A short line under the name field when typing leaves something out, so a letter that does not appear

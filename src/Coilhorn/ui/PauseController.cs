@@ -1,6 +1,9 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
+using Coilhorn.Ui.Screens;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// Pauses a running match and resumes it. A paused scene steps only what runs while paused (this, the

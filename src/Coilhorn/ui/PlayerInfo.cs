@@ -1,4 +1,4 @@
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>One row of the live ranking: a creature's name and score as of the last refresh.</summary>
 public sealed class PlayerInfo

@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// What the screen shows of the player's creature: its score and best score of the match and the rings of its

@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>Dims the screen behind the end-of-match popups while any of them is open, so they read clearly over the menu.</summary>
 public sealed class PopupBackdrop : Component

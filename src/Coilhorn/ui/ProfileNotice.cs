@@ -1,6 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// One line in the menu for what went wrong with the profile: a save that failed (the game keeps playing

@@ -1,6 +1,11 @@
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>
 /// Turns what happens to the player into sound: a meal, a cut, the knock-out, the dash, a booster on and
@@ -10,7 +15,7 @@ namespace Coilhorn;
 public sealed class SoundCues : Component
 {
     public ISoundBoard board = SilentSoundBoard.Instance;
-    public GameOptions? options;
+    public PlayerOptions? options;
 
     private Player? watched;
     private bool wasDead, wasAttacking, wasGhost, wasGrow;

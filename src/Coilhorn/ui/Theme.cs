@@ -1,6 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui;
 
 /// <summary>Every colour, font size, corner radius and spacing of the screens, and the texts of their short notices, in one place.</summary>
 public static class Theme

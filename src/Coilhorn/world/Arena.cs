@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>The arena's ground: the floor tiles inside, a darker ground beyond, and the lit border.</summary>
 public static class Arena

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>
 /// The eat effect: copies of one template, played where something is eaten and stopped four seconds

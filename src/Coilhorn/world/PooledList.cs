@@ -1,6 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>
 /// One pool's objects in the order they were made, with the indices of the ones that went inactive

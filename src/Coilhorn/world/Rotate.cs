@@ -1,7 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>A decoration that spins its object about y at 100 degrees a second, like a coin turning on its edge.</summary>
 public sealed class Rotate : Component

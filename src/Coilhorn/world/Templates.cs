@@ -1,7 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>The object templates the pools and managers copy: segments, heads, eggs, name labels, the eat effect.</summary>
 public static class Templates

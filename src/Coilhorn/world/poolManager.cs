@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
 
-namespace Coilhorn;
+namespace Coilhorn.World;
 
 /// <summary>
 /// Pools of reusable scene objects. A spawn hands out the first copy that is not active, or makes a

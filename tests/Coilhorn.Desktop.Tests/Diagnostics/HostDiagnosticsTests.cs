@@ -1,5 +1,10 @@
+using Coilhorn.Content;
 using Coilhorn.Desktop.Diagnostics;
-using Coilhorn.Engine;
+using Coilhorn.Diagnostics;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
 
 namespace Coilhorn.Desktop.Tests.Diagnostics;
 
@@ -16,7 +21,7 @@ public class HostDiagnosticsTests
     private static CoilhornGame Build(IHostDiagnostics hooks)
     {
         var texts = new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(7, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = 4 } };
+        var setup = new HostSetup(7, new MemoryPreferencesStore(), texts, new HeadlessPlatform()) { Settings = ShippedSettings.Default with { botCount = 4 } };
         return CoilhornScene.BuildGame(hooks.Prepare(setup));
     }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Coilhorn.Desktop.Diagnostics;
 using Coilhorn.Desktop.Tests.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Tests.Diagnostics;
 

@@ -1,6 +1,15 @@
+using Coilhorn.Content;
 using Coilhorn.Desktop.Diagnostics;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 
@@ -17,7 +26,7 @@ public class DrawingLeavesTheMatchTests
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { [ProfileKeys.GDRP.Key] = PrefValue.Of(1), [ProfileKeys.TrackingAuthorization.Key] = PrefValue.Of(TrackingPrompt.Allowed) });
         string texts = Path.Combine(AppContext.BaseDirectory, "content", "text");
-        CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(9, store, new DirectoryTextResources(texts), new HeadlessPlatform()) { Settings = GameSettings.Default with { botCount = 8 } });
+        CoilhornGame game = CoilhornScene.BuildGame(new HostSetup(9, store, new DirectoryTextResources(texts), new HeadlessPlatform()) { Settings = ShippedSettings.Default with { botCount = 8 } });
         using Scene scene = game.Scene;
         scene.Begin();
         var list = new WorldDrawList();

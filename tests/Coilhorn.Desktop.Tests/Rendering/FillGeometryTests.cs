@@ -1,6 +1,6 @@
 using System.Numerics;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 

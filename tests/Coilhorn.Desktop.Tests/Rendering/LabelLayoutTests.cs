@@ -1,5 +1,6 @@
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 

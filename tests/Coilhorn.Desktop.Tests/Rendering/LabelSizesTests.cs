@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 using static Coilhorn.Desktop.Tests.Rendering.SceneBuilder;
 
 namespace Coilhorn.Desktop.Tests.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Coilhorn.Desktop.Rendering;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 

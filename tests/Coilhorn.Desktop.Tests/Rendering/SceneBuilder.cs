@@ -1,5 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Desktop.Tests.Rendering;
 

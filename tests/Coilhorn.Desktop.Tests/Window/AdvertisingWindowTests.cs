@@ -152,7 +152,7 @@ public class AdvertisingWindowTests(DisplayFixture display)
         });
 
         Assert.False(match.Controls.Shows("ad close"), $"the card is still shown in {match.Path}");
-        Match score = Regex.Match(match.Run.Output, "Coilhorn: player score ([0-9]+)");
+        var score = Regex.Match(match.Run.Output, "Coilhorn: player score ([0-9]+)");
         Assert.True(score.Success, $"no match runs after the card: {match.Path}\n{match.Run}");
         Assert.True(int.Parse(score.Groups[1].Value, CultureInfo.InvariantCulture) >= 80, $"the creature dashed away a part: {match.Path}\n{match.Run}");
     }

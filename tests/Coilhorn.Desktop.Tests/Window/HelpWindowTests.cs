@@ -110,7 +110,7 @@ public class HelpWindowTests(DisplayFixture display)
 
     private static long Frame(string output, string prefix)
     {
-        Match m = Regex.Match(output, "Coilhorn: " + Regex.Escape(prefix) + "([0-9]+)");
+        var m = Regex.Match(output, "Coilhorn: " + Regex.Escape(prefix) + "([0-9]+)");
         Assert.True(m.Success, $"no line '{prefix}' in\n{output}");
         return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -150,7 +150,7 @@ public partial class PauseAndWindowTests(DisplayFixture display)
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Match m = SavedTo().Match(run.Output);
+        var m = SavedTo().Match(run.Output);
         Assert.True(m.Success, run.ToString());
         string path = m.Groups[1].Value.Trim();
         Assert.Equal(folders.Screenshots, Path.GetDirectoryName(path));
@@ -189,7 +189,7 @@ public partial class PauseAndWindowTests(DisplayFixture display)
 
     private static long Frame(string output, string prefix)
     {
-        Match m = Regex.Match(output, "Coilhorn: " + Regex.Escape(prefix) + "([0-9]+)");
+        var m = Regex.Match(output, "Coilhorn: " + Regex.Escape(prefix) + "([0-9]+)");
         Assert.True(m.Success, $"no line '{prefix}' in\n{output}");
         return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }

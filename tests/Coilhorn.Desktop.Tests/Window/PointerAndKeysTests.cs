@@ -1,6 +1,6 @@
-using Coilhorn.Desktop.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Coilhorn.Desktop.Diagnostics;
 
 namespace Coilhorn.Desktop.Tests.Window;
 
@@ -159,7 +159,7 @@ public partial class PointerAndKeysTests(DisplayFixture display)
 
     internal static (float X, float Y) Heading(string output)
     {
-        Match m = HeadingLine().Match(output);
+        var m = HeadingLine().Match(output);
         Assert.True(m.Success, $"the run reported no creature's heading:\n{output}");
         return (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }

@@ -102,7 +102,7 @@ public class WatchReplayWindowTests(DisplayFixture display)
         Assert.Equal(1, crashed.ExitCode);
         string last = Path.Combine(profile.Path, "replays", "last.coilrec");
         Assert.Contains($"the game stopped on an error (InvalidOperationException); the run so far is recorded in {last}", crashed.Output, StringComparison.Ordinal);
-        Assert.Equal(200, Engine.Recording.Load(last).StepCount);
+        Assert.Equal(200, Coilhorn.Engine.Recordings.Recording.Load(last).StepCount);
 
         AppRun verified = DesktopApp.Run(screen, ["--replay", last, "--verify"]);
         Assert.True(verified.ExitCode == 0, verified.ToString());

@@ -174,7 +174,7 @@ internal sealed class XdoTool
     {
         (int code, string output) = Run("getwindowgeometry", window);
         Assert.True(code == 0, $"xdotool getwindowgeometry {window} failed with code {code}: {output}");
-        Match m = Regex.Match(output, @"Geometry: ([0-9]+)x([0-9]+)");
+        var m = Regex.Match(output, @"Geometry: ([0-9]+)x([0-9]+)");
         Assert.True(m.Success, $"no geometry in: {output}");
         return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
@@ -184,7 +184,7 @@ internal sealed class XdoTool
     {
         (int code, string output) = Run("getwindowgeometry", window);
         Assert.True(code == 0, $"xdotool getwindowgeometry {window} failed with code {code}: {output}");
-        Match m = Regex.Match(output, @"Position: (-?[0-9]+),(-?[0-9]+)");
+        var m = Regex.Match(output, @"Position: (-?[0-9]+),(-?[0-9]+)");
         Assert.True(m.Success, $"no position in: {output}");
         return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }

@@ -1,4 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Game;
 
 namespace Coilhorn.Tests.art;
 

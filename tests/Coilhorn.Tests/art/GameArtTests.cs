@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Tests.art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Tests.art;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coilhorn.Collision;
+using Coilhorn.Creature;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.collision;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coilhorn.Control;
+using Coilhorn.Creature;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.collision;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coilhorn.Collision;
+using Coilhorn.Control;
+using Coilhorn.Creature;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.collision;

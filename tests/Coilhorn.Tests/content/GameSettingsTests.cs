@@ -1,21 +1,24 @@
+using Coilhorn.Content;
+using Coilhorn.Game;
+
 namespace Coilhorn.Tests.content;
 
 public class GameSettingsTests
 {
-    private static (GameSettings Settings, List<string> Log) Read(string json)
+    private static (ShippedSettings Settings, List<string> Log) Read(string json)
     {
         var log = new List<string>();
-        return (GameSettings.Parse(json, "settings.json", log.Add), log);
+        return (ShippedSettings.Parse(json, "settings.json", log.Add), log);
     }
 
     [Fact]
     public void TheShippedFileHoldsEveryFieldAndGivesTheGamesValues()
     {
         var log = new List<string>();
-        GameSettings s = GameSettings.Load(GameSetup.ShippedSettingsFile, log.Add);
+        ShippedSettings s = ShippedSettings.Load(HostSetup.ShippedSettingsFile, log.Add);
 
         Assert.Empty(log);
-        Assert.Equal(GameSettings.Default, s);
+        Assert.Equal(ShippedSettings.Default, s);
         Assert.Equal(20, s.botCount);
         Assert.Equal(115, s.ad2adDelayTime);
         Assert.Equal(40f, s.firstInterstitialDelay);
@@ -32,7 +35,7 @@ public class GameSettingsTests
     [InlineData("""{ "afterIncentivizedDelay": true }""", "afterIncentivizedDelay", 115, true)]
     public void AWholeNumberFieldTakesItsValueOrItsDefault(string json, string field, int expected, bool reported)
     {
-        (GameSettings s, List<string> log) = Read(json);
+        (ShippedSettings s, List<string> log) = Read(json);
         int actual = field switch
         {
             "botCount" => s.botCount,
@@ -51,7 +54,7 @@ public class GameSettingsTests
     [InlineData("""{ }""", 5f, true)]
     public void ATimeFieldTakesItsValueOrItsDefaultWithOneLine(string json, float expected, bool reported)
     {
-        (GameSettings s, List<string> log) = Read(json);
+        (ShippedSettings s, List<string> log) = Read(json);
 
         Assert.Equal(expected, s.houseAdCloseDelay);
         Assert.Equal(reported ? 1 : 0, log.Count(l => l.Contains("\"houseAdCloseDelay\"", StringComparison.Ordinal)));
@@ -65,7 +68,7 @@ public class GameSettingsTests
     [InlineData("not an address", "https://coilhorn.example/privacy", true)]
     public void APageAddressMustBeHttpOrHttps(string address, string expected, bool reported)
     {
-        (GameSettings s, List<string> log) = Read($$"""{ "privacyPolicyPage": "{{address}}" }""");
+        (ShippedSettings s, List<string> log) = Read($$"""{ "privacyPolicyPage": "{{address}}" }""");
 
         Assert.Equal(expected, s.privacyPolicyPage);
         Assert.Equal(reported, log.Exists(l => l.Contains("\"privacyPolicyPage\"", StringComparison.Ordinal)));
@@ -78,9 +81,9 @@ public class GameSettingsTests
     [InlineData("")]
     public void TextThatIsNotASettingsObjectGivesTheDefaultsWithOneLineNamingTheFile(string json)
     {
-        (GameSettings s, List<string> log) = Read(json);
+        (ShippedSettings s, List<string> log) = Read(json);
 
-        Assert.Equal(GameSettings.Default, s);
+        Assert.Equal(ShippedSettings.Default, s);
         string line = Assert.Single(log);
         Assert.StartsWith("settings.json:", line, StringComparison.Ordinal);
     }
@@ -88,9 +91,9 @@ public class GameSettingsTests
     [Fact]
     public void EveryMissingFieldIsNamedOnceInItsOwnLine()
     {
-        (GameSettings s, List<string> log) = Read("{}");
+        (ShippedSettings s, List<string> log) = Read("{}");
 
-        Assert.Equal(GameSettings.Default, s);
+        Assert.Equal(ShippedSettings.Default, s);
         Assert.Equal(18, log.Count);
         Assert.All(log, l => Assert.Matches("^settings\\.json: \"[A-Za-z0-9]+\" is missing; it takes its default, .+\\.$", l));
     }
@@ -102,9 +105,9 @@ public class GameSettingsTests
         string dir = Directory.CreateTempSubdirectory("coilhorn-settings-").FullName;
         try
         {
-            GameSettings s = GameSettings.Load(Path.Combine(dir, "no-such-dir", "settings.json"), log.Add);
+            ShippedSettings s = ShippedSettings.Load(Path.Combine(dir, "no-such-dir", "settings.json"), log.Add);
 
-            Assert.Equal(GameSettings.Default, s);
+            Assert.Equal(ShippedSettings.Default, s);
             Assert.Contains("settings.json", Assert.Single(log), StringComparison.Ordinal);
         }
         finally
@@ -118,12 +121,12 @@ public class GameSettingsTests
     {
         string dir = Directory.CreateTempSubdirectory("coilhorn-settings-").FullName;
         string path = Path.Combine(dir, "settings.json");
-        File.WriteAllText(path, File.ReadAllText(GameSetup.ShippedSettingsFile).Replace("\"botCount\": 20", "\"botCount\": 7", StringComparison.Ordinal));
+        File.WriteAllText(path, File.ReadAllText(HostSetup.ShippedSettingsFile).Replace("\"botCount\": 20", "\"botCount\": 7", StringComparison.Ordinal));
         try
         {
-            var texts = new Coilhorn.Engine.DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-            CoilhornGame game = CoilhornScene.BuildGame(new GameSetup(1, new Coilhorn.Engine.MemoryPreferencesStore(), texts, new Coilhorn.Engine.HeadlessPlatform()) { SettingsFile = path });
-            using Coilhorn.Engine.Scene scene = game.Scene;
+            var texts = new Coilhorn.Engine.Storage.DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
+            CoilhornGame game = CoilhornScene.BuildGame(new HostSetup(1, new Coilhorn.Engine.Storage.MemoryPreferencesStore(), texts, new Coilhorn.Engine.Platform.HeadlessPlatform()) { SettingsFile = path });
+            using Coilhorn.Engine.Scenes.Scene scene = game.Scene;
             scene.Begin();
 
             Assert.Equal(7, game.Manager.allPlayers.Count);

@@ -1,5 +1,7 @@
-using Coilhorn.Engine;
-
+using Coilhorn.Art;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Progression;
 using Coilhorn.Tests.art;
 
 namespace Coilhorn.Tests.content;

@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Tests.content;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
 
 namespace Coilhorn.Tests.control;
 

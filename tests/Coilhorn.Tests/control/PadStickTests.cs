@@ -1,5 +1,6 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.control;

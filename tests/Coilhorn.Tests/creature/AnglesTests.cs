@@ -1,3 +1,5 @@
+using Coilhorn.Creature;
+
 namespace Coilhorn.Tests.creature;
 
 /// <summary>
@@ -17,7 +19,7 @@ public class AnglesTests
     [Fact]
     public void DifferenceMatchesThePlainRemainderOverManyAngles()
     {
-        var random = new Coilhorn.Engine.GameRandom(7);
+        var random = new Coilhorn.Engine.Scenes.GameRandom(7);
         for (int i = 0; i < 200_000; i++)
         {
             float a = random.Range(-800f, 800f);
@@ -66,7 +68,7 @@ public class AnglesTests
     [Fact]
     public void TurnMatchesThePlainRemainderAndSignOverManyAngles()
     {
-        var random = new Coilhorn.Engine.GameRandom(11);
+        var random = new Coilhorn.Engine.Scenes.GameRandom(11);
         float[] steps = [0f, 12.5f, 25f, 1e-3f, 200f];
         for (int i = 0; i < 200_000; i++)
         {
@@ -116,7 +118,7 @@ public class AnglesTests
             }
         }
 
-        var random = new Coilhorn.Engine.GameRandom(17);
+        var random = new Coilhorn.Engine.Scenes.GameRandom(17);
         for (int i = 0; i < 200_000; i++)
         {
             AssertWrapsAlike(random.Range(-1000f, 1000f));
@@ -146,7 +148,7 @@ public class AnglesTests
             }
         }
 
-        var random = new Coilhorn.Engine.GameRandom(19);
+        var random = new Coilhorn.Engine.Scenes.GameRandom(19);
         for (int i = 0; i < 200_000; i++)
         {
             float scale = i % 3 == 0 ? 1e-3f : i % 3 == 1 ? 1f : 100f;
@@ -171,7 +173,7 @@ public class AnglesTests
     [Fact]
     public void TravelAngleIsTheSameFloatAsWithTheLibrarysMinimumAndMaximum()
     {
-        var random = new Coilhorn.Engine.GameRandom(13);
+        var random = new Coilhorn.Engine.Scenes.GameRandom(13);
         for (int i = 0; i < 200_000; i++)
         {
             float scale = i % 4 == 0 ? 1e-3f : i % 4 == 1 ? 1f : i % 4 == 2 ? 100f : 1e-20f;

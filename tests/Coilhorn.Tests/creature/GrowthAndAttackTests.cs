@@ -1,5 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.creature;

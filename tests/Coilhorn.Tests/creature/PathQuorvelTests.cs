@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilhorn.Creature;
 
 namespace Coilhorn.Tests.creature;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilhorn.Creature;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.creature;

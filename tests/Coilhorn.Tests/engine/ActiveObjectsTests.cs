@@ -1,4 +1,4 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 
 namespace Coilhorn.Tests.engine;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Tests.engine;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Tests.engine;
 

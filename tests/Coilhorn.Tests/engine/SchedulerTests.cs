@@ -1,5 +1,6 @@
 using System.Collections;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
 
 namespace Coilhorn.Tests.engine;
 

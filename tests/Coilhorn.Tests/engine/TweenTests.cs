@@ -1,5 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Time;
+using Coilhorn.Engine.Ui;
 
 namespace Coilhorn.Tests.engine;
 

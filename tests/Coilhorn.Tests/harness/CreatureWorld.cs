@@ -1,5 +1,16 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Ui;
+using Coilhorn.World;
 
 namespace Coilhorn.Tests.harness;
 

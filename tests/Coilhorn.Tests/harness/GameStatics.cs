@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Coilhorn.Match;
 
 namespace Coilhorn.Tests.harness;
 

@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Services;
 
 namespace Coilhorn.Tests.harness;
 
@@ -47,7 +49,7 @@ public sealed class ScriptedAdService : IAdService
         + (RewardedVideoRewarded?.GetInvocationList().Length ?? 0)
         + (RewardedVideoClosed?.GetInvocationList().Length ?? 0);
 
-    public void Initialize(Scene scene, AdServiceSettings settings, GameSettings game)
+    public void Initialize(Scene scene, AdServiceSettings settings, ShippedSettings game)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Settings = settings;

@@ -1,5 +1,16 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
 namespace Coilhorn.Tests.harness;
 
@@ -66,7 +77,7 @@ public sealed class TestGame : IDisposable
         bool debugKeys = false,
         bool progressNotSaved = false,
         ProfileLockFailure notSavedBecause = ProfileLockFailure.InUse,
-        GameSettings? settings = null,
+        ShippedSettings? settings = null,
         params string[] expectLog)
     {
         ScenesLeftBehind.AssertNone();
@@ -79,7 +90,7 @@ public sealed class TestGame : IDisposable
         platform ??= new HeadlessPlatform();
         var test = new TestGame(store, platform, ads ?? new ScriptedAdService(), expectLog);
         texts ??= new DirectoryTextResources(Path.Combine(AppContext.BaseDirectory, "content", "text"));
-        var setup = new GameSetup(seed, store, texts, platform) { Log = test.OnLog, Detail = test.Details.Add, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved, NotSavedBecause = notSavedBecause };
+        var setup = new HostSetup(seed, store, texts, platform) { Log = test.OnLog, Detail = test.Details.Add, Ads = test.Ads, DebugKeys = debugKeys, ProgressNotSaved = progressNotSaved, NotSavedBecause = notSavedBecause };
         if (settings != null)
         {
             setup = setup with { Settings = settings };

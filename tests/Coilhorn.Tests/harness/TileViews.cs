@@ -1,3 +1,6 @@
+using Coilhorn.Progression;
+using Coilhorn.Ui;
+
 namespace Coilhorn.Tests.harness;
 
 /// <summary>Reaches the view that draws a shop tile, where the tile's controls and preview are.</summary>

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Coilhorn.Collision;
+using Coilhorn.Creature;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.match;

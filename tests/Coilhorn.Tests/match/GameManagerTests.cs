@@ -1,5 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.match;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Match;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.match;

@@ -1,4 +1,13 @@
-using Coilhorn.Engine;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.match;

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.match;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using System.Reflection;
-using Coilhorn.Engine;
+using Coilhorn.Collision;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.match;

@@ -1,5 +1,6 @@
 using System.Text;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 
 namespace Coilhorn.Tests.progression;
 

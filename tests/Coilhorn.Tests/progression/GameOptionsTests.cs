@@ -1,15 +1,16 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.progression;
 
 public class GameOptionsTests
 {
-    private static GameOptions Stored(string key, PrefValue value)
+    private static PlayerOptions Stored(string key, PrefValue value)
     {
         var store = new MemoryPreferencesStore();
         store.Save(new Dictionary<string, PrefValue> { [key] = value });
-        return new GameOptions(new Preferences(store));
+        return new PlayerOptions(new Preferences(store));
     }
 
     [Theory]
@@ -22,8 +23,8 @@ public class GameOptionsTests
     [InlineData("optionPauseOnFocusLoss", 3)]
     public void AStoredValueOutOfRangeReadsAsTheDefault(string key, int stored)
     {
-        GameOptions bad = Stored(key, PrefValue.Of(stored));
-        GameOptions fresh = new(new Preferences(new MemoryPreferencesStore()));
+        PlayerOptions bad = Stored(key, PrefValue.Of(stored));
+        PlayerOptions fresh = new(new Preferences(new MemoryPreferencesStore()));
         Assert.Equal(Snapshot(fresh), Snapshot(bad));
     }
 
@@ -58,7 +59,7 @@ public class GameOptionsTests
     [InlineData(100, true, 3f, 1f)]
     public void ASoundPlaysAtThePlayersVolumeTimesThePauseFactor(int volume, bool effects, float factor, float expected)
     {
-        var options = new GameOptions(new Preferences(new MemoryPreferencesStore())) { Volume = volume, SoundEffects = effects };
+        var options = new PlayerOptions(new Preferences(new MemoryPreferencesStore())) { Volume = volume, SoundEffects = effects };
         Assert.Equal(expected, options.EffectVolume(factor), 4);
     }
 
@@ -81,6 +82,6 @@ public class GameOptionsTests
         Assert.Equal(PrefValue.Of(70), saved[ProfileKeys.OptionVolume.Key]);
     }
 
-    private static (bool, bool, bool, int, bool, bool) Snapshot(GameOptions o) =>
+    private static (bool, bool, bool, int, bool, bool) Snapshot(PlayerOptions o) =>
         (o.SteerWithPointer, o.Fullscreen, o.ShowFps, o.Volume, o.SoundEffects, o.PauseOnFocusLoss);
 }

@@ -1,6 +1,12 @@
 using System.Reflection;
 using System.Text.Json;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Game;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.progression;

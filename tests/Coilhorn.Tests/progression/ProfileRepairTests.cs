@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.progression;

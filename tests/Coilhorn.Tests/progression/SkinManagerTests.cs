@@ -1,5 +1,11 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.progression;
 
@@ -233,9 +239,9 @@ public class SkinManagerTests
         t.Click(control);
         string page = tile.skin.socialMedia switch
         {
-            SocialMedias.youtube => GameSettings.Default.youtubePage,
-            SocialMedias.facebook => GameSettings.Default.facebookPage,
-            _ => GameSettings.Default.twitterPage,
+            SocialMedias.youtube => ShippedSettings.Default.youtubePage,
+            SocialMedias.facebook => ShippedSettings.Default.facebookPage,
+            _ => ShippedSettings.Default.twitterPage,
         };
         Assert.Equal(page, Assert.Single(t.Platform.OpenedUrls));
         Assert.Equal(!pageOpens, skins.noPage!.ActiveSelf);

@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.progression;

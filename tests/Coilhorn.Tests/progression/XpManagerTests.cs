@@ -1,5 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.progression;
 

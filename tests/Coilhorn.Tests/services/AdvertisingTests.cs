@@ -1,5 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.services;

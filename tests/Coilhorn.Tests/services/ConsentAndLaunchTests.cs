@@ -1,5 +1,11 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.services;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.services;
 

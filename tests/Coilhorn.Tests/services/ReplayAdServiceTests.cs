@@ -1,5 +1,13 @@
-using Coilhorn.Engine;
+using Coilhorn.Content;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.services;
 
@@ -18,7 +26,7 @@ public class ReplayAdServiceTests
         var ads = new HouseAdService();
         var seen = new List<Seen>();
         Recording recording;
-        GameSettings settings = GameSettings.Default with { firstInterstitialDelay = 0f };
+        ShippedSettings settings = ShippedSettings.Default with { firstInterstitialDelay = 0f };
         using (TestGame t = TestGame.Create(5, enemyCount: 4, ads: ads, record: true, debugKeys: true, settings: settings, expectLog: "House advertising: "))
         {
             HouseAdCardScreen card = (HouseAdCardScreen)ads.Card!;

@@ -1,7 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
+using Coilhorn.World;
 using Xunit.Abstractions;
 
 namespace Coilhorn.Tests.soak;

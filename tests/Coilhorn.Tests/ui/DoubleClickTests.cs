@@ -1,6 +1,14 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.ui;
 
@@ -156,7 +164,7 @@ public class DoubleClickTests
         DoubleClick(t, down);
         t.Step(3);
         ClickAt(t, down);
-        Assert.Equal(volume - (3 * GameOptions.VolumeStep), t.Game.Options.Volume);
+        Assert.Equal(volume - (3 * PlayerOptions.VolumeStep), t.Game.Options.Volume);
         t.Click(t.Game.SettingsScreen.Back.GameObject);
 
         t.Click(t.Game.Screens.Menu.ShopButton.GameObject);

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

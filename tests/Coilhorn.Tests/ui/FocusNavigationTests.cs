@@ -1,5 +1,10 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Match;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.ui;

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,5 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Creature;
+using Coilhorn.Engine.Ui;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,5 +1,5 @@
-using Coilhorn.Engine;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

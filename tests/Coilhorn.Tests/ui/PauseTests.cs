@@ -1,4 +1,6 @@
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Input;
+using Coilhorn.Match;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.ui;

@@ -1,5 +1,7 @@
-using Coilhorn.Engine;
+using Coilhorn.Control;
+using Coilhorn.Engine.Scenes;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,4 +1,8 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,4 +1,5 @@
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.ui;

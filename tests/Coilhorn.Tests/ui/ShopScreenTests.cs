@@ -1,6 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Input;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 using Coilhorn.Tests.harness;
+using Coilhorn.Ui.Screens;
 
 namespace Coilhorn.Tests.ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilhorn.Tests.harness;
+using Coilhorn.World;
 
 namespace Coilhorn.Tests.world;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
 using Coilhorn.Tests.engine;
+using Coilhorn.World;
 
 namespace Coilhorn.Tests.world;
 

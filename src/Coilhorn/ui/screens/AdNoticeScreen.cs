@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// The short notices of advertising: the announcement just before an interstitial, the news of a skin won by

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>The privacy consent panel over a dimmed screen: read the policy, accept, or leave the game.</summary>
 public sealed class ConsentScreen

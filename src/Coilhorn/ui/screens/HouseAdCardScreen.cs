@@ -1,7 +1,11 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
+using Coilhorn.Services;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// The full-screen card of a house advertisement, on a canvas of its own above every screen: an

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// The level-up popup: the level reached beside a star (or the skin it earned), the coins it pays, the way

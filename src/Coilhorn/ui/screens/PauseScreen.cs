@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>The overlay of a paused match: the arena dimmed behind a card with Resume, Settings, Quit to menu and Quit, and a "?" for the controls.</summary>
 public sealed class PauseScreen

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// What a copy of the game that cannot save to its profile shows before anything else: one card that says

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// The controls over a replay in the window: a note saying how it plays, 1x, 2x and 4x, pause and leave.

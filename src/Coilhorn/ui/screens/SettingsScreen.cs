@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
+using Coilhorn.Progression;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>
 /// The settings: one row per setting, its name at the left and a control showing its value at the right.
@@ -38,7 +40,7 @@ public sealed class SettingsScreen
 
     public required Button Back { get; init; }
 
-    public static SettingsScreen Build(SceneObject root, GameOptions options)
+    public static SettingsScreen Build(SceneObject root, PlayerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         SceneObject panel = Layout.Fill(root, "settings overlay");
@@ -77,8 +79,8 @@ public sealed class SettingsScreen
         steering.Clicked += () => options.SteerWithPointer = !options.SteerWithPointer;
         fullscreen.Clicked += () => options.Fullscreen = !options.Fullscreen;
         fps.Clicked += () => options.ShowFps = !options.ShowFps;
-        down.Clicked += () => options.Volume -= GameOptions.VolumeStep;
-        up.Clicked += () => options.Volume += GameOptions.VolumeStep;
+        down.Clicked += () => options.Volume -= PlayerOptions.VolumeStep;
+        up.Clicked += () => options.Volume += PlayerOptions.VolumeStep;
         sound.Clicked += () => options.SoundEffects = !options.SoundEffects;
         focus.Clicked += () => options.PauseOnFocusLoss = !options.PauseOnFocusLoss;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Art;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>The end-of-match statistics: score, eggs eaten, creatures knocked out, time survived and the boosters left.</summary>
 public sealed class StatisticsScreen

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coilhorn.Engine;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Ui;
 
-namespace Coilhorn;
+namespace Coilhorn.Ui.Screens;
 
 /// <summary>The question, asked once, whether the advertising may follow the player's activity.</summary>
 public sealed class TrackingPromptScreen

@@ -1,7 +1,0 @@
-namespace Coilhorn.Engine;
-
-/// <summary>Text resources by name.</summary>
-public interface ITextResources
-{
-    bool TryLoad(string name, out string text);
-}

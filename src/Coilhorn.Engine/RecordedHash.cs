@@ -1,4 +1,0 @@
-namespace Coilhorn.Engine;
-
-/// <summary>The state hash after the step that made the scene's frame count <paramref name="Frame"/>.</summary>
-public readonly record struct RecordedHash(long Frame, ulong Hash);

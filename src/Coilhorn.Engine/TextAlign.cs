@@ -1,8 +1,0 @@
-namespace Coilhorn.Engine;
-
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}

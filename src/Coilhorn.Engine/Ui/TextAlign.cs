@@ -1,0 +1,8 @@
+namespace Coilhorn.Engine.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,7 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Coilhorn;
-
-/// <summary>How the settings are written into a recording, made when the game is built so nothing is looked up at run time.</summary>
-[JsonSerializable(typeof(GameSettings))]
-internal sealed partial class GameSettingsJson : JsonSerializerContext;

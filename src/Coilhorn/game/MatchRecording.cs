@@ -1,0 +1,135 @@
+using System.Reflection;
+using System.Text.Json;
+using Coilhorn.Content;
+using Coilhorn.Engine.Platform;
+using Coilhorn.Engine.Recordings;
+using Coilhorn.Engine.Scenes;
+using Coilhorn.Engine.Storage;
+using Coilhorn.Match;
+using Coilhorn.Services;
+
+namespace Coilhorn.Game;
+
+/// <summary>
+/// Recording a run of the game and replaying one: what a recording starts from, how a live run is set up
+/// to be recorded, how a replay is built so that it reads and writes nothing of the player's, and where
+/// the recordings of the last matches are kept.
+/// </summary>
+public static class MatchRecording
+{
+    public const string FolderName = "replays";
+    public const string LastFile = "last.coilrec";
+    public const string PreviousFile = "previous.coilrec";
+
+    /// <summary>The recording's option bit for the testing keys.</summary>
+    public const int DebugKeysOption = 1;
+
+    /// <summary>
+    /// The recording's option bit saying its hashes hold where every body part lies. A recording without it
+    /// hashed a stale copy of each part's place, and is checked that way so that it still verifies.
+    /// </summary>
+    public const int PartPlacesHashOption = 2;
+
+    /// <summary>
+    /// The recording's option bit saying its run dropped the second press of a double-click that found
+    /// something else under the pointer. A run recorded without it took every press, and is replayed that way.
+    /// </summary>
+    public const int DoubleClickGuardOption = 4;
+
+    /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
+    public const int FocusPauseNote = 200;
+
+    public static string GameVersion { get; } =
+        typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>
+    /// A setup that records: the profile as the scene loads it and the settings as read go into a new recording, and the
+    /// advertising service is wrapped so that its answers are noted. Attach the recorder to the scene
+    /// before it begins.
+    /// </summary>
+    public static (HostSetup Setup, Recorder Recorder) Record(HostSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        var recording = new Recording
+        {
+            GameVersion = GameVersion,
+            Seed = setup.Seed,
+            Options = (setup.DebugKeys ? DebugKeysOption : 0) | PartPlacesHashOption | DoubleClickGuardOption,
+            Settings = JsonSerializer.Serialize(setup.SettingsFile is string file ? ShippedSettings.Load(file, _ => { }) : setup.Settings, ShippedSettingsJson.Default.ShippedSettings),
+        };
+        var recorder = new Recorder(recording, MatchHash.Of);
+        return (setup with { Store = new SnapshotPreferencesStore(setup.Store, recording.Profile), Ads = new RecordingAdService(setup.Ads, recorder) }, recorder);
+    }
+
+    /// <summary>The match hash a recording's own hashes were taken with.</summary>
+    public static Func<Scene, ulong> HashOf(Recording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        return (recording.Options & PartPlacesHashOption) != 0 ? MatchHash.Of : MatchHash.WithoutPartPlaces;
+    }
+
+    /// <summary>
+    /// The setup of a replay: the recorded seed and settings, the recorded profile in memory (so nothing
+    /// the replay does reaches the player's own), and the recorded advertising answers instead of a service.
+    /// </summary>
+    public static HostSetup ReplaySetup(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var store = new MemoryPreferencesStore();
+        store.Save(recording.Profile);
+        ShippedSettings settings = recording.Settings.Length > 0
+            ? ShippedSettings.Parse(recording.Settings, "the recorded settings", log ?? (_ => { }))
+            : ShippedSettings.Default;
+        return new HostSetup(recording.Seed, store, texts, platform)
+        {
+            Log = log,
+            DebugKeys = (recording.Options & DebugKeysOption) != 0,
+            Settings = settings,
+            Ads = new ReplayAdService(recording),
+        };
+    }
+
+    /// <summary>Builds the replay's scene at the recorded window size and begins it, ready to be stepped.</summary>
+    public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    {
+        CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
+        game.Scene.GuardsDoubleClicks = (recording.Options & DoubleClickGuardOption) != 0;
+        game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
+        game.Scene.Begin();
+        var replayer = new Replayer(recording, game.Scene, HashOf(recording));
+        int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
+        if (focusPauses.Length > 0)
+        {
+            replayer.BeforeStep = step =>
+            {
+                if (Array.IndexOf(focusPauses, step) >= 0)
+                {
+                    game.Pause.OnFocusLost(true);
+                }
+            };
+        }
+
+        return (game, replayer);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="recording"/> as the last one in the profile directory, the one before kept as
+    /// the previous; returns where it went.
+    /// </summary>
+    public static string SaveLast(Recording recording, string profileDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        string folder = Path.Combine(profileDirectory, FolderName);
+        Directory.CreateDirectory(folder);
+        string last = Path.Combine(folder, LastFile);
+        if (File.Exists(last))
+        {
+            File.Move(last, Path.Combine(folder, PreviousFile), overwrite: true);
+        }
+
+        recording.Save(last);
+        return last;
+    }
+}
