@@ -56,6 +56,12 @@ internal sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Set by --version: print which build this is and quit.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Absolute path of the folder the hidden --write-icons DIR fills with the window icon as PNGs, or null.</summary>
+    public string? IconFolder { get; private set; }
+
     /// <summary>Set by the hidden --fail-at-step N: the game throws inside its Nth step, for testing what a crash leaves behind.</summary>
     public int? FailAtStep { get; private set; }
 
@@ -91,6 +97,8 @@ internal sealed class CommandLine
         options.SettingsPath = result.GetValue(flags.Settings);
         options.Crowd = result.GetValue(flags.CrowdFlag);
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
+        options.ShowVersion = result.GetValue(flags.VersionFlag);
+        options.IconFolder = result.GetValue(flags.WriteIcons);
         options.RepeatOperations = result.GetValue(flags.RepeatOperations);
         options.FailAtStep = result.GetValue(flags.FailAtStep);
         options.ReplayPath = result.GetValue(flags.Replay);
@@ -233,10 +241,14 @@ internal sealed class CommandLine
                 (text, _) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int step) && step >= 1 ? step : null,
                 $"a whole number from 1 to {int.MaxValue}");
             FailAtStep.Hidden = true;
+            WriteIcons = Value<string?>("--write-icons", "DIR", "write the window icon as PNGs at the sizes a desktop menu asks for into DIR, then quit",
+                ResolvePath, "a directory path", workingDirectory);
+            WriteIcons.Hidden = true;
+            VersionFlag = Switch("--version", "print which build this is (the version and its commit) and quit");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, VerboseFlag, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, VerboseFlag, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, WriteIcons, VersionFlag, HelpFlag,
             };
         }
 
@@ -269,6 +281,10 @@ internal sealed class CommandLine
         public Option<bool> RepeatOperations { get; }
 
         public Option<int?> FailAtStep { get; }
+
+        public Option<string?> WriteIcons { get; }
+
+        public Option<bool> VersionFlag { get; }
 
         public HelpOption HelpFlag { get; }
 

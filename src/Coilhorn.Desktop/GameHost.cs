@@ -2,6 +2,7 @@
 using Coilhorn.Desktop.Diagnostics;
 #endif
 using Coilhorn.Engine.Storage;
+using Coilhorn.Game;
 using Raylib_cs;
 
 namespace Coilhorn.Desktop;
@@ -20,7 +21,8 @@ internal static class GameHost
 
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
-    public const string Title = "Coilhorn";
+    /// <summary>The window's title names the build, so a player's bug report can say which one it was.</summary>
+    public static string Title { get; } = $"{CommandLine.ProgramName} {BuildVersion.Brief}";
 
     /// <summary>Exit code when no display can be opened.</summary>
     public const int NoDisplay = 3;
@@ -71,6 +73,17 @@ internal static class GameHost
 
         Raylib.SetTraceLogLevel(LibraryLogLevel);
         return new HostStartup(options, claim, seed, detail, askFirst, Diagnostics(options)).Run();
+    }
+
+    /// <summary>Writes the window icon as PNGs for the downloads' menu entry (the hidden --write-icons); exit code 0 when all were written.</summary>
+    public static int WriteIcons(string folder)
+    {
+#if DIAGNOSTICS
+        return IconFiles.Write(folder);
+#else
+        Console.Error.WriteLine($"Coilhorn: this build cannot write icons to {folder}");
+        return 1;
+#endif
     }
 
     /// <summary>The test and benchmark hooks the flags ask for; a build without them plays as a player's copy does.</summary>

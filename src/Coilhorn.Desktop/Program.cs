@@ -1,3 +1,5 @@
+using Coilhorn.Game;
+
 namespace Coilhorn.Desktop;
 
 internal static class Program
@@ -17,6 +19,17 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Help);
             return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{CommandLine.ProgramName} {BuildVersion.Full}");
+            return 0;
+        }
+
+        if (options.IconFolder is { } icons)
+        {
+            return GameHost.WriteIcons(icons);
         }
 
         // Checked before the window opens, so a bad path costs no run.

@@ -100,17 +100,18 @@ public sealed class GameArt
         Star = PaintStar(),
         TimerRing = PaintTimerRing(),
         OwnRing = PaintOwnRing(),
-        WindowIcon = PaintWindowIcon(),
+        WindowIcon = PaintWindowIcon(64),
         VideoIcon = PaintVideoIcon(),
     };
 
     /// <summary>
     /// The head and horns of a gold creature, placed as a head template places them (horns under the head at
     /// (0.3, 0.42) and mirrored), on the arena's night colour so it reads on light and dark task bars alike.
+    /// The window takes it at 64 pixels; a desktop's menu asks for it at other sizes, painted afresh at each.
     /// </summary>
-    private static Sprite PaintWindowIcon()
+    public static Sprite PaintWindowIcon(int size)
     {
-        const int size = 64;
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         const float across = 1.7f;
 
         // Painted only when asked for: a start that keeps its sprites takes the icon from them instead.

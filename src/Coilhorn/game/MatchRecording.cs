@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Coilhorn.Content;
 using Coilhorn.Engine.Platform;
@@ -39,10 +38,8 @@ public static class MatchRecording
     /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
     public const int FocusPauseNote = 200;
 
-    public static string GameVersion { get; } =
-        typeof(MatchRecording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(MatchRecording).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    /// <summary>The build a new recording names; an old recording keeps the one that made it.</summary>
+    public static string GameVersion => BuildVersion.Full;
 
     /// <summary>
     /// A setup that records: the profile as the scene loads it and the settings as read go into a new recording, and the

@@ -73,4 +73,14 @@ public class ExecutableTests
 
         Assert.Equal(string.Empty, run.Errors);
     }
+
+    [Fact]
+    public void VersionNamesTheBuildAndExitsCleanly()
+    {
+        AppRun run = DesktopApp.Run(null, ["--version"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Coilhorn {Coilhorn.Game.BuildVersion.Full}", run.Output.Trim());
+        Assert.Matches(@"^Coilhorn \d+\.\d+\.\d+", run.Output);
+        Assert.Equal(string.Empty, run.Errors);
+    }
 }

@@ -22,7 +22,10 @@ internal sealed class XdoTool
 
     public static bool Installed => Tools.Find("xdotool") != null;
 
-    /// <summary>The id of the game's window once it is shown and the game takes input; fails if the game ends first.</summary>
+    /// <summary>
+    /// The id of the game's window once it is shown and the game takes input; fails if the game ends first.
+    /// The title is matched as its first word, since the game's own title goes on with its version.
+    /// </summary>
     public string WaitForWindow(GameProcess game, string title = "Coilhorn", TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -31,7 +34,7 @@ internal sealed class XdoTool
         game.WaitUntil(
             () =>
             {
-                (int code, string output) = Run("search", "--onlyvisible", "--name", $"^{title}$");
+                (int code, string output) = Run("search", "--onlyvisible", "--name", $"^{title}( |$)");
                 id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? string.Empty;
                 return code == 0 && id.Length > 0;
             },
