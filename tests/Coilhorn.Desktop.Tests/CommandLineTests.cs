@@ -80,6 +80,16 @@ public class CommandLineTests
     [InlineData("-h")]
     public void HelpIsAskedFor(string flag) => Assert.True(Parse(flag).ShowHelp);
 
+    [Fact]
+    public void VersionIsAskedForAndIconsAreHiddenFromTheUsage()
+    {
+        Assert.True(Parse("--version").ShowVersion);
+        Assert.False(Parse().ShowVersion);
+        Assert.Equal("/home/player/games/icons", Parse("--write-icons", "icons").IconFolder);
+        Assert.Contains("[--version]", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("--write-icons", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--seed", "-1")]
     [InlineData("--seed", "18446744073709551616")]
@@ -120,7 +130,8 @@ public class CommandLineTests
     [InlineData(new[] { "play" }, "play")]
     [InlineData(new[] { "--seed", "1", "2" }, "'2'")]
     [InlineData(new[] { "--help=yes" }, "--help")]
-    [InlineData(new[] { "--version" }, "--version")]
+    [InlineData(new[] { "--version", "now" }, "'now'")]
+    [InlineData(new[] { "-v" }, "-v")]
     [InlineData(new[] { "/h" }, "/h")]
     [InlineData(new[] { "-?" }, "-?")]
     [InlineData(new[] { "@args.txt" }, "@args.txt")]
