@@ -90,8 +90,17 @@ internal sealed class HostStartup
         // window library would otherwise hold the loop until the window came back, so the lost focus would
         // never pause the match and closing the minimised window would do nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(GameHost.WindowWidth, GameHost.WindowHeight, GameHost.Title);
-        return Raylib.IsWindowReady();
+        // The window system names the window's class after the title it opens with, and menus and docks match
+        // the menu entry to the window by that class, so it opens as plain "Coilhorn" and only then takes the
+        // title that names the build.
+        Raylib.InitWindow(GameHost.WindowWidth, GameHost.WindowHeight, CommandLine.ProgramName);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowTitle(GameHost.Title);
+        return true;
     }
 
     private int Play()
