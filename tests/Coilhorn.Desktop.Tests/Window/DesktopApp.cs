@@ -41,13 +41,14 @@ internal static class DesktopApp
     /// Starts the game with <paramref name="args"/> on a display (none when null); the caller disposes the run.
     /// It lives in <paramref name="folders"/>, or in fresh ones of its own that go with it; <paramref name="environment"/>
     /// adds to or changes its environment, and <paramref name="through"/> is a command it is started under
-    /// (the program and its arguments, the game's own command line following them).
+    /// (the program and its arguments, the game's own command line following them). <paramref name="program"/>
+    /// starts another copy of the game, such as one unpacked from a download, in place of the one built here.
     /// </summary>
-    public static GameProcess Start(string? display, IEnumerable<string> args, RunFolders? folders = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? through = null)
+    public static GameProcess Start(string? display, IEnumerable<string> args, RunFolders? folders = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? through = null, string? program = null)
     {
         RunFolders? own = folders == null ? RunFolders.Create() : null;
         RunFolders used = folders ?? own!;
-        var start = new ProcessStartInfo(through is { Count: > 0 } ? through[0] : DotnetHost())
+        var start = new ProcessStartInfo(program ?? (through is { Count: > 0 } ? through[0] : DotnetHost()))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -55,7 +56,7 @@ internal static class DesktopApp
             RedirectStandardInput = true,
             WorkingDirectory = used.WorkingDirectory,
         };
-        if (through is { Count: > 0 })
+        if (program == null && through is { Count: > 0 })
         {
             foreach (string arg in through.Skip(1))
             {
@@ -65,7 +66,11 @@ internal static class DesktopApp
             start.ArgumentList.Add(DotnetHost());
         }
 
-        start.ArgumentList.Add(AssemblyPath);
+        if (program == null)
+        {
+            start.ArgumentList.Add(AssemblyPath);
+        }
+
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -182,6 +182,14 @@ internal sealed class XdoTool
         return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The window's title as the X server has it now.</summary>
+    public string Title(string window)
+    {
+        (int code, string output) = Run("getwindowname", window);
+        Assert.True(code == 0, $"xdotool getwindowname {window} failed with code {code}: {output}");
+        return output.Trim();
+    }
+
     /// <summary>Where the window's top left corner is on the screen as the X server has it now.</summary>
     public (int X, int Y) Position(string window)
     {
