@@ -183,24 +183,13 @@ internal sealed class CommandLine
     }
 
     /// <summary>
-    /// Where the profile lives: DIR/profile.json with --profile, else under $XDG_CONFIG_HOME, else under
-    /// ~/.config. A relative XDG_CONFIG_HOME is ignored, as the base directory rules ask.
+    /// Where the profile lives: DIR/profile.json with --profile, else the system's own place for it, with a
+    /// profile an earlier build kept elsewhere on this system brought over first.
     /// </summary>
-    public string ProfileFile(Func<string, string?> environment, string homeDirectory)
+    public string ProfileFile(SystemPlaces places, Action<string> log)
     {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (ProfileDirectory != null)
-        {
-            return Path.Combine(ProfileDirectory, ProfileFileName);
-        }
-
-        string? config = environment("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            config = Path.Combine(homeDirectory, ".config");
-        }
-
-        return Path.Combine(config, "coilhorn", ProfileFileName);
+        ArgumentNullException.ThrowIfNull(places);
+        return ProfileDirectory != null ? Path.Combine(ProfileDirectory, ProfileFileName) : OldProfile.Bring(places.ProfileFile, places.OldProfileFile, log);
     }
 
     /// <summary>The flags as the parser sees them, with the value rules each one checks.</summary>
@@ -221,7 +210,7 @@ internal sealed class CommandLine
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
             UiDump = Value<string?>("--ui-dump", "PATH", "after the last frame, write the visible controls (name, label, enabled, window rectangle) as JSON to PATH",
                 (text, cwd) => EndsWithSeparator(text) ? null : ResolvePath(text, cwd), "a file path", workingDirectory);
-            Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of $XDG_CONFIG_HOME/coilhorn/profile.json",
+            Profile = Value<string?>("--profile", "DIR", "keep the profile in DIR/profile.json instead of the system's own place ($XDG_CONFIG_HOME/coilhorn, %APPDATA%\\Coilhorn)",
                 ResolvePath, "a directory path", workingDirectory);
             Debug = Switch("--debug", "turn on the testing keys: M knocks out the first creature, H dashes, Q knocks out your own");
             VerboseFlag = Switch("--verbose", "also print what the game read at start: the seed and profile, the unlocked skins, the advertising settings");

@@ -108,7 +108,7 @@ internal sealed class DesktopWindow
         focused = nowFocused;
         if (input.TakePressed(KeyboardKey.F12))
         {
-            string folder = PicturesFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            string folder = SystemPlaces.Current.PicturesFolder;
             PendingScreenshot = PicturesFolder.Prepare(folder, out string problem) ? PicturesFolder.NewFile(folder, DateTime.Now) : null;
             if (PendingScreenshot == null)
             {
@@ -147,7 +147,7 @@ internal sealed class DesktopWindow
         Console.WriteLine($"Coilhorn: {line}");
         game.NoticeText.Text = saved ? "Screenshot saved" : "No screenshot saved";
         game.NoticeDetail.RichText = false;
-        game.NoticeDetail.Text = saved ? PicturesFolder.Shown(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : problem;
+        game.NoticeDetail.Text = saved ? PicturesFolder.Shown(path, SystemPlaces.Current.ShownHome) : problem;
         game.Notice.SetActive(true);
         noticeShownAt = Stopwatch.GetTimestamp();
     }

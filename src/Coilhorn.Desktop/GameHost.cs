@@ -40,7 +40,7 @@ internal static class GameHost
     {
         ArgumentNullException.ThrowIfNull(options);
         Action<string> detail = options.Verbose ? Console.WriteLine : _ => { };
-        string profile = options.ProfileFile(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string profile = options.ProfileFile(SystemPlaces.Current, Console.WriteLine);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         detail($"Coilhorn: seed {seed}, profile {profile}");
 

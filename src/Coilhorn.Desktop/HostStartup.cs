@@ -45,7 +45,7 @@ internal sealed class HostStartup
         // The fonts and the kept sprite atlas are read and checked on workers while the window opens and the scene is built.
         string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
         string namesFallbackPath = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
-        string cache = AtlasCache.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string cache = SystemPlaces.Current.CacheFolder;
         fonts = TextRenderer.Prepare(fontPath, namesFallbackPath, cache);
         string path = Path.Combine(cache, AtlasCache.FileName);
         atlasPath = path;

@@ -5,19 +5,6 @@ namespace Coilhorn.Desktop;
 /// <summary>Where the screenshot key saves: a Coilhorn folder in the user's pictures folder.</summary>
 internal static class PicturesFolder
 {
-    /// <summary>$XDG_PICTURES_DIR/Coilhorn when that is an absolute path, else ~/Pictures/Coilhorn.</summary>
-    public static string Folder(Func<string, string?> environment, string homeDirectory)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        string? pictures = environment("XDG_PICTURES_DIR");
-        if (string.IsNullOrEmpty(pictures) || !Path.IsPathRooted(pictures))
-        {
-            pictures = Path.Combine(homeDirectory, "Pictures");
-        }
-
-        return Path.Combine(pictures, "Coilhorn");
-    }
-
     /// <summary>
     /// Makes the game's own folder for screenshots when it is missing, and the pictures folder it goes in when
     /// that is missing too (a fresh home has none), but never a longer chain: a pictures folder set to a place

@@ -69,7 +69,7 @@ internal sealed class RaylibPlatform : IPlatform
 
     public bool OpenUrl(string url)
     {
-        ProcessStartInfo? start = BrowserStartInfo(url);
+        ProcessStartInfo? start = BrowserStartInfo(url, OperatingSystem.IsWindows());
         if (start == null)
         {
             log($"Not opening '{url}': only http and https addresses are opened.");
@@ -83,11 +83,11 @@ internal sealed class RaylibPlatform : IPlatform
         }
         catch (Win32Exception e)
         {
-            log($"Could not open {start.ArgumentList[0]} ({e.Message}).");
+            log($"Could not open {Address(start)} ({e.Message}).");
         }
         catch (InvalidOperationException e)
         {
-            log($"Could not open {start.ArgumentList[0]} ({e.Message}).");
+            log($"Could not open {Address(start)} ({e.Message}).");
         }
 
         return false;
@@ -96,10 +96,13 @@ internal sealed class RaylibPlatform : IPlatform
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// How a web address is handed to the desktop's opener: the program itself with the address as one
-    /// argument, never a shell, so nothing in the address can run as a command. Anything but http and https is refused.
+    /// How a web address is handed to the desktop's opener, never through a shell command line, so nothing in
+    /// the address can run as a command: on Linux the desktop's opener program with the address as its one
+    /// argument; on Windows the address itself given to the system's handler for it (the runtime passes it to
+    /// ShellExecuteEx as the file to open, which looks up the handler of the address's scheme and starts no
+    /// command interpreter). Anything but http and https is refused, so no other handler is ever reached.
     /// </summary>
-    public static ProcessStartInfo? BrowserStartInfo(string? url)
+    public static ProcessStartInfo? BrowserStartInfo(string? url, bool windows)
     {
         if (string.IsNullOrWhiteSpace(url)
             || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? uri)
@@ -109,10 +112,18 @@ internal sealed class RaylibPlatform : IPlatform
             return null;
         }
 
+        if (windows)
+        {
+            return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        }
+
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(uri.AbsoluteUri);
         return start;
     }
+
+    /// <summary>The address a start hands over, wherever the system's opener takes it.</summary>
+    internal static string Address(ProcessStartInfo start) => start.UseShellExecute ? start.FileName : start.ArgumentList[0];
 
     private static void StartDetached(ProcessStartInfo start)
     {

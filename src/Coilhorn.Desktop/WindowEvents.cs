@@ -26,33 +26,29 @@ internal static unsafe class WindowEvents
     private static delegate* unmanaged<nint, int, int, int, int, void> passOnKey;
     private static delegate* unmanaged<nint, uint, void> passOnChar;
 
+    /// <summary>What the log says, once, where the hook cannot be put in and the buttons are read once a frame.</summary>
+    public const string MissedLine = "Coilhorn: quick clicks and key presses may be missed (the window library's input callbacks were not found)";
+
     public static bool Installed { get; private set; }
 
     /// <summary>Hooks the open window's button, key and character callbacks; call once after the window is open.</summary>
     public static bool TryInstall(Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (!OperatingSystem.IsLinux() || Installed)
+        if (Installed)
         {
-            return Installed;
+            return true;
         }
 
-        string? path = LibraryPath();
-        if (path == null || !NativeLibrary.TryLoad(path, out nint library) || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
+        string[] names = ["glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwGetCurrentContext"];
+        Dictionary<string, nint>? found = OperatingSystem.IsLinux() ? FromSymbolTable(names) : FromExports(names);
+        if (found == null)
         {
+            log(MissedLine);
             return false;
         }
 
-        string[] names = ["InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwGetCurrentContext"];
-        Dictionary<string, ulong> symbols = ElfSymbols.Find(path, names);
-        if (symbols.Count != names.Length)
-        {
-            log("Coilhorn: quick clicks and key presses may be missed (the window library's input callbacks were not found)");
-            return false;
-        }
-
-        nint loadedAt = initWindow - (nint)symbols["InitWindow"];
-        var current = (delegate* unmanaged<nint>)(loadedAt + (nint)symbols["glfwGetCurrentContext"]);
+        var current = (delegate* unmanaged<nint>)found["glfwGetCurrentContext"];
         nint window = current();
         if (window == 0)
         {
@@ -60,16 +56,64 @@ internal static unsafe class WindowEvents
         }
 
         var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)
-            (loadedAt + (nint)symbols["glfwSetMouseButtonCallback"]);
+            found["glfwSetMouseButtonCallback"];
         var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)
-            (loadedAt + (nint)symbols["glfwSetKeyCallback"]);
+            found["glfwSetKeyCallback"];
         var setChar = (delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, delegate* unmanaged<nint, uint, void>>)
-            (loadedAt + (nint)symbols["glfwSetCharCallback"]);
+            found["glfwSetCharCallback"];
         passOnButton = setButton(window, &OnButton);
         passOnKey = setKey(window, &OnKey);
         passOnChar = setChar(window, &OnChar);
         Installed = true;
         return true;
+    }
+
+    /// <summary>
+    /// The functions' places in the loaded Linux library, from its ELF symbol table: the window layer's
+    /// functions are linked in but not exported, so their offsets are read from the file and moved by where
+    /// the library's own exported InitWindow was loaded. Null when any is missing.
+    /// </summary>
+    private static Dictionary<string, nint>? FromSymbolTable(string[] names)
+    {
+        string? path = LibraryPath();
+        if (path == null || !NativeLibrary.TryLoad(path, out nint library) || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
+        {
+            return null;
+        }
+
+        Dictionary<string, ulong> symbols = ElfSymbols.Find(path, [.. names, "InitWindow"]);
+        if (symbols.Count != names.Length + 1)
+        {
+            return null;
+        }
+
+        nint loadedAt = initWindow - (nint)symbols["InitWindow"];
+        return names.ToDictionary(n => n, n => loadedAt + (nint)symbols[n]);
+    }
+
+    /// <summary>
+    /// The functions among the library's exports, where it has no ELF symbol table to read (the Windows
+    /// library); null when any is missing, as it is from the library shipped today, which exports only its own functions.
+    /// </summary>
+    private static Dictionary<string, nint>? FromExports(string[] names)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library))
+        {
+            return null;
+        }
+
+        var found = new Dictionary<string, nint>();
+        foreach (string name in names)
+        {
+            if (!NativeLibrary.TryGetExport(library, name, out nint address))
+            {
+                return null;
+            }
+
+            found[name] = address;
+        }
+
+        return found;
     }
 
     /// <summary>Hands over the events since the last call, oldest first.</summary>

@@ -186,7 +186,7 @@ public class CommandLineTests
     public void DefaultProfileFollowsTheConfigDirectory(string? xdgConfigHome, string expected)
     {
         CommandLine options = Parse();
-        string file = options.ProfileFile(name => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null, "/home/player");
+        string file = options.ProfileFile(SystemPlacesTests.Linux(name => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null), _ => { });
         Assert.Equal(expected, file);
     }
 
@@ -194,7 +194,7 @@ public class CommandLineTests
     public void ProfileFlagWinsOverTheConfigDirectory()
     {
         CommandLine options = Parse("--profile", "saves");
-        string file = options.ProfileFile(_ => "/srv/cfg", "/home/player");
+        string file = options.ProfileFile(SystemPlacesTests.Linux(_ => "/srv/cfg"), _ => { });
         Assert.Equal("/home/player/games/saves/profile.json", file);
     }
 

@@ -13,7 +13,7 @@ public sealed class PicturesFolderTests : IDisposable
     [InlineData("Bilder", "/home/player/Pictures/Coilhorn")]
     [InlineData("/data/Bilder", "/data/Bilder/Coilhorn")]
     public void TheFolderIsTheGamesOwnInsideThePicturesFolder(string? xdgPictures, string expected) =>
-        Assert.Equal(expected, PicturesFolder.Folder(name => name == "XDG_PICTURES_DIR" ? xdgPictures : null, "/home/player"));
+        Assert.Equal(expected, SystemPlacesTests.Linux(name => name == "XDG_PICTURES_DIR" ? xdgPictures : null).PicturesFolder);
 
     [Theory]
     [InlineData("/home/player/Pictures/Coilhorn/a.png", "/home/player", "~/Pictures/Coilhorn/a.png")]

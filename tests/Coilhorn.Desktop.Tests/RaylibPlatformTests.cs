@@ -33,10 +33,12 @@ public class RaylibPlatformTests
     [InlineData("https://example.org\"; xterm", null)]
     public void OnlyWebAddressesReachTheOpenerAsOneArgument(string? url, string? expected)
     {
-        ProcessStartInfo? start = RaylibPlatform.BrowserStartInfo(url);
+        ProcessStartInfo? start = RaylibPlatform.BrowserStartInfo(url, windows: false);
+        ProcessStartInfo? onWindows = RaylibPlatform.BrowserStartInfo(url, windows: true);
         if (expected == null)
         {
             Assert.Null(start);
+            Assert.Null(onWindows);
             return;
         }
 
@@ -45,6 +47,14 @@ public class RaylibPlatformTests
         Assert.False(start.UseShellExecute);
         Assert.Equal(string.Empty, start.Arguments);
         Assert.Equal([expected], start.ArgumentList);
+
+        // On Windows the address alone goes to the system's handler: no program, no command line, no arguments.
+        Assert.NotNull(onWindows);
+        Assert.True(onWindows.UseShellExecute);
+        Assert.Equal(expected, onWindows.FileName);
+        Assert.Equal(string.Empty, onWindows.Arguments);
+        Assert.Empty(onWindows.ArgumentList);
+        Assert.Equal(expected, RaylibPlatform.Address(onWindows));
     }
 
     [Fact]

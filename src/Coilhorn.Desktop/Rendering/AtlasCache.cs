@@ -19,14 +19,6 @@ internal static class AtlasCache
 
     private static readonly byte[] Magic = "COILATL1"u8.ToArray();
 
-    /// <summary>$XDG_CACHE_HOME/coilhorn, else ~/.cache/coilhorn.</summary>
-    public static string Folder(Func<string, string?> environment, string home)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        string? cache = environment("XDG_CACHE_HOME");
-        return Path.Combine(string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache) ? Path.Combine(home, ".cache") : cache, "coilhorn");
-    }
-
     /// <summary>The atlas kept at <paramref name="path"/> when it matches; otherwise painted now and kept there for the next start.</summary>
     public static SpriteAtlas LoadOrPaint(IReadOnlyList<Sprite> sprites, string key, string path, Action<string> log) =>
         TryLoad(sprites, key, path) ?? PaintAndKeep(sprites, key, path, log);

@@ -172,7 +172,7 @@ public sealed class AtlasCacheTests : IDisposable
     [InlineData("", "/home/p", "/home/p/.cache/coilhorn")]
     [InlineData("relative", "/home/p", "/home/p/.cache/coilhorn")]
     public void TheCacheFolderFollowsTheDesktopConvention(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, AtlasCache.Folder(name => name == "XDG_CACHE_HOME" ? xdg : null, home));
+        Assert.Equal(expected, SystemPlacesTests.Linux(name => name == "XDG_CACHE_HOME" ? xdg : null, home).CacheFolder);
 
     private static byte[] Flip(byte[] bytes, int at)
     {
