@@ -291,10 +291,7 @@ public sealed class HomeScreen : Component
         ProfileKeys.SkinNum.Write(prefs, s + 2);
         if (SkinManager.instance is { } skins && s <= skins.skins.Count)
         {
-            if (addSkinText != null)
-            {
-                addSkinText.Text = string.Format(CultureInfo.InvariantCulture, SkinPaidFormat, skins.skins[s - 1].name);
-            }
+            addSkinText?.Text = string.Format(CultureInfo.InvariantCulture, SkinPaidFormat, skins.skins[s - 1].name);
         }
 
         addSkin?.SetActive(true);
@@ -332,10 +329,7 @@ public sealed class HomeScreen : Component
     /// <summary>Names a reward just paid for a moment; it shows once the card over it has gone.</summary>
     private void ShowRewardNotice(string text)
     {
-        if (rewardNoticeText != null)
-        {
-            rewardNoticeText.Text = text;
-        }
+        rewardNoticeText?.Text = text;
 
         rewardNoticeHandle = ShowFor(rewardNotice, settings.rewardNoticeTime, rewardNoticeHandle);
     }

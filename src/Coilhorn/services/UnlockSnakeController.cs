@@ -58,10 +58,7 @@ public sealed class UnlockSnakeController : Component
             horn.Sprite = skin.Boynuz;
         }
 
-        if (skinName != null)
-        {
-            skinName.Text = skin.name;
-        }
+        skinName?.Text = skin.name;
     }
 
     /// <summary>The premium skin the next skin-unlock video gives: the first from <see cref="ProfileKeys.SkinNum"/> on that exists and is not owned; null when none is left.</summary>
