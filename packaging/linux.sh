@@ -37,6 +37,8 @@ cp -R "$program/content" "$root/"
 chmod 755 "$root/Coilhorn"
 
 "$root/Coilhorn" --write-icons "$root/icons" >/dev/null
+# The painted sprites and every size of the font, so the first start reads them rather than painting them.
+"$root/Coilhorn" --write-cache "$root/cache" >/dev/null
 cp packaging/linux/coilhorn.desktop packaging/linux/install.sh packaging/linux/uninstall.sh "$root/"
 chmod 755 "$root/install.sh" "$root/uninstall.sh"
 "$root/Coilhorn" --version > "$root/VERSION"

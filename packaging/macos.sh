@@ -18,6 +18,8 @@ echo "package: publishing the macOS program" >&2
 dotnet publish src/Coilhorn.Desktop -c Release -r osx-arm64 --self-contained -p:PublishAot=false -o "$root" -v q -nologo >&2
 rm -f "$root"/*.pdb "$root"/*.xml
 mv "$root/Coilhorn.Desktop" "$root/Coilhorn"
+# What --write-cache made on Linux is the same on every system, so the first start paints nothing.
+[ -z "${SHIPPED_CACHE:-}" ] || cp -R "$SHIPPED_CACHE" "$root/cache"
 cat > "$root/README.txt" <<TEXT
 Coilhorn $version for macOS on Apple silicon (untested: built on Linux, never started on a Mac)
 

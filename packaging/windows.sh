@@ -2,8 +2,11 @@
 # packaging/windows.sh OUTDIR [VERSION]: writes OUTDIR/Coilhorn-VERSION-win-x64.zip, the Windows x64 download:
 # a self-contained folder (the .NET runtime included, nothing to install first) whose assemblies are compiled
 # ahead of time to x64 code (ReadyToRun; a whole native program cannot be linked for Windows from Linux), and
-# whose Coilhorn.exe carries the game's icon. VERSION is the project's own unless given. Built in a folder
-# of its own, so it never mixes with the Linux builds in the projects' bin and obj folders.
+# whose Coilhorn.exe carries the game's icon and opens no console window. VERSION is the project's own unless
+# given. Built in a folder of its own, so it never mixes with the Linux builds in the projects' bin and obj
+# folders. SHIPPED_CACHE=DIR names a folder made by the game's --write-cache (the painted sprites and the font's
+# sizes, the same on every system) to ship in cache/, so the first start paints nothing; without it, one is
+# made with a Linux build of the game in the same work folder.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 if [ "$#" -lt 1 ] || [ "$#" -gt 2 ] || [ -z "$1" ]; then
@@ -33,6 +36,15 @@ dotnet publish "$root/src/Coilhorn.Desktop" -c Release -r win-x64 --self-contain
 # The program takes the game's own name; the launcher still finds its assembly by the name built into it.
 mv "$folder/Coilhorn.Desktop.exe" "$folder/Coilhorn.exe"
 rm -f "$folder/Coilhorn.Desktop.pdb" "$folder/Coilhorn.pdb" "$folder/Coilhorn.Engine.pdb"
+
+cache="${SHIPPED_CACHE:-}"
+if [ -z "$cache" ]; then
+  dotnet build "$root/src/Coilhorn.Desktop" -c Release --artifacts-path "$work/linux" -nologo -v q >&2
+  cache="$work/cache"
+  "$work/linux/bin/Coilhorn.Desktop/release/Coilhorn.Desktop" --write-cache "$cache" >/dev/null
+fi
+[ -s "$cache/sprites.atlas" ] || { echo "windows.sh: $cache holds no painted sprites" >&2; exit 1; }
+cp -R "$cache" "$folder/cache"
 
 rm -f "$out/$name.zip"
 (cd "$work" && zip -qr -X "$out/$name.zip" "$name")

@@ -62,6 +62,9 @@ internal sealed class CommandLine
     /// <summary>Absolute path of the folder the hidden --write-icons DIR fills with the window icon as PNGs, or null.</summary>
     public string? IconFolder { get; private set; }
 
+    /// <summary>Absolute path of the folder the hidden --write-cache DIR fills with the painted sprites and every size of the font, or null.</summary>
+    public string? CacheFolder { get; private set; }
+
     /// <summary>Set by the hidden --fail-at-step N: the game throws inside its Nth step, for testing what a crash leaves behind.</summary>
     public int? FailAtStep { get; private set; }
 
@@ -99,6 +102,7 @@ internal sealed class CommandLine
         options.ShowHelp = result.GetResult(flags.HelpFlag) != null;
         options.ShowVersion = result.GetValue(flags.VersionFlag);
         options.IconFolder = result.GetValue(flags.WriteIcons);
+        options.CacheFolder = result.GetValue(flags.WriteCache);
         options.RepeatOperations = result.GetValue(flags.RepeatOperations);
         options.FailAtStep = result.GetValue(flags.FailAtStep);
         options.ReplayPath = result.GetValue(flags.Replay);
@@ -233,11 +237,14 @@ internal sealed class CommandLine
             WriteIcons = Value<string?>("--write-icons", "DIR", "write the window icon as PNGs at the sizes a desktop menu asks for into DIR, then quit",
                 ResolvePath, "a directory path", workingDirectory);
             WriteIcons.Hidden = true;
+            WriteCache = Value<string?>("--write-cache", "DIR", "paint the sprites and render every size of the font into DIR, for a download to read at its first start, then quit",
+                ResolvePath, "a directory path", workingDirectory);
+            WriteCache.Hidden = true;
             VersionFlag = Switch("--version", "print which build this is (the version and its commit) and quit");
             HelpFlag = new HelpOption("--help", "-h") { Description = "print this help and quit" };
             Command = new Command(ProgramName, "A single-player arcade game: steer a horned creature, eat eggs, cut the others down to size.")
             {
-                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, VerboseFlag, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, WriteIcons, VersionFlag, HelpFlag,
+                Seed, Frames, Screenshot, UiDump, Profile, Settings, Debug, VerboseFlag, NoFocusPause, CrowdFlag, RepeatOperations, Replay, Verify, FailAtStep, WriteIcons, WriteCache, VersionFlag, HelpFlag,
             };
         }
 
@@ -272,6 +279,8 @@ internal sealed class CommandLine
         public Option<int?> FailAtStep { get; }
 
         public Option<string?> WriteIcons { get; }
+
+        public Option<string?> WriteCache { get; }
 
         public Option<bool> VersionFlag { get; }
 

@@ -86,6 +86,17 @@ internal static class GameHost
 #endif
     }
 
+    /// <summary>Fills the folder a download reads at its first start (the hidden --write-cache); exit code 0 when all was written.</summary>
+    public static int WriteCache(string folder)
+    {
+#if DIAGNOSTICS
+        return CacheFiles.Write(folder);
+#else
+        Console.Error.WriteLine($"Coilhorn: this build cannot write its cache to {folder}");
+        return 1;
+#endif
+    }
+
     /// <summary>The test and benchmark hooks the flags ask for; a build without them plays as a player's copy does.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The interface is the seam a build without the hooks keeps.")]
     private static IHostDiagnostics? Diagnostics(CommandLine options)

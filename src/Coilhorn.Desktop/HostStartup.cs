@@ -26,8 +26,20 @@ internal sealed class HostStartup
     private readonly Action<string> detail;
     private readonly bool askFirst;
     private readonly IHostDiagnostics? diagnostics;
-    private readonly string content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private readonly Task<PreparedText> fonts;
+
+    /// <summary>The game's font, shipped in its content.</summary>
+    public static string FontPath { get; } = Path.Combine(Content, "fonts", "Quicksand-Bold.ttf");
+
+    /// <summary>The font that lends names the letters <see cref="FontPath"/> lacks.</summary>
+    public static string NamesFallbackPath { get; } = Path.Combine(Content, "fonts", "Comfortaa-Bold.ttf");
+
+    /// <summary>
+    /// The painted sprites and the font's sizes made when the download was built, beside the program and
+    /// only ever read, so a first start paints nothing; a build without it paints into the user's cache.
+    /// </summary>
+    public static string ShippedCache { get; } = Path.Combine(AppContext.BaseDirectory, "cache");
     private readonly Task<SpriteAtlas?> keptAtlas;
     private readonly string atlasPath;
     private bool audio;
@@ -43,16 +55,16 @@ internal sealed class HostStartup
         this.diagnostics = diagnostics;
 
         // The fonts and the kept sprite atlas are read and checked on workers while the window opens and the scene is built.
-        string fontPath = Path.Combine(content, "fonts", "Quicksand-Bold.ttf");
-        string namesFallbackPath = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
+        // What the download made when it was built is read first; the user's cache serves a build without it.
         string cache = SystemPlaces.Current.CacheFolder;
-        fonts = TextRenderer.Prepare(fontPath, namesFallbackPath, cache);
+        fonts = TextRenderer.Prepare(FontPath, NamesFallbackPath, cache, ShippedCache);
         string path = Path.Combine(cache, AtlasCache.FileName);
         atlasPath = path;
         keptAtlas = Task.Run(() =>
         {
             IReadOnlyList<Sprite> all = CoilhornScene.AllSprites;
-            return AtlasCache.TryLoad(all, ArtKey.ForCatalogue(all), path);
+            string key = ArtKey.ForCatalogue(all);
+            return AtlasCache.TryLoad(all, key, Path.Combine(ShippedCache, AtlasCache.FileName)) ?? AtlasCache.TryLoad(all, key, path);
         });
     }
 
@@ -112,7 +124,7 @@ internal sealed class HostStartup
         Raylib.SetTargetFPS(0);
         audio = AudioDevice.TryOpen();
         var platform = new RaylibPlatform(audio, Console.WriteLine);
-        var texts = new DirectoryTextResources(Path.Combine(content, "text"));
+        var texts = new DirectoryTextResources(Path.Combine(Content, "text"));
         using SynthSoundBoard? sounds = audio ? new SynthSoundBoard() : null;
         using var renderer = new SceneRenderer(fonts, Console.WriteLine);
         if (askFirst && !AskToPlayWithoutSaving(texts, platform, renderer))

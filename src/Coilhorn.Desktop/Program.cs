@@ -9,6 +9,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!CommandLine.TryParse(args, Environment.CurrentDirectory, out CommandLine options, out string error))
         {
             Console.Error.WriteLine($"Coilhorn: {error}; {CommandLine.Usage}");
@@ -30,6 +31,11 @@ internal static class Program
         if (options.IconFolder is { } icons)
         {
             return GameHost.WriteIcons(icons);
+        }
+
+        if (options.CacheFolder is { } cache)
+        {
+            return GameHost.WriteCache(cache);
         }
 
         // Checked before the window opens, so a bad path costs no run.

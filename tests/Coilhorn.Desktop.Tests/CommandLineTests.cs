@@ -81,13 +81,15 @@ public class CommandLineTests
     public void HelpIsAskedFor(string flag) => Assert.True(Parse(flag).ShowHelp);
 
     [Fact]
-    public void VersionIsAskedForAndIconsAreHiddenFromTheUsage()
+    public void VersionIsAskedForAndThePackagingFlagsAreHiddenFromTheUsage()
     {
         Assert.True(Parse("--version").ShowVersion);
         Assert.False(Parse().ShowVersion);
         Assert.Equal("/home/player/games/icons", Parse("--write-icons", "icons").IconFolder);
+        Assert.Equal("/home/player/games/cache", Parse("--write-cache", "cache").CacheFolder);
         Assert.Contains("[--version]", CommandLine.Usage, StringComparison.Ordinal);
         Assert.DoesNotContain("--write-icons", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("--write-cache", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Theory]

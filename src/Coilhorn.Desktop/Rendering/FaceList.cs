@@ -106,7 +106,7 @@ internal sealed class FaceList : IDisposable
             return true;
         }
 
-        return cacheFolder != null && Missing(pixelSizes).All(size => File.Exists(source.KeptPath(cacheFolder, size)));
+        return Missing(pixelSizes).All(size => source.IsKept(cacheFolder, size));
     }
 
     /// <summary>The smallest loaded size at least <paramref name="pixelSize"/>, else the largest; null when none is loaded.</summary>

@@ -37,8 +37,15 @@ internal sealed class GlyphSource
     /// <summary>What a kept size must have been made from.</summary>
     public string Key { get; }
 
+    /// <summary>A folder of sizes made beforehand, read before the cache folder and never written; null for none.</summary>
+    public string? ShippedFolder { get; init; }
+
     /// <summary>Where the size is kept in <paramref name="cacheFolder"/>; null without a cache folder.</summary>
     public string? KeptPath(string? cacheFolder, int size) => cacheFolder == null ? null : FontCache.FilePath(cacheFolder, Name, size);
+
+    /// <summary>True when the size can be read back rather than rendered: made beforehand or kept in <paramref name="cacheFolder"/>.</summary>
+    public bool IsKept(string? cacheFolder, int size) =>
+        File.Exists(KeptPath(ShippedFolder, size)) || File.Exists(KeptPath(cacheFolder, size));
 
     /// <summary>
     /// Each size's glyphs in turn, read back from the cache or rendered (and then kept there), the next only
@@ -50,6 +57,12 @@ internal sealed class GlyphSource
         ArgumentNullException.ThrowIfNull(sizes);
         for (int i = 0; i < sizes.Count; i++)
         {
+            if (KeptPath(ShippedFolder, sizes[i]) is { } shipped && FontCache.TryRead(shipped, Key, sizes[i], Codepoints.Length) is { } made)
+            {
+                yield return made;
+                continue;
+            }
+
             string? kept = KeptPath(cacheFolder, sizes[i]);
             if (kept != null && FontCache.TryRead(kept, Key, sizes[i], Codepoints.Length) is { } read)
             {
@@ -57,15 +70,15 @@ internal sealed class GlyphSource
                 continue;
             }
 
-            FontRaster? made = FontRaster.Make(Font, sizes[i], Codepoints, Fallback, Borrowed);
+            FontRaster? rendered = FontRaster.Make(Font, sizes[i], Codepoints, Fallback, Borrowed);
 
             // Not kept is only slower next time: the size is rendered again then.
-            if (kept != null && made != null)
+            if (kept != null && rendered != null)
             {
-                FontCache.TryWrite(kept, Key, made, out _);
+                FontCache.TryWrite(kept, Key, rendered, out _);
             }
 
-            yield return made;
+            yield return rendered;
         }
     }
 }

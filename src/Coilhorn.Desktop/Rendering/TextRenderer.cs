@@ -149,23 +149,28 @@ internal sealed class TextRenderer : IDisposable
     /// Starts reading both fonts and the plain set's base sizes back from <paramref name="cacheFolder"/>
     /// (rendering and keeping there those it lacks) on a worker thread, so the work overlaps opening the
     /// window; <see cref="Load"/> waits for it and uploads the atlases. Without a cache folder every size is
-    /// rendered. Names borrow the letters the first font lacks from <paramref name="fallbackPath"/>.
+    /// rendered. Names borrow the letters the first font lacks from <paramref name="fallbackPath"/>. Sizes
+    /// found whole in <paramref name="shippedFolder"/>, which is only read, are taken from there first.
     /// </summary>
-    public static Task<PreparedText> Prepare(string path, string? fallbackPath, string? cacheFolder) => Task.Run(() =>
+    public static Task<PreparedText> Prepare(string path, string? fallbackPath, string? cacheFolder, string? shippedFolder = null) => Task.Run(() =>
     {
         if (FontFile.Read(path) is not { } font)
         {
             return new PreparedText(path, fallbackPath, cacheFolder, null, null, []);
         }
 
-        var plainSource = new GlyphSource(Path.GetFileName(path), font, null, Codepoints());
+        GlyphSource plainSource = PlainSource(path, font, shippedFolder);
         FontFile? fallback = fallbackPath == null ? null : FontFile.Read(fallbackPath);
         fallback = fallback is { IsFont: true } ? fallback : null;
         string typedName = $"{Path.GetFileNameWithoutExtension(path)}+{(fallbackPath == null ? "names" : Path.GetFileNameWithoutExtension(fallbackPath))}";
         int[] typedSet = TypedSet(font, fallback);
-        var typedSource = new GlyphSource(typedName, font, fallback, typedSet, fallback == null ? null : Borrowed(font, fallback, typedSet));
+        var typedSource = new GlyphSource(typedName, font, fallback, typedSet, fallback == null ? null : Borrowed(font, fallback, typedSet)) { ShippedFolder = shippedFolder };
         return new PreparedText(path, fallbackPath, cacheFolder, plainSource, typedSource, [.. plainSource.Rasterise(cacheFolder, AtlasSizes)]);
     });
+
+    /// <summary>What every label's sizes are made from: the font read from <paramref name="path"/> and the plain code points.</summary>
+    public static GlyphSource PlainSource(string path, FontFile font, string? shippedFolder) =>
+        new(Path.GetFileName(path), font, null, Codepoints()) { ShippedFolder = shippedFolder };
 
     public static TextRenderer Load(Task<PreparedText> preparing, Action<string> log)
     {

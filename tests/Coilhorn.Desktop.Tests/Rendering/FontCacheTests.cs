@@ -95,6 +95,31 @@ public sealed class FontCacheTests : IDisposable
         Assert.Equal(Key, plain.Key);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASizeMadeForTheDownloadIsReadFirstAndOnlyADamagedOneIsRenderedIntoTheCache(bool damaged)
+    {
+        string shipped = Path.Combine(folder, "shipped");
+        string cache = Path.Combine(folder, "cache");
+        var source = TextRenderer.PlainSource("Quicksand-Bold.ttf", font, shipped);
+        string made = source.KeptPath(shipped, Size)!;
+        Assert.True(FontCache.TryWrite(made, source.Key, FontRaster.Make(font, Size, codepoints)!, out string problem), problem);
+        if (damaged)
+        {
+            File.WriteAllBytes(made, Flip(File.ReadAllBytes(made), 200));
+        }
+
+        byte[] before = File.ReadAllBytes(made);
+        Assert.True(source.IsKept(cache, Size));
+        Assert.NotNull(source.Rasterise(cache, [Size]).Single());
+
+        // The download's folder is only read; the user's cache fills only when the download's own file is bad.
+        Assert.Equal(before, File.ReadAllBytes(made));
+        Assert.Equal(damaged, File.Exists(source.KeptPath(cache, Size)));
+        Assert.False(source.IsKept(cache, Size + 1));
+    }
+
     [Fact]
     public void AFolderThatCannotBeWrittenIsReportedAndLeavesNothingBehind()
     {

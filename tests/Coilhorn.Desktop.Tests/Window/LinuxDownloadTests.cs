@@ -95,6 +95,10 @@ public class LinuxDownloadTests(DisplayFixture display)
         Assert.Single(Directory.GetFiles(folders.Screenshots, "*.png"));
         string profile = Path.Combine(folders.Config, "coilhorn", "profile.json");
         Assert.True(File.Exists(profile), "the installed game kept no profile");
+        Assert.True(File.Exists(Path.Combine(top, "cache", "sprites.atlas")), "the download carries no painted sprites");
+        // What a start paints came with the download, so the first start of the installed game painted nothing.
+        string painted = Path.Combine(cache, "coilhorn");
+        Assert.Empty(Directory.Exists(painted) ? Directory.GetFiles(painted, "*", SearchOption.AllDirectories) : []);
 
         Must(Path.Combine(data, "coilhorn", "uninstall.sh"), [], environment, folders.WorkingDirectory);
         Assert.Empty(Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories));

@@ -42,6 +42,7 @@ public partial class WindowsBuildTests(DisplayFixture display)
 
         using Artifacts.TempDirectory root = new(Directory.CreateTempSubdirectory("coilhorn-wine-").FullName);
         string program = Unpack(root.Path);
+        File.Delete(Path.Combine(Path.GetDirectoryName(program)!, "cache", "sprites.atlas"));
         string prefix = Path.Combine(root.Path, "prefix");
         string home = Path.Combine(root.Path, "home");
         Directory.CreateDirectory(prefix);
@@ -100,7 +101,11 @@ public partial class WindowsBuildTests(DisplayFixture display)
         string profile = Path.Combine(user, "AppData", "Roaming", "Coilhorn", "profile.json");
         Assert.True(File.Exists(profile), $"no profile at {profile}\n{run}");
         Assert.Contains("GDRP", File.ReadAllText(profile), StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(user, "AppData", "Local", "Coilhorn", "sprites.atlas")), "the sprites were not kept in the local application data");
+        // The download's own sprites were taken out before the start, so they were painted and kept in the
+        // local application data; its font sizes were there, so none was rendered and kept.
+        string local = Path.Combine(user, "AppData", "Local", "Coilhorn");
+        Assert.True(File.Exists(Path.Combine(local, "sprites.atlas")), "the sprites were not kept in the local application data");
+        Assert.False(Directory.Exists(Path.Combine(local, "fonts")), "the font's sizes were rendered though the download carries them");
         Assert.False(Directory.Exists(Path.Combine(user, ".config")), "the profile went to the Linux habit's place");
         foreach (string linuxPlace in new[] { Path.Combine(home, ".config"), Path.Combine(home, ".cache"), Path.Combine(home, "XDG_CONFIG_HOME"), Path.Combine(home, "XDG_CACHE_HOME") })
         {
@@ -137,7 +142,12 @@ public partial class WindowsBuildTests(DisplayFixture display)
         }
 
         string output = Path.Combine(root, "download");
+        // What the download ships in cache/, made by the build under test as ./package makes it with the Linux program.
+        string cache = Path.Combine(root, "shipped-cache");
+        AppRun made = DesktopApp.Run(null, ["--write-cache", cache]);
+        Assert.True(made.ExitCode == 0, made.ToString());
         var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["SHIPPED_CACHE"] = cache;
         start.ArgumentList.Add(Path.Combine(repository, "packaging", "windows.sh"));
         start.ArgumentList.Add(output);
         start.ArgumentList.Add("0.0.0-test");
