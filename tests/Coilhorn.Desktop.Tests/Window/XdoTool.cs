@@ -135,12 +135,32 @@ internal sealed class XdoTool
 
     /// <summary>
     /// Types <paramref name="text"/> into the focused window as a keyboard would, letters beyond the keyboard's
-    /// own included (xdotool lends them a spare key while it types them).
+    /// own included: those are first put on spare keys for good, as a keyboard layout holds them, and pressed
+    /// there; only when the spare keys run out does xdotool lend them one for the moment of each press.
     /// </summary>
     public void Type(string window, string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
         Must("windowfocus", window);
-        Must("type", "--delay", "60", text);
+        if (text.All(char.IsAscii) || !KeyboardMap.Lend(display, text))
+        {
+            Must("type", "--delay", "60", text);
+            return;
+        }
+
+        // The keyboard's own letters as xdotool types them, each of the others by the name of its key.
+        foreach (string run in Regex.Split(text, @"([^\x00-\x7F]+)"))
+        {
+            if (run.Length == 0)
+            {
+                continue;
+            }
+
+            Must(run.All(char.IsAscii)
+                ? ["type", "--delay", "60", run]
+                : ["key", "--delay", "60", .. run.EnumerateRunes().Select(r => $"U{r.Value:X4}")]);
+            Thread.Sleep(60);
+        }
     }
 
     /// <summary>Turns the wheel by <paramref name="notches"/> over a control's middle: down (towards the end of a strip) for a positive count.</summary>
