@@ -9,6 +9,17 @@ internal static class PanelPixels
 {
     public static int SizeFor(int radius) => 2 * radius + 2;
 
+    /// <summary>
+    /// Where to sample the rounded square of <paramref name="radius"/> for a panel without corners, in picture
+    /// pixels: a pixel's width in the flat middle, between pixel centres, so smooth filtering reads only the
+    /// fully covered middle pixels and the panel comes out evenly white.
+    /// </summary>
+    public static (float X, float Y, float Width, float Height) SolidMiddle(int radius)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
+        return (radius + 0.5f, radius + 0.5f, 1f, 1f);
+    }
+
     /// <summary>A rounded square of corner radius <paramref name="radius"/>, its edge covered by area, not by a hard step: one byte of coverage a pixel.</summary>
     public static byte[] RoundedSquare(int radius)
     {

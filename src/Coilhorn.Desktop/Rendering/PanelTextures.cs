@@ -69,7 +69,11 @@ internal sealed class PanelTextures : IDisposable
         radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color);
+            // The flat middle of the smallest rounded picture, stretched: every panel is drawn from the textures
+            // made here. The library's own rectangle samples a cell of its built-in font's atlas instead, and
+            // square panels were once seen undrawn for a frame while the rounded ones drew.
+            (float x, float y, float w, float h) = PanelPixels.SolidMiddle(Radii[0]);
+            Raylib.DrawTexturePro(rounded[0], new Rectangle(x, y, w, h), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, color);
             return;
         }
 

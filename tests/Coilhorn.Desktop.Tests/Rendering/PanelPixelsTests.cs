@@ -24,6 +24,29 @@ public class PanelPixelsTests
         Assert.True(partial);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(128)]
+    public void ASquarePanelSamplesOnlyFullyCoveredPixelsEvenWithSmoothFiltering(int radius)
+    {
+        int size = PanelPixels.SizeFor(radius);
+        byte[] p = PanelPixels.RoundedSquare(radius);
+        (float x, float y, float w, float h) = PanelPixels.SolidMiddle(radius);
+        Assert.True(w > 0f && h > 0f);
+
+        // Smooth filtering blends the two pixels whose centres lie either side of a sample, up to the area's edges.
+        int left = (int)MathF.Floor(x - 0.5f), right = (int)MathF.Ceiling(x + w - 0.5f);
+        int top = (int)MathF.Floor(y - 0.5f), bottom = (int)MathF.Ceiling(y + h - 0.5f);
+        Assert.True(left >= 0 && top >= 0 && right < size && bottom < size);
+        for (int py = top; py <= bottom; py++)
+        {
+            for (int px = left; px <= right; px++)
+            {
+                Assert.Equal(255, Alpha(p, size, px, py));
+            }
+        }
+    }
+
     [Fact]
     public void TheShadowIsFullInTheMiddleAndFadesToNothingAtTheEdge()
     {

@@ -135,6 +135,65 @@ public class MinimiseAndCloseTests(DisplayFixture display)
         Assert.Equal(0, xp.GetInt32() % 2);
     }
 
+    [SkippableFact]
+    public void ClosingTheMinimisedWindowInAMatchQuitsAtOnceSavingAndCreditingAsAClose()
+    {
+        string screen = display.Require();
+        PointerAndKeysTests.RequireXdoTool();
+        const string seed = "7";
+        const int minimiseAt = GameRuns.MenuShownStep + 240;
+        const int closeAt = minimiseAt + 60;
+        using WindowManager manager = WindowManager.Start(screen);
+        var xdo = new XdoTool(screen);
+        using Artifacts.TempDirectory first = Artifacts.NewProfile();
+        Controls menu = RunOn(screen, seed, Settled(first.Path), null, "menu-before-minimised-close.png", GameRuns.MenuShownStep, null).Controls;
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string file = Settled(profile.Path);
+        bool minimisedAtClose = false;
+        (int Width, int Height) size = default;
+        string dump = Path.ChangeExtension(Artifacts.Screenshot(nameof(MinimiseAndCloseTests), "closed-minimised.png"), ".controls.json");
+        File.Delete(dump);
+
+        // No picture is asked for: a minimised window has none to give.
+        AppRun closed = DesktopApp.Run(screen, ["--seed", seed, "--frames", "100000", "--ui-dump", dump, "--profile", profile.Path, "--verbose", DesktopApp.FocusPauseOn], game =>
+        {
+            string window = xdo.WaitForWindow(game);
+            game.WaitForStep(GameRuns.MenuShownStep);
+            xdo.Click(window, menu.Named("PlayButton"));
+            game.WaitForStep(minimiseAt);
+            size = xdo.Size(window);
+            xdo.Minimise(window);
+            game.WaitForOutput("Coilhorn: paused at game frame ");
+
+            // Closed a second later, from the task bar, while the host steps on with nothing drawn.
+            game.WaitForStep(closeAt);
+            minimisedAtClose = TaskBar.IsMinimised(screen, window);
+            TaskBar.Close(screen, window);
+            Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(15)), $"the game went on for 15 s after its minimised window was closed\n{game.Output}{game.Errors}");
+        });
+
+        Assert.True(minimisedAtClose, "the window was not minimised when it was closed");
+        Assert.True(closed.ExitCode == 0, closed.ToString());
+        Assert.Contains("the game quit", closed.Output, StringComparison.Ordinal);
+        Assert.False(Controls.Read(dump).Shows("PlayButton"), $"no match was running when the window closed\n{closed}");
+
+        // Credited as a close in the match is, with the window's place from before it was minimised.
+        using (JsonDocument saved = JsonDocument.Parse(File.ReadAllBytes(file)))
+        {
+            JsonElement root = saved.RootElement;
+            Assert.True(root.TryGetProperty("currentInterXp", out JsonElement xp) && xp.GetInt32() >= 6, File.ReadAllText(file) + closed);
+            Assert.Equal(0, xp.GetInt32() % 2);
+            Assert.True(root.TryGetProperty("optionWindow", out JsonElement place), File.ReadAllText(file));
+            string[] xywh = (place.GetString() ?? string.Empty).Split(' ');
+            Assert.True(xywh.Length == 4 && xywh[2] == $"{size.Width}" && xywh[3] == $"{size.Height}", $"the window kept as '{place}', not its {size.Width} x {size.Height} from before it was minimised");
+        }
+
+        // The run's recording was written whole on the way out.
+        string recording = Path.Combine(profile.Path, "replays", "last.coilrec");
+        AppRun verified = DesktopApp.Run(null, ["--replay", recording, "--verify"]);
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+    }
+
     /// <summary>A settled profile in <paramref name="folder"/>; returns its file.</summary>
     private static string Settled(string folder)
     {
