@@ -144,6 +144,9 @@ internal sealed class HostStartup
         var window = new DesktopWindow(game, !options.NoFocusPause);
         long shownAt = Show(game, window, renderer, relayOut: fileReplay == null);
         int code = RunFrames(new FrameLoop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay, diagnostics), recording);
+
+        // Closed on the last step's state: what leaving keeps below is no step a replay runs.
+        recording?.Close();
         if (fileReplay == null)
         {
             // Whichever way the run ended (the window closed, a Quit control, the last step of a scripted
@@ -200,6 +203,9 @@ internal sealed class HostStartup
         // The run is recorded even without saving, for watching a match again; only the copy holding the
         // profile writes recordings, into the profile's folder.
         (setup, Recorder recorder) = MatchRecording.Record(setup);
+
+        // These flags change the game itself, so a replay has to set them up again.
+        recorder.Recording.Options |= (options.Crowd ? MatchRecording.CrowdOption : 0) | (options.RepeatOperations ? MatchRecording.RepeatOperationsOption : 0);
 
         // A damaged profile is reported once, through the game's own log.
         CoilhornGame game = CoilhornScene.BuildGame(setup);

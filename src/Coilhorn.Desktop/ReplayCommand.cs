@@ -34,6 +34,7 @@ internal static class ReplayCommand
                 RecordingProblem.Truncated => Truncated,
                 RecordingProblem.Foreign => Foreign,
                 RecordingProblem.NewerVersion => NewerVersion,
+                RecordingProblem.NotAFile => Unreadable,
                 _ => Corrupt,
             };
             Console.Error.WriteLine($"Coilhorn: {path} cannot be replayed: {e.Message}");
@@ -56,15 +57,38 @@ internal static class ReplayCommand
         }
 
         string texts = Path.Combine(AppContext.BaseDirectory, "content", "text");
-        (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(recording, new DirectoryTextResources(texts), new HeadlessPlatform(), null);
-        using Scene scene = game.Scene;
-        if (replayer.RunToEnd())
+        Replayer replayer;
+        Scene? scene = null;
+        try
         {
-            Console.WriteLine($"Coilhorn: {path} verified: {replayer.Step} steps, all {replayer.HashesChecked} hashes match");
-            return 0;
+            (CoilhornGame game, replayer) = MatchRecording.StartReplay(recording, new DirectoryTextResources(texts), new HeadlessPlatform(), null);
+            scene = game.Scene;
+            replayer.RunToEnd();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The recording read as well formed, yet the game cannot play it through: it is not a run the game made.
+            Console.Error.WriteLine($"Coilhorn: {path} cannot be replayed: the game stopped on an error playing it ({e.GetType().Name}: {e.Message})");
+            return Corrupt;
+        }
+        finally
+        {
+            scene?.Dispose();
         }
 
-        Console.Error.WriteLine($"Coilhorn: {path} differs from its recording at step {replayer.FirstMismatch} (recorded by version {recording.GameVersion}, replayed by {MatchRecording.GameVersion})");
-        return HashMismatch;
+        if (replayer.FirstMismatch != null)
+        {
+            Console.Error.WriteLine($"Coilhorn: {path} differs from its recording at step {replayer.FirstMismatch} (recorded by version {recording.GameVersion}, replayed by {MatchRecording.GameVersion})");
+            return HashMismatch;
+        }
+
+        if (replayer.HashesChecked == 0)
+        {
+            Console.Error.WriteLine($"Coilhorn: {path} cannot be verified: it holds no hash to check it by");
+            return Corrupt;
+        }
+
+        Console.WriteLine($"Coilhorn: {path} verified: {replayer.Step} steps, all {replayer.HashesChecked} hashes match");
+        return 0;
     }
 }

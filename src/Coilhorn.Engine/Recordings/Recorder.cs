@@ -15,6 +15,7 @@ public sealed class Recorder : IDisposable
     private Scene? scene;
     private int width;
     private int height;
+    private RecordedEnd? lastHashed;
 
     public Recorder(Recording recording, Func<Scene, ulong> hash)
     {
@@ -51,6 +52,28 @@ public sealed class Recorder : IDisposable
         Recording.Notes.Add(new RecordedNote(Recording.StepCount, kind, value));
     }
 
+    /// <summary>
+    /// Closes the recording with the hash of the scene as it stands, so that it is written whole. A scene
+    /// that cannot be hashed (stopped on an error partway through a step) closes it at the last step whose
+    /// hash was taken.
+    /// </summary>
+    public void Close()
+    {
+        if (scene == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Recording.Close(scene.Time.FrameCount, hash(scene));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && lastHashed is { } known)
+        {
+            Recording.CloseAt(known);
+        }
+    }
+
     public void Dispose()
     {
         if (scene != null)
@@ -85,7 +108,9 @@ public sealed class Recorder : IDisposable
         long frame = s.Time.FrameCount;
         if (frame % Recording.HashInterval == 0)
         {
-            Recording.Hashes.Add(new RecordedHash(frame, hash(s)));
+            ulong h = hash(s);
+            Recording.Hashes.Add(new RecordedHash(frame, h));
+            lastHashed = new RecordedEnd(Recording.StepCount, frame, h);
         }
     }
 }

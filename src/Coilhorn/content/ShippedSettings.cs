@@ -63,7 +63,10 @@ public sealed record ShippedSettings
     /// </summary>
     public float houseAdInterstitialSpan { get; init; } = 180f;
 
-    /// <summary>The bots that roam the arena.</summary>
+    /// <summary>The most bots an arena takes: a crowded arena is measured at 200, and far more would stall every step.</summary>
+    public const int MaxBotCount = 300;
+
+    /// <summary>The bots that roam the arena, from none to <see cref="MaxBotCount"/>.</summary>
     public int botCount { get; init; } = GameManager.defaultEnemyCount;
 
     /// <summary>Reads a settings file; a missing file gives the defaults with one line saying so.</summary>
@@ -136,7 +139,7 @@ public sealed record ShippedSettings
                 houseAdCloseDelay = r.Seconds(nameof(houseAdCloseDelay), d.houseAdCloseDelay),
                 houseAdLength = r.Seconds(nameof(houseAdLength), d.houseAdLength),
                 houseAdInterstitialSpan = r.Seconds(nameof(houseAdInterstitialSpan), d.houseAdInterstitialSpan),
-                botCount = r.Count(nameof(botCount), d.botCount),
+                botCount = r.Count(nameof(botCount), d.botCount, MaxBotCount),
             };
         }
     }
@@ -158,7 +161,7 @@ public sealed record ShippedSettings
             return Bad(field, $"\"{value}\" is not an http or https address", fallback);
         }
 
-        public int Count(string field, int fallback)
+        public int Count(string field, int fallback, int max = int.MaxValue)
         {
             if (Find(field, JsonValueKind.Number, "a whole number", fallback) is not { } e)
             {
@@ -170,7 +173,9 @@ public sealed record ShippedSettings
                 return Bad(field, $"{e.GetRawText()} is not a whole number", fallback);
             }
 
-            return value < 0 ? Bad(field, $"{value} is below zero", fallback) : value;
+            return value < 0 ? Bad(field, $"{value} is below zero", fallback)
+                : value > max ? Bad(field, $"{value} is more than {max}", fallback)
+                : value;
         }
 
         public float Seconds(string field, float fallback)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Coilhorn.Content;
+using Coilhorn.Diagnostics;
 using Coilhorn.Engine.Platform;
 using Coilhorn.Engine.Recordings;
 using Coilhorn.Engine.Scenes;
@@ -34,6 +35,12 @@ public static class MatchRecording
     /// something else under the pointer. A run recorded without it took every press, and is replayed that way.
     /// </summary>
     public const int DoubleClickGuardOption = 4;
+
+    /// <summary>The recording's option bit for a crowded run: its bots and grown creature are set up again before the first step.</summary>
+    public const int CrowdOption = 8;
+
+    /// <summary>The recording's option bit for a run that buys a booster and credits XP every frame.</summary>
+    public const int RepeatOperationsOption = 16;
 
     /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
     public const int FocusPauseNote = 200;
@@ -85,6 +92,7 @@ public static class MatchRecording
             DebugKeys = (recording.Options & DebugKeysOption) != 0,
             Settings = settings,
             Ads = new ReplayAdService(recording),
+            AddDiagnostics = (recording.Options & RepeatOperationsOption) != 0 ? RepeatedProfileOperations.AddTo : null,
         };
     }
 
@@ -94,7 +102,18 @@ public static class MatchRecording
         CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
         game.Scene.GuardsDoubleClicks = (recording.Options & DoubleClickGuardOption) != 0;
         game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
+        bool crowd = (recording.Options & CrowdOption) != 0;
+        if (crowd)
+        {
+            CrowdMatch.Fill();
+        }
+
         game.Scene.Begin();
+        if (crowd)
+        {
+            CrowdMatch.Start(game);
+        }
+
         var replayer = new Replayer(recording, game.Scene, HashOf(recording));
         int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
         if (focusPauses.Length > 0)
