@@ -25,7 +25,9 @@ internal static class ReplayCommand
         exitCode = 0;
         try
         {
-            return Recording.Load(path);
+            Recording recording = Recording.Load(path);
+            MatchRecording.Check(recording);
+            return recording;
         }
         catch (RecordingException e)
         {

@@ -9,9 +9,10 @@ namespace Coilhorn.Engine.Recordings;
 /// <summary>
 /// A run from its launch: what it started from (game version, seed, settings, the profile as it was
 /// loaded, the window's size) and, step by step, the frame time and every input event, the notes the game
-/// took from outside services, and a state hash every <see cref="HashInterval"/> steps. Stored as a short
-/// uncompressed header (a mark and the format version, so that a newer file is told apart before anything
-/// else is read) and a compressed body with its length and checksum.
+/// took from outside services, a state hash every <see cref="HashInterval"/> frames and the hash of the
+/// last step. Stored as a short uncompressed header (a mark and the format version, so that a newer file is
+/// told apart before anything else is read, the lengths and checksums of the body and of its compressed
+/// form, and the header's own checksum) and the compressed body.
 /// </summary>
 public sealed class Recording
 {
@@ -39,7 +40,7 @@ public sealed class Recording
 
     private const int PadAndHoverVersion = 2;
     private const int SealedVersion = 3;
-    private const int HeaderLength = 36;
+    private const int HeaderLength = 44;
     private const int UnsealedHeaderLength = 24;
 
     // Deflate can only grow data a little, so no compressed body of a capped size is longer than this.
@@ -133,16 +134,17 @@ public sealed class Recording
             deflate.Write(body);
         }
 
+        ReadOnlySpan<byte> packedBytes = packed.GetBuffer().AsSpan(0, (int)packed.Length);
         byte[] header = new byte[HeaderLength];
         Mark.CopyTo(header, 0);
         BitConverter.TryWriteBytes(header.AsSpan(Mark.Length), FormatVersion);
         BitConverter.TryWriteBytes(header.AsSpan(Mark.Length + 4), body.Length);
-        BitConverter.TryWriteBytes(header.AsSpan(Mark.Length + 8), (int)packed.Length);
+        BitConverter.TryWriteBytes(header.AsSpan(Mark.Length + 8), packedBytes.Length);
         BitConverter.TryWriteBytes(header.AsSpan(Mark.Length + 12), Checksum(body));
+        BitConverter.TryWriteBytes(header.AsSpan(Mark.Length + 20), Checksum(packedBytes));
         BitConverter.TryWriteBytes(header.AsSpan(HeaderLength - 8), Checksum(header.AsSpan(0, HeaderLength - 8)));
         output.Write(header);
-        packed.Position = 0;
-        packed.CopyTo(output);
+        output.Write(packedBytes);
         output.Flush();
     }
 
@@ -222,27 +224,33 @@ public sealed class Recording
         int length = BitConverter.ToInt32(header[(Mark.Length + 4)..]);
         int packedLength = BitConverter.ToInt32(header[(Mark.Length + 8)..]);
         ulong checksum = BitConverter.ToUInt64(header[(Mark.Length + 12)..]);
+        ulong packedChecksum = BitConverter.ToUInt64(header[(Mark.Length + 20)..]);
         if (length < 0 || length > MaxBodyBytes || packedLength < 0 || packedLength > MaxPackedBytes)
         {
             throw new RecordingException(RecordingProblem.Corrupt, "the recording's header claims more than any recording holds");
         }
 
         long rest = available == long.MaxValue ? long.MaxValue : available - HeaderLength;
-        if (rest > packedLength)
+        if (rest != long.MaxValue && rest > packedLength)
         {
             throw new RecordingException(RecordingProblem.Corrupt, "the recording has bytes after its end");
         }
 
-        bool cut = rest < packedLength;
-        byte[] body = Inflate(new BoundedStream(input, packedLength), length, out bool ended);
-        if (body.Length < length || !ended)
+        // The compressed part has its own checksum: deflate leaves some bits unread, and a flip in one of
+        // them is damage all the same.
+        byte[] packed = new byte[packedLength];
+        if (input.ReadAtLeast(packed, packedLength, throwOnEndOfStream: false) < packedLength)
         {
-            throw cut && ended
-                ? new RecordingException(RecordingProblem.Truncated, "the recording ends before its last step")
-                : new RecordingException(RecordingProblem.Corrupt, "the recording's compressed data is damaged");
+            throw new RecordingException(RecordingProblem.Truncated, "the recording ends before its last step");
         }
 
-        if (cut)
+        if (Checksum(packed) != packedChecksum)
+        {
+            throw new RecordingException(RecordingProblem.Corrupt, "the recording's compressed data does not match its checksum");
+        }
+
+        byte[] body = Inflate(new MemoryStream(packed), length, out bool ended);
+        if (body.Length < length || !ended)
         {
             throw new RecordingException(RecordingProblem.Corrupt, "the recording's compressed data is damaged");
         }

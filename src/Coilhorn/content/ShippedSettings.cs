@@ -94,7 +94,10 @@ public sealed record ShippedSettings
     /// one line naming the file and the field and keeps that field's default; text that is not JSON
     /// gives the defaults. Nothing here throws for bad content.
     /// </summary>
-    public static ShippedSettings Parse(string json, string fileName, Action<string> log)
+    public static ShippedSettings Parse(string json, string fileName, Action<string> log) => Parse(json, fileName, log, null);
+
+    /// <summary>As <see cref="Parse(string, string, Action{string})"/>; <paramref name="outOfBounds"/> hears of each value beyond its upper bound.</summary>
+    public static ShippedSettings Parse(string json, string fileName, Action<string> log, Action<string>? outOfBounds)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(log);
@@ -139,7 +142,7 @@ public sealed record ShippedSettings
                 houseAdCloseDelay = r.Seconds(nameof(houseAdCloseDelay), d.houseAdCloseDelay),
                 houseAdLength = r.Seconds(nameof(houseAdLength), d.houseAdLength),
                 houseAdInterstitialSpan = r.Seconds(nameof(houseAdInterstitialSpan), d.houseAdInterstitialSpan),
-                botCount = r.Count(nameof(botCount), d.botCount, MaxBotCount),
+                botCount = r.Count(nameof(botCount), d.botCount, MaxBotCount, outOfBounds),
             };
         }
     }
@@ -161,7 +164,7 @@ public sealed record ShippedSettings
             return Bad(field, $"\"{value}\" is not an http or https address", fallback);
         }
 
-        public int Count(string field, int fallback, int max = int.MaxValue)
+        public int Count(string field, int fallback, int max = int.MaxValue, Action<string>? outOfBounds = null)
         {
             if (Find(field, JsonValueKind.Number, "a whole number", fallback) is not { } e)
             {
@@ -173,9 +176,13 @@ public sealed record ShippedSettings
                 return Bad(field, $"{e.GetRawText()} is not a whole number", fallback);
             }
 
-            return value < 0 ? Bad(field, $"{value} is below zero", fallback)
-                : value > max ? Bad(field, $"{value} is more than {max}", fallback)
-                : value;
+            if (value > max)
+            {
+                outOfBounds?.Invoke($"\"{field}\" is {value}, more than {max}");
+                return Bad(field, $"{value} is more than {max}", fallback);
+            }
+
+            return value < 0 ? Bad(field, $"{value} is below zero", fallback) : value;
         }
 
         public float Seconds(string field, float fallback)

@@ -75,6 +75,27 @@ public static class MatchRecording
     }
 
     /// <summary>
+    /// Refuses a recording whose settings no run of the game could have played with: the game keeps the
+    /// bots within their bound, so a recording asking for more was made by hand, and playing it would stall.
+    /// </summary>
+    /// <exception cref="RecordingException">The recorded settings are out of the game's bounds.</exception>
+    public static void Check(Recording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (recording.Settings.Length == 0)
+        {
+            return;
+        }
+
+        string? problem = null;
+        ShippedSettings.Parse(recording.Settings, "the recorded settings", _ => { }, bound => problem ??= bound);
+        if (problem != null)
+        {
+            throw new RecordingException(RecordingProblem.Corrupt, $"the recorded settings are none the game plays with ({problem})");
+        }
+    }
+
+    /// <summary>
     /// The setup of a replay: the recorded seed and settings, the recorded profile in memory (so nothing
     /// the replay does reaches the player's own), and the recorded advertising answers instead of a service.
     /// </summary>
