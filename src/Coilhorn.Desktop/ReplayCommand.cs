@@ -90,7 +90,8 @@ internal static class ReplayCommand
             return Corrupt;
         }
 
-        Console.WriteLine($"Coilhorn: {path} verified: {replayer.Step} steps, all {replayer.HashesChecked} hashes match");
+        string uncheckedTail = recording is { EndedOnError: true, End: { } end } ? $"; the run stopped on an error, and its steps after step {end.Step} have no hash to check" : string.Empty;
+        Console.WriteLine($"Coilhorn: {path} verified: {replayer.Step} steps, all {replayer.HashesChecked} hashes match{uncheckedTail}");
         return 0;
     }
 }

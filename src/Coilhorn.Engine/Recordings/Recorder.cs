@@ -16,6 +16,7 @@ public sealed class Recorder : IDisposable
     private int width;
     private int height;
     private RecordedEnd? lastHashed;
+    private bool stepOpen;
 
     public Recorder(Recording recording, Func<Scene, ulong> hash)
     {
@@ -54,8 +55,8 @@ public sealed class Recorder : IDisposable
 
     /// <summary>
     /// Closes the recording with the hash of the scene as it stands, so that it is written whole. A scene
-    /// that cannot be hashed (stopped on an error partway through a step) closes it at the last step whose
-    /// hash was taken.
+    /// stopped on an error partway through a step, or that cannot be hashed, closes it on its last interval
+    /// hash instead, every step kept.
     /// </summary>
     public void Close()
     {
@@ -64,13 +65,29 @@ public sealed class Recorder : IDisposable
             return;
         }
 
+        if (stepOpen)
+        {
+            // The step that failed left the scene in no step's state.
+            CloseAfterError();
+            return;
+        }
+
         try
         {
             Recording.Close(scene.Time.FrameCount, hash(scene));
         }
-        catch (Exception e) when (e is not OutOfMemoryException && lastHashed is { } known)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Recording.CloseAt(known);
+            CloseAfterError();
+        }
+    }
+
+    private void CloseAfterError()
+    {
+        // A run stopped before its first interval hash has nothing a replay could be checked by.
+        if (lastHashed is { } known)
+        {
+            Recording.CloseAfterError(known);
         }
     }
 
@@ -86,6 +103,7 @@ public sealed class Recorder : IDisposable
 
     private void OnStepping(Scene s, float frameTime)
     {
+        stepOpen = true;
         stepEvents.Clear();
         if (s.ScreenWidth != width || s.ScreenHeight != height)
         {
@@ -105,6 +123,7 @@ public sealed class Recorder : IDisposable
 
     private void OnStepped(Scene s)
     {
+        stepOpen = false;
         long frame = s.Time.FrameCount;
         if (frame % Recording.HashInterval == 0)
         {

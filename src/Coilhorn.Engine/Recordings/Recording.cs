@@ -40,6 +40,9 @@ public sealed class Recording
 
     private const int PadAndHoverVersion = 2;
     private const int SealedVersion = 3;
+    private const byte NoEnd = 0;
+    private const byte EndAfterLastStep = 1;
+    private const byte EndOnError = 2;
     private const int HeaderLength = 44;
     private const int UnsealedHeaderLength = 24;
 
@@ -84,8 +87,11 @@ public sealed class Recording
 
     public List<RecordedHash> Hashes { get; } = [];
 
-    /// <summary>The hash taken when the recording was last closed; a recording is written up to it.</summary>
+    /// <summary>The hash taken when the recording was last closed, after its last step.</summary>
     public RecordedEnd? End { get; private set; }
+
+    /// <summary>True when the run stopped on an error: <see cref="End"/> is then its last interval hash, and the steps after it go unchecked.</summary>
+    public bool EndedOnError { get; private set; }
 
     public int StepCount => frameTimes.Count;
 
@@ -108,17 +114,26 @@ public sealed class Recording
     }
 
     /// <summary>Closes the recording as it stands, with the hash of the scene after its last step.</summary>
-    public void Close(long frame, ulong hash) => End = new RecordedEnd(StepCount, frame, hash);
-
-    /// <summary>Closes the recording at an earlier step whose hash is known; what came after it is not written.</summary>
-    public void CloseAt(RecordedEnd end)
+    public void Close(long frame, ulong hash)
     {
-        if (end.Step < 0 || end.Step > StepCount)
+        End = new RecordedEnd(StepCount, frame, hash);
+        EndedOnError = false;
+    }
+
+    /// <summary>
+    /// Closes the recording of a run that stopped on an error partway through a step: its state then is no
+    /// step's, so the recording ends on its last interval hash, <paramref name="end"/>, and keeps every step
+    /// after it (the failing one too) so that the failure can be played again.
+    /// </summary>
+    public void CloseAfterError(RecordedEnd end)
+    {
+        if (end.Step < 1 || end.Step > StepCount || Hashes.Count == 0 || Hashes[^1] != new RecordedHash(end.Frame, end.Hash))
         {
-            throw new ArgumentOutOfRangeException(nameof(end), end.Step, "a step the recording does not hold");
+            throw new ArgumentException("a recording stopped on an error ends on its last interval hash", nameof(end));
         }
 
         End = end;
+        EndedOnError = true;
     }
 
     /// <summary>Changes one recorded event, as a test of what verification catches.</summary>
@@ -421,7 +436,7 @@ public sealed class Recording
 
             w.Write(ScreenWidth);
             w.Write(ScreenHeight);
-            int steps = End?.Step ?? frameTimes.Count;
+            int steps = frameTimes.Count;
             w.Write7BitEncodedInt(steps);
             int next = 0;
             for (int step = 0; step < steps; step++)
@@ -442,21 +457,15 @@ public sealed class Recording
                 w.Write(note.Value);
             }
 
-            int hashes = Hashes.Count;
-            while (End is { } last && hashes > 0 && Hashes[hashes - 1].Frame > last.Frame)
+            w.Write7BitEncodedInt(Hashes.Count);
+            foreach (RecordedHash h in Hashes)
             {
-                hashes--;
-            }
-
-            w.Write7BitEncodedInt(hashes);
-            for (int i = 0; i < hashes; i++)
-            {
-                w.Write7BitEncodedInt64(Hashes[i].Frame);
-                w.Write(Hashes[i].Hash);
+                w.Write7BitEncodedInt64(h.Frame);
+                w.Write(h.Hash);
             }
 
             // A recording never closed is written without its end, and is refused when read.
-            w.Write(End.HasValue);
+            w.Write(End == null ? NoEnd : EndedOnError ? EndOnError : EndAfterLastStep);
             if (End is { } end)
             {
                 w.Write7BitEncodedInt(end.Step);
@@ -646,19 +655,32 @@ public sealed class Recording
 
         if (version >= SealedVersion)
         {
-            if (!r.Bool())
+            byte kind = r.Byte();
+            if (kind is not (EndAfterLastStep or EndOnError))
             {
-                throw new InvalidDataException("no hash of the last step");
+                throw new InvalidDataException(kind == NoEnd ? "no hash of the last step" : $"an end of unknown kind {kind}");
             }
 
             var end = new RecordedEnd(r.Int32Packed(), r.Int64(), r.UInt64());
             long lastHashed = hashes > 0 ? recording.Hashes[hashes - 1].Frame : 0;
-            if (end.Step != steps || end.Frame < lastHashed || end.Frame >= lastHashed + HashInterval || end.Frame > steps)
+            if (kind == EndOnError)
             {
-                throw new InvalidDataException($"the last hash is for step {end.Step}, frame {end.Frame}, of a {steps}-step recording hashed to frame {lastHashed}");
-            }
+                if (hashes == 0 || end.Step < end.Frame || end.Step > steps || recording.Hashes[hashes - 1] != new RecordedHash(end.Frame, end.Hash))
+                {
+                    throw new InvalidDataException($"a run stopped on an error ends on step {end.Step}, frame {end.Frame}, which is not its last interval hash");
+                }
 
-            recording.End = end;
+                recording.CloseAfterError(end);
+            }
+            else
+            {
+                if (end.Step != steps || end.Frame < lastHashed || end.Frame >= lastHashed + HashInterval || end.Frame > steps)
+                {
+                    throw new InvalidDataException($"the last hash is for step {end.Step}, frame {end.Frame}, of a {steps}-step recording hashed to frame {lastHashed}");
+                }
+
+                recording.End = end;
+            }
         }
         else if (hashes == 0)
         {

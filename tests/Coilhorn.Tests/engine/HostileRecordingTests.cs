@@ -75,6 +75,8 @@ public class HostileRecordingTests
         { "a hash for a frame it never reaches", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, hashFrames: [60, 120, 180])), RecordingProblem.Corrupt },
         { "a last hash for a step it never reaches", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, end: new RecordedEnd(Steps + 1, Steps, 1))), RecordingProblem.Corrupt },
         { "a last hash for a frame past its steps", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, end: new RecordedEnd(Steps, Steps + 1, 1))), RecordingProblem.Corrupt },
+        { "a run stopped on an error ending past its last interval hash", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(130, 130, 1))), RecordingProblem.Corrupt },
+        { "a run stopped on an error ending on a hash it does not hold", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(120, 120, 1))), RecordingProblem.Corrupt },
         { "an old recording with no hash", () => HandMadeRecording.Unsealed(HandMadeRecording.WithoutEnd(HandMadeRecording.Body(50), new RecordedEnd(50, 50, 0xE17DUL))), RecordingProblem.Corrupt },
         { "2 million empty steps", EmptySteps, RecordingProblem.Corrupt },
         { "2 million steps declared in a few bytes", () => HandMadeRecording.Sealed([.. HandMadeRecording.Body(0)[..^11], 0x80, 0x89, 0x7A]), RecordingProblem.Corrupt },
@@ -117,6 +119,19 @@ public class HostileRecordingTests
         Assert.Equal([60L, 120L], back.Hashes.Select(h => h.Frame));
         Assert.Equal(new RecordedEnd(Steps, Steps, 0xE17DUL), back.End);
         Assert.True(EmptySteps().Length < 64 * 1024, "the empty steps squeeze into a small file");
+    }
+
+    [Fact]
+    public void ARunStoppedOnAnErrorReadsWithEveryStepAndEndsOnItsLastIntervalHash()
+    {
+        // The fixture's hash of frame 120 is 0x1234 + 120.
+        byte[] file = HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(120, 120, 0x1234UL + 120)));
+
+        Recording back = Recording.Read(new MemoryStream(file));
+
+        Assert.Equal(Steps, back.StepCount);
+        Assert.True(back.EndedOnError);
+        Assert.Equal(new RecordedEnd(120, 120, 0x1234UL + 120), back.End);
     }
 
     [Fact]

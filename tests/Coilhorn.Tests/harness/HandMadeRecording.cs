@@ -15,8 +15,8 @@ internal static class HandMadeRecording
 
     private static readonly byte[] Mark = "COILREC\n"u8.ToArray();
 
-    /// <summary>A body of <paramref name="steps"/> steps of no input, with the hashes and end given.</summary>
-    public static byte[] Body(int steps, Func<int, float>? frameTime = null, IEnumerable<long>? hashFrames = null, RecordedEnd? end = null, bool withEnd = true, string settings = "", int width = 1280, int height = 720)
+    /// <summary>A body of <paramref name="steps"/> steps of no input, with the hashes and end given (the end of a run stopped on an error with <paramref name="onError"/>).</summary>
+    public static byte[] Body(int steps, Func<int, float>? frameTime = null, IEnumerable<long>? hashFrames = null, RecordedEnd? end = null, bool withEnd = true, string settings = "", int width = 1280, int height = 720, bool onError = false)
     {
         using var memory = new MemoryStream();
         using (var w = new BinaryWriter(memory, Encoding.UTF8, leaveOpen: true))
@@ -46,7 +46,7 @@ internal static class HandMadeRecording
 
             if (withEnd)
             {
-                w.Write(true);
+                w.Write((byte)(onError ? 2 : 1));
                 RecordedEnd e = end ?? new RecordedEnd(steps, steps, 0xE17DUL);
                 w.Write7BitEncodedInt(e.Step);
                 w.Write7BitEncodedInt64(e.Frame);
