@@ -36,7 +36,7 @@ public sealed class Recording
 
     public const int MaxSteps = 4 * 1024 * 1024;
 
-    public const int MaxEvents = 3 * 1024 * 1024;
+    public const int MaxEvents = 2 * 1024 * 1024;
 
     private const int PadAndHoverVersion = 2;
     private const int SealedVersion = 3;

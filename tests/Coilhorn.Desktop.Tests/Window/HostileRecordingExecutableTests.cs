@@ -64,6 +64,7 @@ public partial class HostileRecordingExecutableTests
             "cut short" => Good()[..^30],
             "a higher version with an intact header" => HandMadeRecording.Sealed(HandMadeRecording.Body(150), version: Recording.FormatVersion + 1),
             "not a recording" => "{\"coins\": 12}\n"u8.ToArray(),
+            "every cap at once, its hashes made up" => HandMadeRecording.Sealed(HandMadeRecording.Body(Recording.MaxSteps, keyPresses: Recording.MaxEvents)),
             _ => null,
         };
         if (bytes != null)
@@ -126,6 +127,7 @@ public partial class HostileRecordingExecutableTests
     [InlineData("not a recording", ReplayCommand.Foreign)]
     [InlineData("200 MB claimed by its header", ReplayCommand.Corrupt)]
     [InlineData("200 MB after an old header", ReplayCommand.Corrupt)]
+    [InlineData("every cap at once, its hashes made up", ReplayCommand.HashMismatch)]
     public void AHostileFileGetsOneLineAndTheExitCodeThatIsTrueWithinBoundedMemory(string row, int code)
     {
         Skip.IfNot(File.Exists("/usr/bin/time"), "the peak memory is measured with /usr/bin/time -v");
@@ -134,7 +136,7 @@ public partial class HostileRecordingExecutableTests
         string measured = Path.Combine(dir.Path, "time.txt");
 
         using GameProcess game = DesktopApp.Start(null, ["--replay", file, "--verify"], through: ["/usr/bin/time", "-v", "-o", measured]);
-        AppRun run = game.Finish(HangGuard, ["cannot be replayed", "cannot be verified", "cannot be read"]);
+        AppRun run = game.Finish(HangGuard, ["cannot be replayed", "cannot be verified", "cannot be read", "differs from its recording"]);
 
         Assert.True(run.ExitCode == code, $"{row}: {run}");
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -79,6 +79,8 @@ public class HostileRecordingTests
         { "a run stopped on an error ending on a hash it does not hold", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(120, 120, 1))), RecordingProblem.Corrupt },
         { "an old recording with no hash", () => HandMadeRecording.Unsealed(HandMadeRecording.WithoutEnd(HandMadeRecording.Body(50), new RecordedEnd(50, 50, 0xE17DUL))), RecordingProblem.Corrupt },
         { "2 million empty steps", EmptySteps, RecordingProblem.Corrupt },
+        { "one step past the cap", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Recording.MaxSteps + 1)), RecordingProblem.Corrupt },
+        { "one input event past the cap", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Recording.MaxEvents + 1, keyPresses: Recording.MaxEvents + 1)), RecordingProblem.Corrupt },
         { "2 million steps declared in a few bytes", () => HandMadeRecording.Sealed([.. HandMadeRecording.Body(0)[..^11], 0x80, 0x89, 0x7A]), RecordingProblem.Corrupt },
         { "settings text of a gigabyte declared", () => HandMadeRecording.Sealed([6, .. "1.0.0"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x03]), RecordingProblem.Corrupt },
         { "a pointer at NaN", () => WithEvent(new InputEvent(InputEventKind.PointerDown, 0, new Vector2(float.NaN, 3f), default)), RecordingProblem.Corrupt },

@@ -15,8 +15,8 @@ internal static class HandMadeRecording
 
     private static readonly byte[] Mark = "COILREC\n"u8.ToArray();
 
-    /// <summary>A body of <paramref name="steps"/> steps of no input, with the hashes and end given (the end of a run stopped on an error with <paramref name="onError"/>).</summary>
-    public static byte[] Body(int steps, Func<int, float>? frameTime = null, IEnumerable<long>? hashFrames = null, RecordedEnd? end = null, bool withEnd = true, string settings = "", int width = 1280, int height = 720, bool onError = false)
+    /// <summary>A body of <paramref name="steps"/> steps of no input but for a key pressed in each of the first <paramref name="keyPresses"/>, with the hashes and end given (the end of a run stopped on an error with <paramref name="onError"/>).</summary>
+    public static byte[] Body(int steps, Func<int, float>? frameTime = null, IEnumerable<long>? hashFrames = null, RecordedEnd? end = null, bool withEnd = true, string settings = "", int width = 1280, int height = 720, bool onError = false, int keyPresses = 0)
     {
         using var memory = new MemoryStream();
         using (var w = new BinaryWriter(memory, Encoding.UTF8, leaveOpen: true))
@@ -32,7 +32,12 @@ internal static class HandMadeRecording
             for (int i = 0; i < steps; i++)
             {
                 w.Write(frameTime?.Invoke(i) ?? 1f / 60f);
-                w.Write7BitEncodedInt(0);
+                w.Write7BitEncodedInt(i < keyPresses ? 1 : 0);
+                if (i < keyPresses)
+                {
+                    w.Write((byte)0);
+                    w.Write7BitEncodedInt(1);
+                }
             }
 
             w.Write7BitEncodedInt(0);
