@@ -132,7 +132,7 @@ internal sealed class HostStartup
                 return problem;
             }
 
-            fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine), ReplayBarScreen.Build(texts));
+            fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine, ReplayCommand.Flags), ReplayBarScreen.Build(texts));
             game = fileReplay.Replay.Game;
         }
         else
@@ -205,7 +205,7 @@ internal sealed class HostStartup
         (setup, Recorder recorder) = MatchRecording.Record(setup);
 
         // These flags change the game itself, so a replay has to set them up again.
-        recorder.Recording.Options |= (options.Crowd ? MatchRecording.CrowdOption : 0) | (options.RepeatOperations ? MatchRecording.RepeatOperationsOption : 0);
+        recorder.Recording.Options |= ReplayCommand.FlagOptions(options);
 
         // A damaged profile is reported once, through the game's own log.
         CoilhornGame game = CoilhornScene.BuildGame(setup);

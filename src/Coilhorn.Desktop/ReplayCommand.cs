@@ -19,6 +19,24 @@ internal static class ReplayCommand
     public const int NewerVersion = 14;
     public const int Unreadable = 15;
 
+    /// <summary>What replays set up again for the flags that changed a recorded run; a build without the test hooks has none.</summary>
+#if DIAGNOSTICS
+    public static IRecordedFlags? Flags => Diagnostics.RecordedFlags.Instance;
+#else
+    public static IRecordedFlags? Flags => null;
+#endif
+
+    /// <summary>The option bits a run launched with <paramref name="options"/> is recorded with for its flags that change the game.</summary>
+    public static int FlagOptions(CommandLine options)
+    {
+#if DIAGNOSTICS
+        return Diagnostics.RecordedFlags.Of(options);
+#else
+        _ = options;
+        return 0;
+#endif
+    }
+
     /// <summary>Loads <paramref name="path"/>; on failure prints one line saying why and gives the exit code.</summary>
     public static Recording? TryLoad(string path, out int exitCode)
     {
@@ -26,7 +44,7 @@ internal static class ReplayCommand
         try
         {
             Recording recording = Recording.Load(path);
-            MatchRecording.Check(recording);
+            MatchRecording.Check(recording, Flags);
             return recording;
         }
         catch (RecordingException e)
@@ -63,7 +81,7 @@ internal static class ReplayCommand
         Scene? scene = null;
         try
         {
-            (CoilhornGame game, replayer) = MatchRecording.StartReplay(recording, new DirectoryTextResources(texts), new HeadlessPlatform(), null);
+            (CoilhornGame game, replayer) = MatchRecording.StartReplay(recording, new DirectoryTextResources(texts), new HeadlessPlatform(), null, Flags);
             scene = game.Scene;
             replayer.RunToEnd();
         }

@@ -367,7 +367,7 @@ public class ReplayTests
     {
         var recording = new Recording { Settings = $"{{\"botCount\": {bots}}}" };
 
-        RecordingException? e = Record.Exception(() => MatchRecording.Check(recording)) as RecordingException;
+        RecordingException? e = Record.Exception(() => MatchRecording.Check(recording, null)) as RecordingException;
 
         Assert.Equal(refused, e != null);
         if (e != null)
@@ -375,6 +375,19 @@ public class ReplayTests
             Assert.Equal(RecordingProblem.Corrupt, e.Problem);
             Assert.Contains("botCount", e.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData(MatchRecording.CrowdOption)]
+    [InlineData(MatchRecording.RepeatOperationsOption)]
+    public void ARecordingOfFlagsTheGameCannotSetUpAgainIsRefusedRatherThanReplayedWrong(int option)
+    {
+        var recording = new Recording { Options = option | MatchRecording.PartPlacesHashOption };
+
+        var e = Assert.Throws<RecordingException>(() => MatchRecording.Check(recording, null));
+
+        Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+        Assert.Contains("--", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
