@@ -144,7 +144,7 @@ internal sealed class HostStartup
                 return problem;
             }
 
-            fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine), ReplayBarScreen.Build(texts));
+            fileReplay = new WindowReplay(MatchReplay.Watch(recorded, 0, texts, platform, Console.WriteLine, ReplayCommand.Flags), ReplayBarScreen.Build(texts));
             game = fileReplay.Replay.Game;
         }
         else
@@ -156,6 +156,9 @@ internal sealed class HostStartup
         var window = new DesktopWindow(game, !options.NoFocusPause);
         long shownAt = Show(game, window, renderer, relayOut: fileReplay == null);
         int code = RunFrames(new FrameLoop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay, diagnostics), recording);
+
+        // Closed on the last step's state: what leaving keeps below is no step a replay runs.
+        recording?.Close();
         if (fileReplay == null)
         {
             // Whichever way the run ended (the window closed, a Quit control, the last step of a scripted
@@ -212,6 +215,9 @@ internal sealed class HostStartup
         // The run is recorded even without saving, for watching a match again; only the copy holding the
         // profile writes recordings, into the profile's folder.
         (setup, Recorder recorder) = MatchRecording.Record(setup);
+
+        // These flags change the game itself, so a replay has to set them up again.
+        recorder.Recording.Options |= ReplayCommand.FlagOptions(options);
 
         // A damaged profile is reported once, through the game's own log.
         CoilhornGame game = CoilhornScene.BuildGame(setup);

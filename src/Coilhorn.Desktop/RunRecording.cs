@@ -32,6 +32,15 @@ internal sealed class RunRecording(Recorder recorder, string? profileDirectory, 
         wasInMatch = inMatch;
     }
 
+    /// <summary>Closes the recording with the hash of the step just run, unless it is closed there already.</summary>
+    public void Close()
+    {
+        if (Recorder.Recording.End?.Step != Recorder.Recording.StepCount)
+        {
+            Recorder.Close();
+        }
+    }
+
     /// <summary>Writes the recording so far; says where (through <paramref name="say"/>, by default always), or why it could not.</summary>
     public bool Save(string why, Action<string>? say = null)
     {
@@ -40,6 +49,7 @@ internal sealed class RunRecording(Recorder recorder, string? profileDirectory, 
             return false;
         }
 
+        Close();
         try
         {
             string path = MatchRecording.SaveLast(Recorder.Recording, profileDirectory);

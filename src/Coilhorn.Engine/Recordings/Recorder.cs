@@ -15,6 +15,8 @@ public sealed class Recorder : IDisposable
     private Scene? scene;
     private int width;
     private int height;
+    private RecordedEnd? lastHashed;
+    private bool stepOpen;
 
     public Recorder(Recording recording, Func<Scene, ulong> hash)
     {
@@ -51,6 +53,44 @@ public sealed class Recorder : IDisposable
         Recording.Notes.Add(new RecordedNote(Recording.StepCount, kind, value));
     }
 
+    /// <summary>
+    /// Closes the recording with the hash of the scene as it stands, so that it is written whole. A scene
+    /// stopped on an error partway through a step, or that cannot be hashed, closes it on its last interval
+    /// hash instead, every step kept.
+    /// </summary>
+    public void Close()
+    {
+        if (scene == null)
+        {
+            return;
+        }
+
+        if (stepOpen)
+        {
+            // The step that failed left the scene in no step's state.
+            CloseAfterError();
+            return;
+        }
+
+        try
+        {
+            Recording.Close(scene.Time.FrameCount, hash(scene));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            CloseAfterError();
+        }
+    }
+
+    private void CloseAfterError()
+    {
+        // A run stopped before its first interval hash has nothing a replay could be checked by.
+        if (lastHashed is { } known)
+        {
+            Recording.CloseAfterError(known);
+        }
+    }
+
     public void Dispose()
     {
         if (scene != null)
@@ -63,6 +103,7 @@ public sealed class Recorder : IDisposable
 
     private void OnStepping(Scene s, float frameTime)
     {
+        stepOpen = true;
         stepEvents.Clear();
         if (s.ScreenWidth != width || s.ScreenHeight != height)
         {
@@ -82,10 +123,13 @@ public sealed class Recorder : IDisposable
 
     private void OnStepped(Scene s)
     {
+        stepOpen = false;
         long frame = s.Time.FrameCount;
         if (frame % Recording.HashInterval == 0)
         {
-            Recording.Hashes.Add(new RecordedHash(frame, hash(s)));
+            ulong h = hash(s);
+            Recording.Hashes.Add(new RecordedHash(frame, h));
+            lastHashed = new RecordedEnd(Recording.StepCount, frame, h);
         }
     }
 }

@@ -14,4 +14,7 @@ public enum RecordingProblem
 
     /// <summary>The recording was made by a newer version of the game, in a format this one does not know.</summary>
     NewerVersion,
+
+    /// <summary>The name is not of a regular file (a folder, a pipe, a device), so it is not read at all.</summary>
+    NotAFile,
 }

@@ -69,10 +69,29 @@ public sealed class Replayer
             }
         }
 
+        if (recording.End is { } end && Step == end.Step)
+        {
+            HashesChecked++;
+            if (FirstMismatch == null && (frame != end.Frame || hash(scene) != end.Hash))
+            {
+                FirstMismatch = frame;
+            }
+        }
+
+        // Past a frame whose hash the recording should hold and does not, this is no longer the recorded run.
+        long hashedTo = nextHash > 0 ? recording.Hashes[nextHash - 1].Frame : 0;
+        if (FirstMismatch == null && nextHash >= recording.Hashes.Count && frame >= hashedTo + Recording.HashInterval)
+        {
+            FirstMismatch = frame;
+        }
+
         return true;
     }
 
-    /// <summary>Runs every remaining step, stopping at the first differing hash; true when every recorded hash was reached and agreed.</summary>
+    /// <summary>
+    /// Runs every remaining step, stopping at the first differing hash; true when every recorded hash was
+    /// reached and agreed. A recording with no hash at all checks nothing: see <see cref="HashesChecked"/>.
+    /// </summary>
     public bool RunToEnd()
     {
         while (FirstMismatch == null && StepOnce())

@@ -63,7 +63,10 @@ public sealed record ShippedSettings
     /// </summary>
     public float houseAdInterstitialSpan { get; init; } = 180f;
 
-    /// <summary>The bots that roam the arena.</summary>
+    /// <summary>The most bots an arena takes: a crowded arena is measured at 200, and far more would stall every step.</summary>
+    public const int MaxBotCount = 300;
+
+    /// <summary>The bots that roam the arena, from none to <see cref="MaxBotCount"/>.</summary>
     public int botCount { get; init; } = GameManager.defaultEnemyCount;
 
     /// <summary>Reads a settings file; a missing file gives the defaults with one line saying so.</summary>
@@ -91,7 +94,10 @@ public sealed record ShippedSettings
     /// one line naming the file and the field and keeps that field's default; text that is not JSON
     /// gives the defaults. Nothing here throws for bad content.
     /// </summary>
-    public static ShippedSettings Parse(string json, string fileName, Action<string> log)
+    public static ShippedSettings Parse(string json, string fileName, Action<string> log) => Parse(json, fileName, log, null);
+
+    /// <summary>As <see cref="Parse(string, string, Action{string})"/>; <paramref name="outOfBounds"/> hears of each value beyond its upper bound.</summary>
+    public static ShippedSettings Parse(string json, string fileName, Action<string> log, Action<string>? outOfBounds)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(log);
@@ -136,7 +142,7 @@ public sealed record ShippedSettings
                 houseAdCloseDelay = r.Seconds(nameof(houseAdCloseDelay), d.houseAdCloseDelay),
                 houseAdLength = r.Seconds(nameof(houseAdLength), d.houseAdLength),
                 houseAdInterstitialSpan = r.Seconds(nameof(houseAdInterstitialSpan), d.houseAdInterstitialSpan),
-                botCount = r.Count(nameof(botCount), d.botCount),
+                botCount = r.Count(nameof(botCount), d.botCount, MaxBotCount, outOfBounds),
             };
         }
     }
@@ -158,7 +164,7 @@ public sealed record ShippedSettings
             return Bad(field, $"\"{value}\" is not an http or https address", fallback);
         }
 
-        public int Count(string field, int fallback)
+        public int Count(string field, int fallback, int max = int.MaxValue, Action<string>? outOfBounds = null)
         {
             if (Find(field, JsonValueKind.Number, "a whole number", fallback) is not { } e)
             {
@@ -168,6 +174,12 @@ public sealed record ShippedSettings
             if (!e.TryGetInt32(out int value))
             {
                 return Bad(field, $"{e.GetRawText()} is not a whole number", fallback);
+            }
+
+            if (value > max)
+            {
+                outOfBounds?.Invoke($"\"{field}\" is {value}, more than {max}");
+                return Bad(field, $"{value} is more than {max}", fallback);
             }
 
             return value < 0 ? Bad(field, $"{value} is below zero", fallback) : value;

@@ -1,5 +1,4 @@
 using Coilhorn.Creature;
-using Coilhorn.Engine.Scenes;
 using Coilhorn.Game;
 using Coilhorn.Match;
 using Coilhorn.Ui;
@@ -25,8 +24,20 @@ public static class CrowdMatch
     /// <summary>Starts the match with the grown creature and lays its body out, stepping at <paramref name="stepSeconds"/>.</summary>
     public static void SetUp(CoilhornGame game, float stepSeconds)
     {
+        Start(game);
+        for (int i = 0; i < LayOutSteps; i++)
+        {
+            game.Scene.Step(stepSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Starts the match with the grown creature, without the steps that lay it out: what a replay of a
+    /// crowded run does before its first step, the steps being in the recording.
+    /// </summary>
+    public static void Start(CoilhornGame game)
+    {
         ArgumentNullException.ThrowIfNull(game);
-        Scene scene = game.Scene;
         GameManager manager = game.Manager;
         manager.StartGameEndAds(false);
 
@@ -38,11 +49,6 @@ public static class CrowdMatch
         while (player.bodyParts.Count < PlayerParts)
         {
             player.Earn(10f);
-        }
-
-        for (int i = 0; i < LayOutSteps; i++)
-        {
-            scene.Step(stepSeconds);
         }
     }
 }

@@ -35,6 +35,14 @@ public static class MatchRecording
     /// </summary>
     public const int DoubleClickGuardOption = 4;
 
+    /// <summary>The recording's option bit for a crowded run: its bots and grown creature are set up again before the first step, by the host's <see cref="IRecordedFlags"/>.</summary>
+    public const int CrowdOption = 8;
+
+    /// <summary>The recording's option bit for a run that buys a booster and credits XP every frame.</summary>
+    public const int RepeatOperationsOption = 16;
+
+    private const int FlagOptions = CrowdOption | RepeatOperationsOption;
+
     /// <summary>The note of the window losing its focus and the match pausing for it, between two steps.</summary>
     public const int FocusPauseNote = 200;
 
@@ -68,10 +76,36 @@ public static class MatchRecording
     }
 
     /// <summary>
+    /// Refuses a recording whose settings no run of the game could have played with: the game keeps the
+    /// bots within their bound, so a recording asking for more was made by hand, and playing it would stall.
+    /// </summary>
+    /// <exception cref="RecordingException">The recorded settings are out of the game's bounds, or the run's flags cannot be set up again.</exception>
+    public static void Check(Recording recording, IRecordedFlags? flags)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (flags == null && (recording.Options & FlagOptions) != 0)
+        {
+            throw new RecordingException(RecordingProblem.Corrupt, "the run was launched with --crowd or --repeat-operations, which this build of the game leaves out");
+        }
+
+        if (recording.Settings.Length == 0)
+        {
+            return;
+        }
+
+        string? problem = null;
+        ShippedSettings.Parse(recording.Settings, "the recorded settings", _ => { }, bound => problem ??= bound);
+        if (problem != null)
+        {
+            throw new RecordingException(RecordingProblem.Corrupt, $"the recorded settings are none the game plays with ({problem})");
+        }
+    }
+
+    /// <summary>
     /// The setup of a replay: the recorded seed and settings, the recorded profile in memory (so nothing
     /// the replay does reaches the player's own), and the recorded advertising answers instead of a service.
     /// </summary>
-    public static HostSetup ReplaySetup(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    public static HostSetup ReplaySetup(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log, IRecordedFlags? flags = null)
     {
         ArgumentNullException.ThrowIfNull(recording);
         var store = new MemoryPreferencesStore();
@@ -79,22 +113,26 @@ public static class MatchRecording
         ShippedSettings settings = recording.Settings.Length > 0
             ? ShippedSettings.Parse(recording.Settings, "the recorded settings", log ?? (_ => { }))
             : ShippedSettings.Default;
-        return new HostSetup(recording.Seed, store, texts, platform)
+        var setup = new HostSetup(recording.Seed, store, texts, platform)
         {
             Log = log,
             DebugKeys = (recording.Options & DebugKeysOption) != 0,
             Settings = settings,
             Ads = new ReplayAdService(recording),
         };
+        return flags?.Prepare(setup, recording.Options) ?? setup;
     }
 
     /// <summary>Builds the replay's scene at the recorded window size and begins it, ready to be stepped.</summary>
-    public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log)
+    public static (CoilhornGame Game, Replayer Replayer) StartReplay(Recording recording, ITextResources texts, IPlatform platform, Action<string>? log, IRecordedFlags? flags = null)
     {
-        CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log));
+        CoilhornGame game = CoilhornScene.BuildGame(ReplaySetup(recording, texts, platform, log, flags));
         game.Scene.GuardsDoubleClicks = (recording.Options & DoubleClickGuardOption) != 0;
         game.Scene.SetScreenSize(recording.ScreenWidth, recording.ScreenHeight);
+        flags?.BeforeBegin(game, recording.Options);
         game.Scene.Begin();
+        flags?.AfterBegin(game, recording.Options);
+
         var replayer = new Replayer(recording, game.Scene, HashOf(recording));
         int[] focusPauses = [.. recording.Notes.Where(n => n.Kind == FocusPauseNote).Select(n => (int)n.Frame)];
         if (focusPauses.Length > 0)

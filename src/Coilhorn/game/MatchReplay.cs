@@ -56,14 +56,14 @@ public sealed class MatchReplay : IDisposable
     public int HashesChecked => replayer.HashesChecked;
 
     /// <summary>Builds the replay of the steps of <paramref name="recording"/> from <paramref name="startStep"/> to its present end.</summary>
-    public static MatchReplay Watch(Recording recording, int startStep, ITextResources texts, IPlatform platform, Action<string>? log = null)
+    public static MatchReplay Watch(Recording recording, int startStep, ITextResources texts, IPlatform platform, Action<string>? log = null, IRecordedFlags? flags = null)
     {
         ArgumentNullException.ThrowIfNull(recording);
         int end = recording.StepCount;
         SceneContext live = SceneContext.Capture();
         try
         {
-            (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(recording, texts, platform, log);
+            (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(recording, texts, platform, log, flags);
             return new MatchReplay(game, replayer, SceneContext.Capture(), Math.Clamp(startStep, 0, end), end);
         }
         finally

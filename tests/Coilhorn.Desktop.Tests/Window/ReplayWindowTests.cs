@@ -69,4 +69,21 @@ public class ReplayWindowTests(DisplayFixture display)
         Assert.Equal(ReplayCommand.Foreign, run.ExitCode);
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [SkippableTheory]
+    [InlineData("--crowd")]
+    [InlineData("--repeat-operations")]
+    public void ARunWhoseFlagsChangeTheGameIsRecordedWithThemAndVerifies(string flag)
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        AppRun played = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "150", "--profile", profile.Path, flag]);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        string last = Path.Combine(profile.Path, "replays", "last.coilrec");
+
+        AppRun verified = DesktopApp.Run(null, ["--replay", last, "--verify"]);
+
+        Assert.True(verified.ExitCode == 0, $"{flag}: {verified}");
+        Assert.Contains("hashes match", verified.Output, StringComparison.Ordinal);
+    }
 }

@@ -4,6 +4,7 @@ using Coilhorn.Engine.Platform;
 using Coilhorn.Engine.Recordings;
 using Coilhorn.Engine.Scenes;
 using Coilhorn.Engine.Storage;
+using Coilhorn.Tests.harness;
 
 namespace Coilhorn.Tests.engine;
 
@@ -23,6 +24,9 @@ public class RecordingTests
 
         recording.Notes.Add(new RecordedNote(61, 4, 1));
         recording.Hashes.Add(new RecordedHash(60, 0xDEADBEEFUL));
+        recording.Hashes.Add(new RecordedHash(120, 0xFEEDUL));
+        recording.Hashes.Add(new RecordedHash(180, 0xF00DUL));
+        recording.Close(200, 0xC105EUL);
         using var memory = new MemoryStream();
         recording.Write(memory);
         return memory.ToArray();
@@ -42,7 +46,8 @@ public class RecordingTests
         Assert.Equal(2 * 29, back.Events.Count);
         Assert.Equal(new Vector2(7, 14), back.Events[2].Position);
         Assert.Equal([new RecordedNote(61, 4, 1)], back.Notes);
-        Assert.Equal([new RecordedHash(60, 0xDEADBEEFUL)], back.Hashes);
+        Assert.Equal([new RecordedHash(60, 0xDEADBEEFUL), new RecordedHash(120, 0xFEEDUL), new RecordedHash(180, 0xF00DUL)], back.Hashes);
+        Assert.Equal(new RecordedEnd(200, 200, 0xC105EUL), back.End);
     }
 
     [Theory]
@@ -74,6 +79,7 @@ public class RecordingTests
             new(InputEventKind.PadButtonUp, (int)GamepadButton.Start, default, default),
         ];
         recording.AddStep(1f / 60f, pad);
+        recording.Close(1, 0);
         using var memory = new MemoryStream();
         recording.Write(memory);
         memory.Position = 0;
@@ -84,8 +90,11 @@ public class RecordingTests
     [Fact]
     public void ARecordingOfTheFormatBeforeTheGamepadStillReads()
     {
-        Recording back = Recording.Read(new MemoryStream(WithVersion(Bytes(), 1)));
+        byte[] body = HandMadeRecording.WithoutEnd(HandMadeRecording.BodyOf(Bytes()), new RecordedEnd(200, 200, 0xC105EUL));
+        Recording back = Recording.Read(new MemoryStream(HandMadeRecording.Unsealed(body, version: 1)));
         Assert.Equal(200, back.StepCount);
+        Assert.Equal(3, back.Hashes.Count);
+        Assert.Null(back.End);
     }
 
     public static TheoryData<string, InputEvent> BadPadEvents => new()
@@ -100,14 +109,26 @@ public class RecordingTests
     [MemberData(nameof(BadPadEvents))]
     public void AGamepadEventThatCannotBeIsCorrupt(string damage, InputEvent bad)
     {
+        // Long enough to hold a hash, so that only the event is wrong.
         var recording = new Recording();
         recording.AddStep(1f / 60f, [bad]);
-        using var memory = new MemoryStream();
-        recording.Write(memory);
-        byte[] bytes = damage.StartsWith("format 1", StringComparison.Ordinal) ? WithVersion(memory.ToArray(), 1) : memory.ToArray();
+        for (int i = 1; i < Recording.HashInterval; i++)
+        {
+            recording.AddStep(1f / 60f, []);
+        }
+
+        recording.Hashes.Add(new RecordedHash(Recording.HashInterval, 1));
+        recording.Close(Recording.HashInterval, 1);
+        byte[] bytes = HandMadeRecording.Written(recording);
+        if (damage.StartsWith("format 1", StringComparison.Ordinal))
+        {
+            byte[] body = HandMadeRecording.WithoutEnd(HandMadeRecording.BodyOf(bytes), recording.End!.Value);
+            bytes = HandMadeRecording.Unsealed(body, version: 1);
+        }
 
         var e = Assert.Throws<RecordingException>(() => Recording.Read(new MemoryStream(bytes)));
         Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+        Assert.Matches("event|gamepad", e.Message);
     }
 
     public static TheoryData<string, RecordingProblem> BadFiles => new()
@@ -136,7 +157,7 @@ public class RecordingTests
             "body cut" => good[..(good.Length - 20)],
             "body flipped" => Flip(good, 30),
             "checksum flipped" => Flip(good, 20),
-            _ => WithVersion(good, Recording.FormatVersion + 1),
+            _ => HandMadeRecording.Sealed(HandMadeRecording.BodyOf(good), version: Recording.FormatVersion + 1),
         };
 
         var e = Assert.Throws<RecordingException>(() => Recording.Read(new MemoryStream(bad)));
@@ -148,13 +169,6 @@ public class RecordingTests
     {
         byte[] copy = [.. bytes];
         copy[at] ^= 0x5A;
-        return copy;
-    }
-
-    private static byte[] WithVersion(byte[] bytes, int version)
-    {
-        byte[] copy = [.. bytes];
-        BitConverter.GetBytes(version).CopyTo(copy, 8);
         return copy;
     }
 }

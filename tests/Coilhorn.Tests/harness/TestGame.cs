@@ -275,6 +275,8 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        // A run that ends closes its recording, as the host does when the game quits.
+        Recorder?.Close();
         Recorder?.Dispose();
         Scene.Dispose();
         FailOnUnexpectedLog();

@@ -96,7 +96,8 @@ public class ReplayTests
         (long? mismatch, int hashes) = Verify(recording);
 
         Assert.Null(mismatch);
-        Assert.Equal(recording.Hashes.Count, hashes);
+        // Every interval's hash and the last step's.
+        Assert.Equal(recording.Hashes.Count + 1, hashes);
         Assert.True(hashes >= recording.StepCount / Recording.HashInterval && hashes > 10);
     }
 
@@ -143,7 +144,8 @@ public class ReplayTests
         (long? mismatch, int hashes) = Verify(recording);
 
         Assert.Null(mismatch);
-        Assert.Equal(recording.Hashes.Count, hashes);
+        // Every interval's hash and the last step's.
+        Assert.Equal(recording.Hashes.Count + 1, hashes);
         Assert.True(hashes > 5);
     }
 
@@ -283,6 +285,8 @@ public class ReplayTests
         {
             var first = new Recording { Seed = 1 };
             var second = new Recording { Seed = 2 };
+            first.Close(0, 11);
+            second.Close(0, 22);
             MatchRecording.SaveLast(first, dir);
             string last = MatchRecording.SaveLast(second, dir);
 
@@ -330,5 +334,91 @@ public class ReplayTests
         {
             Assert.NotNull(mismatch);
         }
+    }
+
+    /// <summary>400 steps of the menu recorded by the game before recordings ended with the hash of their last step.</summary>
+    private const string UnsealedRecording =
+        "Q09JTFJFQwoCAAAAogoAAGB0O+sQD3c57VO9axRBFJ87NRaCtqYQ5DUhuO7t7n0tyxWJF5RD0WhsRWZn3+4O2Z05ZueyuaiNhVzA" +
+        "gGIpgk3Aws78CdqKpVhYB2wEG0u5r+Q8xV7YV7zi9wHvPd7PtE3LtC7VfMdljRBt32dNbIb1ZpVizaUNaoU+s5pVp1p13Jp7mozr" +
+        "w8kH0Jc93fNxnUYIHsRadzOvUsnz3JwwJpNpZYVJnsRSCTAgpAx9KTf/YplSI8+MRedca1Rzjgk6L+4qvkVZf10mnPXnLFOZids0" +
+        "7SZYmYjBgARpgOqKpCq4SVPs3NoAD5hMzSNPRFM0Yx7FGZMKh5twlemO0KgyzTWnyRomtA9ezTKAz8CrQsieYHiXpwieZdYNyDRV" +
+        "+hpNcWQZE3XLABo4NJjBbLtuAA01qo5gKDTf4js4FvyTvCp/wybabJOLO5gPV5SaTweyDVB/gI4BsexluBrckDSYx9qJzMajg1c/" +
+        "VqKIdAyefSycvc5GlwrwbNcywJe6LXtCg+dYjxZGz3SKkE9lQp6d2B0MWmTYSmcIubhGyEH7CCpacYPiD4oYFDEoYlDEYPf/ugFZ" +
+        "aL3Y3//4o/qzsf3m7MryN+NeelB6eX8xenL+68PvpfCCv3TucWvwtnz71bu9959fPz8sX76++PSLPNz7BQ==";
+
+    [Fact]
+    public void ARecordingTheGameMadeBeforeRecordingsEndedWithAHashStillVerifies()
+    {
+        Recording recording = Recording.Read(new MemoryStream(Convert.FromBase64String(UnsealedRecording)));
+        Assert.Null(recording.End);
+        Assert.Equal(400, recording.StepCount);
+
+        (long? mismatch, int hashes) = Verify(recording);
+
+        Assert.Null(mismatch);
+        Assert.Equal(6, hashes);
+    }
+
+    [Theory]
+    [InlineData(1_000_000, true)]
+    [InlineData(301, true)]
+    [InlineData(300, false)]
+    public void ARecordingWhoseSettingsAskForMoreBotsThanTheGameTakesIsRefused(int bots, bool refused)
+    {
+        var recording = new Recording { Settings = $"{{\"botCount\": {bots}}}" };
+
+        RecordingException? e = Record.Exception(() => MatchRecording.Check(recording, null)) as RecordingException;
+
+        Assert.Equal(refused, e != null);
+        if (e != null)
+        {
+            Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+            Assert.Contains("botCount", e.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(MatchRecording.CrowdOption)]
+    [InlineData(MatchRecording.RepeatOperationsOption)]
+    public void ARecordingOfFlagsTheGameCannotSetUpAgainIsRefusedRatherThanReplayedWrong(int option)
+    {
+        var recording = new Recording { Options = option | MatchRecording.PartPlacesHashOption };
+
+        var e = Assert.Throws<RecordingException>(() => MatchRecording.Check(recording, null));
+
+        Assert.Equal(RecordingProblem.Corrupt, e.Problem);
+        Assert.Contains("--", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReplayThatRunsPastTheFramesTheRecordingHashedStopsThere()
+    {
+        Recording recorded = RoundTrip(RecordRun(7));
+        var longer = new Recording { Seed = recorded.Seed, Settings = recorded.Settings, Options = recorded.Options, ScreenWidth = recorded.ScreenWidth, ScreenHeight = recorded.ScreenHeight };
+        foreach ((string key, PrefValue value) in recorded.Profile)
+        {
+            longer.Profile[key] = value;
+        }
+
+        longer.Notes.AddRange(recorded.Notes);
+        int next = 0;
+        for (int step = 0; step < recorded.StepCount; step++)
+        {
+            longer.AddStep(recorded.FrameTimes[step], [.. recorded.Events.Skip(next).Take(recorded.EventCounts[step])]);
+            next += recorded.EventCounts[step];
+        }
+
+        for (int step = 0; step < 100_000; step++)
+        {
+            longer.AddStep(1f / 60f, []);
+        }
+
+        longer.Hashes.AddRange(recorded.Hashes);
+
+        (CoilhornGame game, Replayer replayer) = MatchRecording.StartReplay(longer, Texts, new HeadlessPlatform(), null);
+        using Scene scene = game.Scene;
+
+        Assert.False(replayer.RunToEnd());
+        Assert.True(replayer.Step < recorded.StepCount + Recording.HashInterval, $"ran {replayer.Step} steps");
     }
 }
