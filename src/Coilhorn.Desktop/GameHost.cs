@@ -36,7 +36,8 @@ internal static class GameHost
     /// <summary>What the window library prints: its warnings and errors, which the tests take as faults.</summary>
     internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(CommandLine options)
+    /// <summary>Plays until the window closes, the game quits or one of the <paramref name="signals"/> asks it to leave; gives the exit code.</summary>
+    public static int Run(CommandLine options, ExitSignals signals)
     {
         ArgumentNullException.ThrowIfNull(options);
         Action<string> detail = options.Verbose ? Console.WriteLine : _ => { };
@@ -46,7 +47,7 @@ internal static class GameHost
             // A replay plays on the profile its recording holds and writes nothing back, so it leaves the
             // player's folder as it is: no lock, no folder made, and no profile brought from an old place.
             detail($"Coilhorn: seed {seed}, replaying {options.ReplayPath} without a profile");
-            return Open(ProfileClaim.Untaken, askFirst: false) ?? new HostStartup(options, ProfileClaim.Untaken, seed, detail, askFirst: false, Diagnostics(options)).Run();
+            return Open(ProfileClaim.Untaken, askFirst: false) ?? new HostStartup(options, ProfileClaim.Untaken, seed, detail, askFirst: false, signals, Diagnostics(options)).Run();
         }
 
         string profile = options.ProfileFile(SystemPlaces.Current, Console.WriteLine);
@@ -59,7 +60,7 @@ internal static class GameHost
         using ProfileLock? profileLock = ProfileLock.TryTake(profile, out ProfileLockFailure lockFailure, out string lockProblem, out string lockReason);
         var claim = new ProfileClaim(profile, profileLock != null, lockFailure, lockProblem, lockReason);
         bool askFirst = !claim.Saving;
-        return Open(claim, askFirst) ?? new HostStartup(options, claim, seed, detail, askFirst, Diagnostics(options)).Run();
+        return Open(claim, askFirst) ?? new HostStartup(options, claim, seed, detail, askFirst, signals, Diagnostics(options)).Run();
     }
 
     /// <summary>Readies the window library; without a display, says why and gives the exit code.</summary>

@@ -46,7 +46,8 @@ internal static class Program
 
         try
         {
-            return GameHost.Run(options);
+            using ExitSignals signals = ExitSignals.Listen();
+            return GameHost.Run(options, signals);
         }
         catch (Exception e)
         {
