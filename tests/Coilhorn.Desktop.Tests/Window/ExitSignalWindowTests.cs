@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Coilhorn.Engine.Storage;
 
 namespace Coilhorn.Desktop.Tests.Window;
 
@@ -71,6 +72,29 @@ public class ExitSignalWindowTests(DisplayFixture display)
         Assert.True(verified.ExitCode == 0, verified.ToString());
         System.Text.RegularExpressions.Match steps = Regex.Match(verified.Output, "verified: ([0-9]+) steps");
         Assert.True(steps.Success && long.Parse(steps.Groups[1].Value, CultureInfo.InvariantCulture) >= SignalAt, verified.ToString());
+    }
+
+    [SkippableFact]
+    public void ASignalWhileTheProfileInUseCardAsksLeavesWithItsCodeAndWritesNothing()
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string file = Path.Combine(profile.Path, "profile.json");
+        File.WriteAllText(file, GameRuns.Settled(null));
+        // The folder as the copy holding it leaves it (its lock file included), compared once that copy lets go.
+        ProfileLock.TryTake(file, out _)?.Dispose();
+        string[] before = ReplayLeavesProfileAloneTests.Snapshot(profile.Path);
+        AppRun run;
+        using (ProfileLock held = ProfileLock.TryTake(file, out string problem) ?? throw new InvalidOperationException(problem))
+        {
+            using GameProcess game = DesktopApp.Start(screen, ["--seed", Seed, "--profile", profile.Path]);
+            game.WaitForOutput("asks whether to play without saving");
+            Send("TERM", game.Process.Id);
+            run = game.Finish(DesktopApp.DefaultTimeout, []);
+        }
+
+        Assert.True(run.ExitCode == 143, run.ToString());
+        Assert.Equal(before, ReplayLeavesProfileAloneTests.Snapshot(profile.Path));
     }
 
     private static void Send(string signal, int process)

@@ -61,7 +61,7 @@ public class ReplayLeavesProfileAloneTests(DisplayFixture display)
     }
 
     /// <summary>Every folder and file under <paramref name="root"/>, each file with a hash of what it holds.</summary>
-    private static string[] Snapshot(string root) =>
+    internal static string[] Snapshot(string root) =>
     [
         .. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
