@@ -39,7 +39,8 @@ public class ExitSignalWindowTests(DisplayFixture display)
         string dump = Path.ChangeExtension(shot, ".controls.json");
         File.Delete(dump);
 
-        AppRun run = DesktopApp.Run(screen, ["--seed", Seed, "--frames", "100000", "--screenshot", shot, "--ui-dump", dump, "--profile", profile.Path], game =>
+        AppRun run;
+        using (GameProcess game = DesktopApp.Start(screen, ["--seed", Seed, "--frames", "100000", "--screenshot", shot, "--ui-dump", dump, "--profile", profile.Path], through: DefaultSignals()))
         {
             string window = xdo.WaitForWindow(game);
             game.WaitForStep(GameRuns.MenuShownStep);
@@ -49,7 +50,9 @@ public class ExitSignalWindowTests(DisplayFixture display)
             {
                 Send(signal, game.Process.Id);
             }
-        });
+
+            run = game.Finish(DesktopApp.DefaultTimeout, []);
+        }
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.False(Controls.Read(dump).Shows("PlayButton"), $"no match was running when the signal came: {shot}");
@@ -87,7 +90,7 @@ public class ExitSignalWindowTests(DisplayFixture display)
         AppRun run;
         using (ProfileLock held = ProfileLock.TryTake(file, out string problem) ?? throw new InvalidOperationException(problem))
         {
-            using GameProcess game = DesktopApp.Start(screen, ["--seed", Seed, "--profile", profile.Path]);
+            using GameProcess game = DesktopApp.Start(screen, ["--seed", Seed, "--profile", profile.Path], through: DefaultSignals());
             game.WaitForOutput("asks whether to play without saving");
             Send("TERM", game.Process.Id);
             run = game.Finish(DesktopApp.DefaultTimeout, []);
@@ -95,6 +98,23 @@ public class ExitSignalWindowTests(DisplayFixture display)
 
         Assert.True(run.ExitCode == 143, run.ToString());
         Assert.Equal(before, ReplayLeavesProfileAloneTests.Snapshot(profile.Path));
+    }
+
+    /// <summary>
+    /// The game started with the signals' default handling: a test run started under nohup, or in the
+    /// background of a script, hands its children SIGHUP (or SIGINT) ignored, and the game rightly keeps
+    /// ignoring what the one who started it asked to be ignored.
+    /// </summary>
+    private static string[] DefaultSignals()
+    {
+        using var check = Process.Start(new ProcessStartInfo("env", ["--default-signal=HUP,INT,TERM", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+        check.WaitForExit();
+        if (check.ExitCode != 0)
+        {
+            Tools.SkipOrFail("env cannot reset the signals' handling (coreutils 8.31 or later has --default-signal)");
+        }
+
+        return ["env", "--default-signal=HUP,INT,TERM"];
     }
 
     private static void Send(string signal, int process)
