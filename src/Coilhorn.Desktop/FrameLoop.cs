@@ -29,6 +29,7 @@ internal sealed class FrameLoop
     private readonly long shownAt;
     private readonly RunRecording? recording;
     private readonly WindowReplay? fileReplay;
+    private readonly ExitSignals signals;
     private readonly IHostDiagnostics? diagnostics;
     private readonly RaylibInput input = new();
     private readonly FixedStepClock clock = new(GameHost.StepSeconds, GameHost.MaxCatchUpSteps);
@@ -44,7 +45,7 @@ internal sealed class FrameLoop
     private long previous;
     private long frameStart;
 
-    public FrameLoop(CoilhornGame game, DesktopWindow window, RaylibPlatform platform, ITextResources texts, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, WindowReplay? fileReplay, IHostDiagnostics? diagnostics)
+    public FrameLoop(CoilhornGame game, DesktopWindow window, RaylibPlatform platform, ITextResources texts, SceneRenderer renderer, CommandLine options, long shownAt, RunRecording? recording, WindowReplay? fileReplay, ExitSignals signals, IHostDiagnostics? diagnostics)
     {
         this.game = game;
         scene = game.Scene;
@@ -56,6 +57,7 @@ internal sealed class FrameLoop
         this.shownAt = shownAt;
         this.recording = recording;
         this.fileReplay = fileReplay;
+        this.signals = signals;
         this.diagnostics = diagnostics;
         shown = fileReplay;
     }
@@ -77,7 +79,8 @@ internal sealed class FrameLoop
 
         previous = Stopwatch.GetTimestamp();
         frameStart = previous;
-        while (!leftFileReplay && !input.CloseRequested && !platform.QuitRequested)
+        // A signal is read here, between frames, so the way out never meets a step half done.
+        while (!leftFileReplay && !input.CloseRequested && !platform.QuitRequested && signals.Received == 0)
         {
             if (Frame() is int code)
             {

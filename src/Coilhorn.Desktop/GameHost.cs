@@ -36,28 +36,36 @@ internal static class GameHost
     /// <summary>What the window library prints: its warnings and errors, which the tests take as faults.</summary>
     internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(CommandLine options)
+    /// <summary>Plays until the window closes, the game quits or one of the <paramref name="signals"/> asks it to leave; gives the exit code.</summary>
+    public static int Run(CommandLine options, ExitSignals signals)
     {
         ArgumentNullException.ThrowIfNull(options);
         Action<string> detail = options.Verbose ? Console.WriteLine : _ => { };
-        string profile = options.ProfileFile(SystemPlaces.Current, Console.WriteLine);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        if (options.ReplayPath != null)
+        {
+            // A replay plays on the profile its recording holds and writes nothing back, so it leaves the
+            // player's folder as it is: no lock, no folder made, and no profile brought from an old place.
+            detail($"Coilhorn: seed {seed}, replaying {options.ReplayPath} without a profile");
+            return Open(ProfileClaim.Untaken, askFirst: false) ?? new HostStartup(options, ProfileClaim.Untaken, seed, detail, askFirst: false, signals, Diagnostics(options)).Run();
+        }
+
+        string profile = options.ProfileFile(SystemPlaces.Current, Console.WriteLine);
         detail($"Coilhorn: seed {seed}, profile {profile}");
 
         // One copy per profile: a second one would undo the first one's purchases with its own saves. A copy
         // that cannot take the profile (another copy holds it, or its folder cannot be written) says why in its
         // window and asks its player whether to play on without saving; without a window to ask in (no
-        // display) it leaves at once. A replay writes nothing, so only a profile in use stops it.
+        // display) it leaves at once.
         using ProfileLock? profileLock = ProfileLock.TryTake(profile, out ProfileLockFailure lockFailure, out string lockProblem, out string lockReason);
         var claim = new ProfileClaim(profile, profileLock != null, lockFailure, lockProblem, lockReason);
-        if (claim.InUse && options.ReplayPath != null)
-        {
-            Console.Error.WriteLine(claim.HeldLine);
-            return ProfileInUse;
-        }
+        bool askFirst = !claim.Saving;
+        return Open(claim, askFirst) ?? new HostStartup(options, claim, seed, detail, askFirst, signals, Diagnostics(options)).Run();
+    }
 
-        bool askFirst = !claim.Saving && options.ReplayPath == null;
-
+    /// <summary>Readies the window library; without a display, says why and gives the exit code.</summary>
+    private static int? Open(ProfileClaim claim, bool askFirst)
+    {
         // Without a display the window library would crash the process; say so plainly instead.
         if (!DisplayCheck.Available())
         {
@@ -72,7 +80,7 @@ internal static class GameHost
         }
 
         Raylib.SetTraceLogLevel(LibraryLogLevel);
-        return new HostStartup(options, claim, seed, detail, askFirst, Diagnostics(options)).Run();
+        return null;
     }
 
     /// <summary>Writes the window icon as PNGs for the downloads' menu entry (the hidden --write-icons); exit code 0 when all were written.</summary>

@@ -25,6 +25,7 @@ internal sealed class HostStartup
     private readonly ulong seed;
     private readonly Action<string> detail;
     private readonly bool askFirst;
+    private readonly ExitSignals signals;
     private readonly IHostDiagnostics? diagnostics;
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private readonly Task<PreparedText> fonts;
@@ -45,13 +46,14 @@ internal sealed class HostStartup
     private bool audio;
     private Scene? scene;
 
-    public HostStartup(CommandLine options, ProfileClaim claim, ulong seed, Action<string> detail, bool askFirst, IHostDiagnostics? diagnostics)
+    public HostStartup(CommandLine options, ProfileClaim claim, ulong seed, Action<string> detail, bool askFirst, ExitSignals signals, IHostDiagnostics? diagnostics)
     {
         this.options = options;
         this.claim = claim;
         this.seed = seed;
         this.detail = detail;
         this.askFirst = askFirst;
+        this.signals = signals;
         this.diagnostics = diagnostics;
 
         // The fonts and the kept sprite atlas are read and checked on workers while the window opens and the scene is built.
@@ -129,6 +131,11 @@ internal sealed class HostStartup
         using var renderer = new SceneRenderer(fonts, Console.WriteLine);
         if (askFirst && !AskToPlayWithoutSaving(texts, platform, renderer))
         {
+            if (signals.Received != 0)
+            {
+                return signals.ExitCode;
+            }
+
             Console.Error.WriteLine(claim.HeldLine);
             return claim.RefusedCode;
         }
@@ -155,10 +162,19 @@ internal sealed class HostStartup
         scene = game.Scene;
         var window = new DesktopWindow(game, !options.NoFocusPause);
         long shownAt = Show(game, window, renderer, relayOut: fileReplay == null);
-        int code = RunFrames(new FrameLoop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay, diagnostics), recording);
+        int code = RunFrames(new FrameLoop(game, window, platform, texts, renderer, options, shownAt, recording, fileReplay, signals, diagnostics), recording);
+        signals.Leaving();
+        string why = "the game quit";
+        if (signals.Received != 0)
+        {
+            // Left as closing the window leaves, with an exit code that tells a script what ended the game.
+            why = $"{signals.Name} asked the game to leave";
+            code = code == 0 ? signals.ExitCode : code;
+        }
 
         // Closed on the last step's state: what leaving keeps below is no step a replay runs.
         recording?.Close();
+
         if (fileReplay == null)
         {
             // Whichever way the run ended (the window closed, a Quit control, the last step of a scripted
@@ -170,7 +186,7 @@ internal sealed class HostStartup
             }
         }
 
-        recording?.Save("the game quit", detail);
+        recording?.Save(why, signals.Received != 0 ? null : detail);
         return code;
     }
 
@@ -185,7 +201,7 @@ internal sealed class HostStartup
         // The card shows where the game's window is remembered, so answering it moves nothing.
         var peeked = new PlayerOptions(new Preferences(new UnsavedPreferencesStore(new FilePreferencesStore(claim.Path))));
         DesktopWindow.Place(peeked.Window);
-        if (!ProfileInUsePrompt.Ask(seed, texts, platform, renderer, options, claim, diagnostics))
+        if (!ProfileInUsePrompt.Ask(seed, texts, platform, renderer, options, claim, signals, diagnostics))
         {
             return false;
         }

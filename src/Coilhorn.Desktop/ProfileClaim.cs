@@ -8,6 +8,9 @@ namespace Coilhorn.Desktop;
 /// </summary>
 internal sealed record ProfileClaim(string Path, bool Saving, ProfileLockFailure Failure, string Problem, string Reason)
 {
+    /// <summary>No profile at all: a replay plays on the one its recording holds and takes none of the player's.</summary>
+    public static ProfileClaim Untaken { get; } = new(string.Empty, false, ProfileLockFailure.None, string.Empty, string.Empty);
+
     public bool InUse => Failure == ProfileLockFailure.InUse;
 
     /// <summary>What this copy says when it leaves because it could not take the profile.</summary>

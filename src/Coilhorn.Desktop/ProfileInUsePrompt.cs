@@ -35,14 +35,14 @@ internal sealed class ProfileInUsePrompt
     }
 
     /// <summary>True to play on without saving, false to quit.</summary>
-    public static bool Ask(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, ProfileClaim claim, IHostDiagnostics? diagnostics)
+    public static bool Ask(ulong seed, DirectoryTextResources texts, RaylibPlatform platform, SceneRenderer renderer, CommandLine options, ProfileClaim claim, ExitSignals signals, IHostDiagnostics? diagnostics)
     {
         ProfileInUseScreen dialog = CoilhornScene.BuildProfileInUse(seed, texts, platform, claim.Failure, claim.Reason);
         using Scene scene = dialog.Scene;
-        return new ProfileInUsePrompt(dialog, renderer, options, claim.Failure, diagnostics).Answer(platform);
+        return new ProfileInUsePrompt(dialog, renderer, options, claim.Failure, diagnostics).Answer(platform, signals);
     }
 
-    private bool Answer(RaylibPlatform platform)
+    private bool Answer(RaylibPlatform platform, ExitSignals signals)
     {
         Scene scene = dialog.Scene;
         dialog.Play.Clicked += () => play = true;
@@ -54,7 +54,7 @@ internal sealed class ProfileInUsePrompt
         long shownAt = Stopwatch.GetTimestamp();
         long frameStart = shownAt;
         int steps = 0;
-        while (play == null && !input.CloseRequested && !platform.QuitRequested)
+        while (play == null && !input.CloseRequested && !platform.QuitRequested && signals.Received == 0)
         {
             // Escape answers the card as Quit does; a run of a set number of frames ends unanswered as a quit,
             // so nothing driving the game is left waiting on a card it never sees.

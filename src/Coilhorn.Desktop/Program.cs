@@ -52,7 +52,8 @@ internal static class Program
 
         try
         {
-            return GameHost.Run(options);
+            using ExitSignals signals = ExitSignals.Listen();
+            return GameHost.Run(options, signals);
         }
         catch (Exception e)
         {
