@@ -71,14 +71,15 @@ internal static unsafe class ElfSymbols
 
             ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
             ulong size = BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
-            int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
-            if (link >= count || !Within(offset, size, length))
+            // Unsigned, as the file holds it: taken as an int, a link past 2^31 would pass as a negative section.
+            uint link = BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
+            if (link >= (uint)count || !Within(offset, size, length))
             {
                 found.Clear();
                 return;
             }
 
-            ReadOnlySpan<byte> strings = sections.AsSpan(link * entrySize, entrySize);
+            ReadOnlySpan<byte> strings = sections.AsSpan((int)link * entrySize, entrySize);
             ulong stringsAt = BinaryPrimitives.ReadUInt64LittleEndian(strings[0x18..]);
             ulong stringsSize = BinaryPrimitives.ReadUInt64LittleEndian(strings[0x20..]);
             if (!Within(stringsAt, stringsSize, length) || stringsSize > int.MaxValue)

@@ -254,8 +254,10 @@ internal static class AtlasCache
         {
             names[i] = r.ReadString();
             var region = new AtlasRegion(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+
+            // Added as longs: a region far enough out wraps round to a small int and would pass as inside.
             if (region.Width <= 0 || region.Height <= 0 || region.X < 0 || region.Y < 0
-                || region.X + region.Width > SpriteAtlas.Width || region.Y + region.Height > height)
+                || (long)region.X + region.Width > SpriteAtlas.Width || (long)region.Y + region.Height > height)
             {
                 return null;
             }

@@ -55,7 +55,7 @@ internal static unsafe class FontCache
             {
                 return Read(file, key, size, count);
             }
-            catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or OverflowException or DecoderFallbackException)
+            catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or OverflowException or DecoderFallbackException or FormatException)
             {
                 return null;
             }

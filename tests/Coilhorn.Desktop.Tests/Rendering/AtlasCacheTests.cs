@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Coilhorn.Desktop.Rendering;
 using Coilhorn.Engine.Scenes;
 
@@ -97,6 +98,31 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(2 * sprites.Count, painted());
         Assert.Equal(good, AllPixels(repainted));
         Assert.NotNull(AtlasCache.TryRead(FilePath, Key));
+    }
+
+    /// <summary>
+    /// A file made to be read, its checksum taken anew over what was changed, whose first region is moved by
+    /// changing one of its X, Y, width and height (fields 0 to 3) to <paramref name="value"/>: so far that adding
+    /// the two wraps around past the largest whole number, which must not pass for a region inside the atlas.
+    /// </summary>
+    [Theory]
+    [InlineData(0, int.MaxValue - 1)]
+    [InlineData(1, int.MaxValue)]
+    [InlineData(2, int.MaxValue)]
+    [InlineData(3, int.MaxValue - 4)]
+    public void AForgedFileWhoseRegionWrapsPastTheLargestNumberIsPaintedAgain(int field, int value)
+    {
+        IReadOnlyList<Sprite> sprites = SpriteAtlasTests.Fixture();
+        SpriteAtlas painted = SpriteAtlas.Paint(sprites, Key);
+        Kept(sprites).Dispose();
+        byte[] file = File.ReadAllBytes(FilePath);
+        int regionAt = 8 + 1 + Key.Length + 16 + 1 + sprites[0].Name.Length;
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(regionAt + (4 * field)), value);
+        int pixelsAt = file.Length - 8 - painted.PixelLength;
+        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(file.Length - 8), AtlasCache.KeptSum(file.AsSpan(0, pixelsAt), file.AsSpan(pixelsAt, painted.PixelLength)));
+        File.WriteAllBytes(FilePath, file);
+
+        Assert.Null(AtlasCache.TryLoad(sprites, Key, FilePath));
     }
 
     [Fact]

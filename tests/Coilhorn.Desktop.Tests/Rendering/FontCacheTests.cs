@@ -39,7 +39,7 @@ public sealed class FontCacheTests : IDisposable
         Assert.True(made.AtlasBytes.SequenceEqual(again.AtlasBytes));
     }
 
-    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "glyph flipped", "sum flipped"];
+    public static TheoryData<string> Damages => ["pixel flipped", "cut short", "cut in the header", "empty", "foreign", "longer", "glyph flipped", "sum flipped", "endless length"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -57,6 +57,9 @@ public sealed class FontCacheTests : IDisposable
             "longer" => [.. file, 0],
             "glyph flipped" => Flip(file, 200),
             "sum flipped" => Flip(file, file.Length - 1),
+
+            // The key's length as a number that never ends: the reader of the length gives up with a format error.
+            "endless length" => [.. file[..8], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, .. file[14..]],
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         File.WriteAllBytes(FilePath, bad);
