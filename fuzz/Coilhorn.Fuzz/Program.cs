@@ -18,6 +18,7 @@ internal static class Program
         new FontTarget(),
         new ElfTarget(),
         new RecordingTarget(),
+        new RecordingBodyTarget(),
     ];
 
     private static int Main(string[] args)

@@ -142,7 +142,15 @@ public sealed class Recording
     public void Write(Stream output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        byte[] body = Body();
+        Seal(Body(), output);
+    }
+
+    /// <summary>The uncompressed body <see cref="Write"/> seals, for tools that make files from bodies of their own.</summary>
+    internal byte[] BodyBytes() => Body();
+
+    /// <summary>Writes <paramref name="body"/> compressed behind a header that holds its lengths and the checksums of both forms.</summary>
+    internal static void Seal(ReadOnlySpan<byte> body, Stream output)
+    {
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {
