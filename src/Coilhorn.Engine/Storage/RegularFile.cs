@@ -141,7 +141,7 @@ public static class RegularFile
 
             if (known && (BitConverter.ToUInt16(status, ModeOffset) & TypeBits) != RegularType)
             {
-                problem = "it is not a regular file (a pipe, a device or a socket)";
+                problem = "it is a pipe, a device or a socket, not a regular file";
                 handle.Dispose();
                 return null;
             }
@@ -150,7 +150,7 @@ public static class RegularFile
             if (!file.CanSeek)
             {
                 // Without the status call a pipe still shows itself: it cannot seek, so it has no size to hold to a cap.
-                problem = "it is not a regular file (a pipe, a device or a socket)";
+                problem = "it is a pipe, a device or a socket, not a regular file";
                 file.Dispose();
                 return null;
             }

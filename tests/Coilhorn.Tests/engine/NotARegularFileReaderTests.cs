@@ -80,8 +80,8 @@ public sealed class NotARegularFileReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NotARegularFile.Fifo, "not a regular file")]
-    [InlineData(NotARegularFile.Device, "not a regular file")]
+    [InlineData(NotARegularFile.Fifo, "a pipe, a device or a socket, not a regular file")]
+    [InlineData(NotARegularFile.Device, "a pipe, a device or a socket, not a regular file")]
     [InlineData(NotARegularFile.Folder, "settings.json: cannot be read")]
     [InlineData(NotARegularFile.Oversized, "too large")]
     public void SettingsThatAreNoFileToReadGiveOneLineAndTheDefaults(string kind, string said)
