@@ -189,7 +189,7 @@ public sealed class Recording
     public static Recording Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        using FileStream file = RegularFile.OpenRead(path, out string problem)
+        using FileStream file = RegularFile.OpenRead(path, long.MaxValue, out string problem)
             ?? throw new RecordingException(RecordingProblem.NotAFile, problem);
         return Read(file);
     }

@@ -17,6 +17,9 @@ public sealed class FilePreferencesStore : IPreferencesStore
     // More damaged profiles than this within one second means something else is wrong; stop looking.
     private const int MaxAsideNames = 100;
 
+    /// <summary>The largest profile read: a real one is a few kilobytes, so anything near this is not one.</summary>
+    public const int MaxProfileBytes = 4 * 1024 * 1024;
+
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     // The file is never embedded in a web page, so names such as "Zoë" can stay readable; quotes,
@@ -32,6 +35,9 @@ public sealed class FilePreferencesStore : IPreferencesStore
     // Set when a file that could not be used is still where the profile goes and could not be moved
     // aside: saving must get it out of the way first, or fail, so that it is never written over.
     private bool keepBeforeSaving;
+
+    // Set, to why, when what stands where the profile goes is no file to read at all; it is never saved over.
+    private string? leftInPlace;
 
     public FilePreferencesStore(string path, TimeProvider? clock = null)
     {
@@ -49,6 +55,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     {
         problem = null;
         keepBeforeSaving = false;
+        leftInPlace = null;
         RemoveLeftoverTemporaryFiles(FinalTarget());
         if (Directory.Exists(Path))
         {
@@ -56,10 +63,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
             return Empty();
         }
 
-        byte[] bytes;
+        byte[]? bytes;
+        string refused;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            bytes = RegularFile.ReadAllBytes(Path, MaxProfileBytes, out refused);
         }
         catch (FileNotFoundException)
         {
@@ -77,6 +85,14 @@ public sealed class FilePreferencesStore : IPreferencesStore
         catch (UnauthorizedAccessException e)
         {
             problem = SetAside($"could not be read ({e.Message})");
+            return Empty();
+        }
+
+        if (bytes == null)
+        {
+            // A pipe, a device or a huge file is not the game's to rename or replace: it stays, and nothing is saved over it.
+            leftInPlace = $"The profile {Path} cannot be read ({refused}), so it is not saved over.";
+            problem = $"The profile {Path} cannot be read ({refused}); it was left as it is, and the game starts from a fresh profile that cannot be saved until it is moved.";
             return Empty();
         }
 
@@ -99,10 +115,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
     {
         problem = null;
         Dictionary<string, PrefValue> values = Empty();
-        byte[] bytes;
+        byte[]? bytes;
+        string refused;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            bytes = RegularFile.ReadAllBytes(Path, MaxProfileBytes, out refused);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -111,6 +128,12 @@ public sealed class FilePreferencesStore : IPreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"The profile {Path} could not be read ({e.Message}); this copy starts from a fresh profile.";
+            return values;
+        }
+
+        if (bytes == null)
+        {
+            problem = $"The profile {Path} could not be read ({refused}); this copy starts from a fresh profile.";
             return values;
         }
 
@@ -130,6 +153,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
         // Everything that can go wrong with the values goes wrong before the disk is touched.
         byte[] json = Serialize(values);
+
+        if (leftInPlace != null && System.IO.Path.Exists(Path))
+        {
+            throw new IOException(leftInPlace);
+        }
 
         if (keepBeforeSaving)
         {
@@ -389,7 +417,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     }
 
     /// <summary>A copy of the profile under a free timestamped name beside it, the profile staying in place.</summary>
-    public string? KeepCopy() => File.Exists(Path) ? MoveAside(copyOnly: true) : null;
+    public string? KeepCopy() => leftInPlace == null && File.Exists(Path) ? MoveAside(copyOnly: true) : null;
 
     /// <summary>Moves the profile to a free timestamped name beside it (or copies it there); returns that name, or null.</summary>
     private string? MoveAside(bool copyOnly = false)

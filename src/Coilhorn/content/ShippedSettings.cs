@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Coilhorn.Engine.Storage;
 using Coilhorn.Match;
 
 namespace Coilhorn.Content;
@@ -69,20 +70,30 @@ public sealed record ShippedSettings
     /// <summary>The bots that roam the arena, from none to <see cref="MaxBotCount"/>.</summary>
     public int botCount { get; init; } = GameManager.defaultEnemyCount;
 
-    /// <summary>Reads a settings file; a missing file gives the defaults with one line saying so.</summary>
+    /// <summary>The largest settings file read: the shipped one is under a kilobyte.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Reads a settings file; a missing file, or one that is no regular file or is too large, gives the defaults with one line saying so.</summary>
     public static ShippedSettings Load(string path, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         string name = Path.GetFileName(path);
-        string text;
+        string? text;
+        string refused;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes, out refused);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"{name}: cannot be read ({e.Message}); every setting takes its default.");
+            return Default;
+        }
+
+        if (text == null)
+        {
+            log($"{name}: cannot be read ({refused}); every setting takes its default.");
             return Default;
         }
 

@@ -1,3 +1,5 @@
+using Coilhorn.Tests.harness;
+
 namespace Coilhorn.Desktop.Tests.Window;
 
 /// <summary>The host itself in a real window: frame capture, resizing and the profile, whatever the scene shows.</summary>
@@ -119,5 +121,21 @@ public class WindowTests(DisplayFixture display)
         Assert.Contains("damaged", run.Output, StringComparison.Ordinal);
         Assert.Contains(Path.Combine(profile.Path, "profile.json"), run.Output, StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(profile.Path, "profile.json.damaged-*"));
+    }
+
+    [SkippableFact]
+    public void AProfileThatIsAFifoIsReportedAndLeftThereWhileTheGamePlaysWithoutSaving()
+    {
+        string screen = display.Require();
+        using Artifacts.TempDirectory profile = Artifacts.NewProfile();
+        string path = Path.Combine(profile.Path, "profile.json");
+        NotARegularFile.Make(NotARegularFile.Fifo, path, 0);
+
+        AppRun run = DesktopApp.Run(screen, ["--frames", "2", "--profile", profile.Path], expectedErrors: "the profile could not be saved");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"The profile {path} cannot be read (it is a pipe, a device or a socket, not a regular file); it was left as it is", run.Output, StringComparison.Ordinal);
+        Assert.Equal("fifo", NotARegularFile.Describe(path));
+        Assert.Equal(["profile.json", "profile.json.lock", "replays"], Directory.GetFileSystemEntries(profile.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }
