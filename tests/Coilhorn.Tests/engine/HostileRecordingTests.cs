@@ -54,6 +54,14 @@ public class HostileRecordingTests
         return HandMadeRecording.Sealed(body, packed: HandMadeRecording.Deflate(longer));
     }
 
+    // What the recording's fuzz target found before the reader checked lengths against the file: each
+    // made the old reader allocate what its header claimed, past a 256 MB heap.
+    private const string ClaimsPastTheHeap =
+        "Q09JTFJFQwoCAAAAAQUAVGqb2HPQqTwq7ZK9btRAFIWHiJ8CiWdAt0OMZsf2eteyUiRsBFoJQURoKa7HxetR7JnVeBzvBtEnNc8QiQfgFWgR70FJQ4n2L1kWREObKW7xnXOke49GBEIK+bSfhYkaFBRkmRrSdU2QShFzaDw6/wJrWkZWQiw5fAFbvS9338Pctr7N6BgnBCmU3k+btNfruk6sFaFs3TtQVmyldQY4FKgos/b0L5GNtMxsRXynvSe3k1jTXfPU6TNUf2NbaTXfiWxogmZYTyvqrc3AoSLMyT2z6PJXWNP49QmkoGwtrjMTrEmUelI2yjpaXKJd48fGk2u89hqrI6pwDmlfctBb+NAY2xqAb7CIhxFSP8EByiJTchiFURQm/WAeYr7FgiDmgIUnNzaKjNdn+pxWhn+Kz+1vbO1tTrV5Q93iROv1ZqGAg/sDhhxK2zZ0mL+0mO+yUWWb1eqQxjdOMhNfQhrcGLfbOZmigTRIJIfM+pFtjYc0lB/uLz/TPca+7TE2u7y42GeLcechY4+PGPs8uka347aDy//tgO3tf7y6+voj+jmYfXp08OQ7f1f/Ag==";
+
+    private const string ClaimsPastTheHeapToo =
+        "Q09JTFJFQwoCAAAAAQD/Q2gR70FFQwoCAAAAAQUAAGqb2HPQqTwq7ZK9btRAFIWHiJ8CiWdAt0OMZsf2eteyUiRsBFoJQURoKa7H1+tR05nVeBzvBtEnNc8QiQfgFU9JTFJJQ4n2L1kWREOb";
+
     public static TheoryData<string, Func<byte[]>, RecordingProblem> Files => new()
     {
         { "empty", () => [], RecordingProblem.Foreign },
@@ -78,6 +86,8 @@ public class HostileRecordingTests
         { "a run stopped on an error ending past its last interval hash", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(130, 130, 1))), RecordingProblem.Corrupt },
         { "a run stopped on an error ending on a hash it does not hold", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Steps, onError: true, end: new RecordedEnd(120, 120, 1))), RecordingProblem.Corrupt },
         { "an old recording with no hash", () => HandMadeRecording.Unsealed(HandMadeRecording.WithoutEnd(HandMadeRecording.Body(50), new RecordedEnd(50, 50, 0xE17DUL))), RecordingProblem.Corrupt },
+        { "the fuzzer's find: an old header claiming 1.4 GB of body", () => Convert.FromBase64String(ClaimsPastTheHeap), RecordingProblem.Corrupt },
+        { "the fuzzer's second find: an old header claiming 1.1 GB of body", () => Convert.FromBase64String(ClaimsPastTheHeapToo), RecordingProblem.Corrupt },
         { "2 million empty steps", EmptySteps, RecordingProblem.Corrupt },
         { "one step past the cap", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Recording.MaxSteps + 1)), RecordingProblem.Corrupt },
         { "one input event past the cap", () => HandMadeRecording.Sealed(HandMadeRecording.Body(Recording.MaxEvents + 1, keyPresses: Recording.MaxEvents + 1)), RecordingProblem.Corrupt },
