@@ -319,7 +319,7 @@ internal sealed class SceneRenderer : IDisposable
         float unit = canvas?.Scale ?? 1f;
         for (int i = 0; i < spread.Count; i++)
         {
-            Vector2 p = spread.Position(i, effect, effect.Elapsed);
+            Vector2 p = spread.Position(i, effect, effect.SpreadTime);
             float size = spread.Diameter(i, effect, progress) * unit;
             Vector2 screen = canvas != null ? canvas.CanvasToScreen(centre + p - spread.Origin) : WorldView.ToPlane(p);
             Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size, size), new Vector2(size * 0.5f), 0f, tint);

@@ -16,7 +16,7 @@ internal readonly struct WorldView
         ArgumentNullException.ThrowIfNull(camera);
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        float half = camera.OrthographicSize;
+        float half = camera.ViewSize;
         if (!(half > 1e-4f) || float.IsInfinity(half))
         {
             half = 1e-4f;

@@ -10,6 +10,16 @@ public sealed class Camera
     /// <summary>Half of the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>
+    /// When set, the half height the view is drawn at whatever <see cref="OrthographicSize"/> does, so the
+    /// picture never zooms. The pointer still aims through <see cref="OrthographicSize"/>: the camera sits
+    /// on what it follows, so the direction aimed is the same either way and a held view plays the same.
+    /// </summary>
+    public float? HeldSize { get; set; }
+
+    /// <summary>The half height the view is drawn at.</summary>
+    public float ViewSize => HeldSize ?? OrthographicSize;
+
     public Color Background { get; set; } = new(0.06f, 0.09f, 0.16f, 1f);
 
     /// <summary>

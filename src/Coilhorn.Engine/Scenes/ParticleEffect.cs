@@ -30,6 +30,12 @@ public sealed class ParticleEffect
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>True while the scene asks for reduced motion: the particles stay where they start and only fade.</summary>
+    public bool Still { get; private set; }
+
+    /// <summary>How far into its spread a play is drawn: its elapsed time, or none while it is still.</summary>
+    public float SpreadTime => Still ? 0f : Elapsed;
+
     /// <summary>Grows by one for every play, so a drawer can start a fresh spread.</summary>
     public int PlayCount { get; private set; }
 
@@ -45,8 +51,9 @@ public sealed class ParticleEffect
         IsPlaying = false;
     }
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, bool still)
     {
+        Still = still;
         if (!IsPlaying)
         {
             return;

@@ -120,6 +120,15 @@ public sealed class Scene : IDisposable
     /// </summary>
     public bool GuardsDoubleClicks { get; set; } = true;
 
+    /// <summary>
+    /// Decoration that moves holds still: a particle burst shows where it starts instead of spreading, and
+    /// the game's own decorations read it to stop theirs. Nothing the match is made of looks at it.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Nothing blinks or flares: the text caret stays lit, and the game's own flares read it to stay dark.</summary>
+    public bool NoFlashing { get; set; }
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;
@@ -317,7 +326,7 @@ public sealed class Scene : IDisposable
 
         for (int i = 0; i < particleEffects.Count; i++)
         {
-            particleEffects[i].Advance(dt);
+            particleEffects[i].Advance(dt, ReducedMotion);
         }
 
         Scheduler.Tick(Time.Time);

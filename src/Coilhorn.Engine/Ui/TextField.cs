@@ -144,7 +144,7 @@ public sealed class TextField : Component, IPointerHandler
 
         if (Display != null)
         {
-            bool caret = IsFocused && (int)(Scene.Time.UnscaledTime * 2) % 2 == 0;
+            bool caret = IsFocused && (Scene.NoFlashing || (int)(Scene.Time.UnscaledTime * 2) % 2 == 0);
             if (text.Length == 0)
             {
                 // The placeholder keeps its faint colour while the field has the keyboard, so that it never

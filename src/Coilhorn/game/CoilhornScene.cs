@@ -46,6 +46,8 @@ public static class CoilhornScene
         var options = new PlayerOptions(prefs);
         var pointer = managers.AddComponent(new PointerSteering { moveStick = screens.InGame.MoveStick, fireStick = screens.InGame.FireStick, enabled = options.SteerWithPointer });
         options.Changed += _ => pointer.enabled = options.SteerWithPointer;
+        ApplyMotion(scene, options);
+        options.Changed += _ => ApplyMotion(scene, options);
 
         var overlay = BuildOverlay(scene, screens, options);
         var sounds = managers.AddComponent(new SoundCues { board = setup.Sounds, options = options });
@@ -120,6 +122,17 @@ public static class CoilhornScene
         }
 
         return scene;
+    }
+
+    /// <summary>
+    /// The motion and flashing settings, as the scene's decorations read them. A held view stays at the
+    /// zoom a match starts at, however the creature grows or is cut.
+    /// </summary>
+    private static void ApplyMotion(Scene scene, PlayerOptions options)
+    {
+        scene.ReducedMotion = options.ReducedMotion;
+        scene.NoFlashing = options.NoFlashing;
+        scene.Camera.HeldSize = options.ReducedMotion ? GameManager.BaseZoom : null;
     }
 
     /// <summary>The camera over the arena's middle and the arena's floor and border.</summary>

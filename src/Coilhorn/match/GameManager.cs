@@ -86,7 +86,8 @@ public sealed class GameManager : Component
     // Enough tries to find room in any arena a person plays; a crowded benchmark arena falls back sooner.
     private const int SpawnAttempts = 250;
 
-    private const float BaseZoom = 9f;
+    /// <summary>The camera's half height over a fresh creature.</summary>
+    public const float BaseZoom = 9f;
     private const float ZoomPerSize = 2f;
 
     // Bots die and respawn without end behind the menus; a head whose creature is gone and whose

@@ -58,6 +58,20 @@ public sealed class PlayerOptions
         set => SetFlag(ProfileKeys.OptionPauseOnFocusLoss, value);
     }
 
+    /// <summary>True: what only decorates holds still; the match plays the same either way.</summary>
+    public bool ReducedMotion
+    {
+        get => Flag(ProfileKeys.OptionReducedMotion);
+        set => SetFlag(ProfileKeys.OptionReducedMotion, value);
+    }
+
+    /// <summary>True: nothing blinks or flares.</summary>
+    public bool NoFlashing
+    {
+        get => Flag(ProfileKeys.OptionNoFlashing);
+        set => SetFlag(ProfileKeys.OptionNoFlashing, value);
+    }
+
     /// <summary>
     /// Where the window was and how large, as "x y width height", when it last closed outside fullscreen;
     /// null when never stored or not four whole numbers with a positive size.

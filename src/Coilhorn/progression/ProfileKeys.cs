@@ -49,6 +49,12 @@ public static class ProfileKeys
     public static readonly ProfileCount OptionSoundEffects = ProfileCount.Flag("optionSoundEffects", true);
     public static readonly ProfileCount OptionPauseOnFocusLoss = ProfileCount.Flag("optionPauseOnFocusLoss", true);
 
+    /// <summary>Decoration holds still: no zooming view, spinning coin, bursts, rings or fly-ins.</summary>
+    public static readonly ProfileCount OptionReducedMotion = ProfileCount.Flag("optionReducedMotion", false);
+
+    /// <summary>Nothing blinks or flares: a steady caret and no flare of colour at a knock-out.</summary>
+    public static readonly ProfileCount OptionNoFlashing = ProfileCount.Flag("optionNoFlashing", false);
+
     /// <summary>The window's place and size as "x y width height".</summary>
     public static readonly ProfileText OptionWindow = new("optionWindow", string.Empty);
 
@@ -58,6 +64,6 @@ public static class ProfileKeys
         BestScore, CoinCountPlayerHas, CurrentInterXp, CurrentXpLevel, UnlockedExperienceSkins, UnlockedPrimativeSkins,
         LastSelectedSkin, LastSelectedSkinTypeIndex, GhostBoosterYouHave, DoubleGrowBoosterYouHave, StartGame, GameOpenCount,
         ControlsHintShown, RewardVideo, SkinNum, PlayerName, GDRP, TrackingAuthorization, OptionSteerWithPointer, OptionFullscreen,
-        OptionShowFps, OptionVolume, OptionSoundEffects, OptionPauseOnFocusLoss, OptionWindow,
+        OptionShowFps, OptionVolume, OptionSoundEffects, OptionPauseOnFocusLoss, OptionReducedMotion, OptionNoFlashing, OptionWindow,
     ];
 }

@@ -172,10 +172,13 @@ public sealed class GUiManager : Component
     public IEnumerator PlayEarnedXPAnim(string earnedXP)
     {
         SceneObject? fly = earnedXpAnimGo;
+
+        // With reduced motion the number shows in place at its size for as long as it would have flown.
+        bool still = Scene.ReducedMotion;
         if (fly != null)
         {
             Scene.Tweens.Kill(fly);
-            fly.LocalScale = Vector3.Zero;
+            fly.LocalScale = still ? Vector3.One : Vector3.Zero;
             fly.LocalPosition = Vector3.Zero;
             if (fly.Rect != null)
             {
@@ -183,13 +186,16 @@ public sealed class GUiManager : Component
             }
 
             fly.SetActive(true);
-            Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack, GameObject);
+            if (!still)
+            {
+                Scene.Tweens.Scale(fly, Vector3.One, 0.4f, Ease.OutBack, GameObject);
+            }
         }
 
         SetText(earnedXpAnimText, "+ " + earnedXP + " XP");
         yield return new WaitForSeconds(1.0f);
 
-        if (fly != null && nextXpLevelText?.Owner?.Parent is { } target)
+        if (!still && fly != null && nextXpLevelText?.Owner?.Parent is { } target)
         {
             // One unit below the numbers' frame; on the screen canvas a unit is one reference pixel.
             if (fly.Rect != null && target.Rect != null)

@@ -94,7 +94,10 @@ public sealed class KnockOutFeedback : Component
     {
         Vector3 at = p.head.Position;
         Color color = p.skin?.color ?? Color.White;
-        if (burst != null)
+
+        // The burst and the ring are a flare of colour that moves: either setting keeps them dark.
+        bool flare = !Scene.ReducedMotion && !Scene.NoFlashing;
+        if (burst != null && flare)
         {
             burst.Position = at;
             burst.SetActive(true);
@@ -105,7 +108,7 @@ public sealed class KnockOutFeedback : Component
             }
         }
 
-        if (ring != null)
+        if (ring != null && flare)
         {
             ring.Position = at;
             ring.SetActive(true);

@@ -10,14 +10,16 @@ public sealed class Rotate : Component
 
     // Kept unwrapped: it simply grows, and the drawn picture repeats every turn anyway.
     private Vector3 angle;
+    private Vector3 rest;
 
     public Vector3 Angle => angle;
 
-    protected override void Start() => angle = GameObject.LocalEulerAngles;
+    protected override void Start() => rest = angle = GameObject.LocalEulerAngles;
 
+    // With reduced motion the turn goes on unseen and the object shows as it started, facing the player.
     protected override void Update()
     {
         angle.Y += degreesPerSecond * Scene.Time.DeltaTime;
-        GameObject.LocalEulerAngles = angle;
+        GameObject.LocalEulerAngles = Scene.ReducedMotion ? rest : angle;
     }
 }

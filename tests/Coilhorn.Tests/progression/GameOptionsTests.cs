@@ -21,6 +21,8 @@ public class GameOptionsTests
     [InlineData("optionVolume", -5)]
     [InlineData("optionSoundEffects", int.MinValue)]
     [InlineData("optionPauseOnFocusLoss", 3)]
+    [InlineData("optionReducedMotion", 2)]
+    [InlineData("optionNoFlashing", -1)]
     public void AStoredValueOutOfRangeReadsAsTheDefault(string key, int stored)
     {
         PlayerOptions bad = Stored(key, PrefValue.Of(stored));
@@ -82,6 +84,6 @@ public class GameOptionsTests
         Assert.Equal(PrefValue.Of(70), saved[ProfileKeys.OptionVolume.Key]);
     }
 
-    private static (bool, bool, bool, int, bool, bool) Snapshot(PlayerOptions o) =>
-        (o.SteerWithPointer, o.Fullscreen, o.ShowFps, o.Volume, o.SoundEffects, o.PauseOnFocusLoss);
+    private static (bool, bool, bool, int, bool, bool, bool, bool) Snapshot(PlayerOptions o) =>
+        (o.SteerWithPointer, o.Fullscreen, o.ShowFps, o.Volume, o.SoundEffects, o.PauseOnFocusLoss, o.ReducedMotion, o.NoFlashing);
 }

@@ -13,12 +13,12 @@ namespace Coilhorn.Ui.Screens;
 public sealed class SettingsScreen
 {
     private const float RowWidth = 560f;
-    private const float RowGap = 10f;
+    private const float RowGap = 8f;
 
     // Short enough that its top stays clear of a replay's bar, which lies over the replayed screens.
-    private static readonly Vector2 CardSize = new(640f, 560f);
-    private const float RowsInset = 84f;
-    private static readonly Vector2 ValueSize = new(200f, 54f);
+    private static readonly Vector2 CardSize = new(640f, 588f);
+    private const float RowsInset = 76f;
+    private static readonly Vector2 ValueSize = new(200f, 46f);
 
     private readonly List<(Label Caption, Func<string> Text)> values = [];
 
@@ -37,6 +37,10 @@ public sealed class SettingsScreen
     public required Button SoundEffects { get; init; }
 
     public required Button FocusPause { get; init; }
+
+    public required Button ReducedMotion { get; init; }
+
+    public required Button NoFlashing { get; init; }
 
     public required Button Back { get; init; }
 
@@ -67,14 +71,16 @@ public sealed class SettingsScreen
 
         SceneObject volumeRow = Layout.Row(rows, "settings volume row", 8f);
         Layout.Label(volumeRow, "settings volume name", "Volume", Theme.CaptionLeft, new Vector2(RowWidth - 8f - 16f - 60f - 60f - 116f, 40f));
-        Button down = Layout.Button(volumeRow, "settings volume down", "-", Theme.Secondary, new Vector2(60f, 54f));
+        Button down = Layout.Button(volumeRow, "settings volume down", "-", Theme.Secondary, new Vector2(60f, 46f));
         Label volume = Layout.Label(volumeRow, "settings volume", string.Empty, Theme.Value, new Vector2(116f, 40f));
-        Button up = Layout.Button(volumeRow, "settings volume up", "+", Theme.Secondary, new Vector2(60f, 54f));
+        Button up = Layout.Button(volumeRow, "settings volume up", "+", Theme.Secondary, new Vector2(60f, 46f));
         shown.Add((volume, () => options.Volume.ToString(CultureInfo.InvariantCulture) + "%"));
 
         Button sound = Toggle("settings sound", "Sound effects", () => OnOff(options.SoundEffects));
         Button focus = Toggle("settings focus pause", "Pause when the window is left", () => OnOff(options.PauseOnFocusLoss));
-        Button back = Layout.Button(card, "settings back", "Back", Theme.Primary, new Vector2(240f, 64f), Anchor.BottomCentre, new Vector2(0f, Theme.Gap));
+        Button motion = Toggle("settings reduced motion", "Reduce motion", () => OnOff(options.ReducedMotion));
+        Button flashing = Toggle("settings no flashing", "No flashing", () => OnOff(options.NoFlashing));
+        Button back = Layout.Button(card, "settings back", "Back", Theme.Primary, new Vector2(240f, 56f), Anchor.BottomCentre, new Vector2(0f, Theme.Gap));
 
         steering.Clicked += () => options.SteerWithPointer = !options.SteerWithPointer;
         fullscreen.Clicked += () => options.Fullscreen = !options.Fullscreen;
@@ -83,6 +89,8 @@ public sealed class SettingsScreen
         up.Clicked += () => options.Volume += PlayerOptions.VolumeStep;
         sound.Clicked += () => options.SoundEffects = !options.SoundEffects;
         focus.Clicked += () => options.PauseOnFocusLoss = !options.PauseOnFocusLoss;
+        motion.Clicked += () => options.ReducedMotion = !options.ReducedMotion;
+        flashing.Clicked += () => options.NoFlashing = !options.NoFlashing;
 
         var screen = new SettingsScreen
         {
@@ -94,6 +102,8 @@ public sealed class SettingsScreen
             VolumeUp = up,
             SoundEffects = sound,
             FocusPause = focus,
+            ReducedMotion = motion,
+            NoFlashing = flashing,
             Back = back,
         };
         screen.values.AddRange(shown);
