@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Coilhorn.WindowSoak;
+
+/// <summary>What a soak plays with and for how long.</summary>
+internal sealed record SoakOptions(string Game, string Output, double Minutes, int Seed, double SampleSeconds, string Display)
+{
+    public const string Usage = "usage: WindowSoak --game PROGRAM --out FOLDER [--minutes 120] [--seed 1] [--sample-seconds 60] (DISPLAY must be set)";
+
+    /// <summary>The stretch at each end of the run that is compared: half an hour, or a quarter of a shorter run.</summary>
+    public double CompareSeconds => Math.Min(1800, Minutes * 60 / 4);
+
+    public static bool TryParse(string[] args, out SoakOptions? options, out string? problem)
+    {
+        options = null;
+        string? game = null, output = null;
+        double minutes = 120, sampleSeconds = 60;
+        int seed = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            bool known = true;
+            switch (args[i])
+            {
+                case "--game": game = value; break;
+                case "--out": output = value; break;
+                case "--minutes": known = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0 && minutes <= 24 * 60; break;
+                case "--seed": known = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed); break;
+                case "--sample-seconds": known = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out sampleSeconds) && sampleSeconds >= 1 && sampleSeconds <= 3600; break;
+                default:
+                    problem = $"unknown argument {args[i]}";
+                    return false;
+            }
+
+            if (!known || value == null)
+            {
+                problem = $"{args[i]} needs a value in range";
+                return false;
+            }
+
+            i++;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (game == null || output == null || string.IsNullOrEmpty(display))
+        {
+            problem = "--game and --out are needed, and DISPLAY must be set";
+            return false;
+        }
+
+        problem = null;
+        options = new SoakOptions(Path.GetFullPath(game), Path.GetFullPath(output), minutes, seed, sampleSeconds, display);
+        return true;
+    }
+}
