@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Coilhorn.WindowSoak;
 
 /// <summary>What a soak plays with and for how long.</summary>
-internal sealed record SoakOptions(string Game, string Output, double Minutes, int Seed, double SampleSeconds, string Display)
+internal sealed record SoakOptions(string Game, string Output, double Minutes, int Seed, double SampleSeconds, string Display, IReadOnlyList<string> MustReach)
 {
-    public const string Usage = "usage: WindowSoak --game PROGRAM --out FOLDER [--minutes 120] [--seed 1] [--sample-seconds 60] (DISPLAY must be set)";
+    public const string Usage = "usage: Coilhorn.WindowSoak --game PROGRAM --out FOLDER [--minutes 120] [--seed 1] [--sample-seconds 60] [--must-reach menu,match,...] (DISPLAY must be set; a PROGRAM ending in .dll is run by dotnet)";
 
     /// <summary>The stretch at each end of the run that is compared: half an hour, or a quarter of a shorter run.</summary>
     public double CompareSeconds => Math.Min(1800, Minutes * 60 / 4);
@@ -16,6 +16,7 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
         string? game = null, output = null;
         double minutes = 120, sampleSeconds = 60;
         int seed = 1;
+        IReadOnlyList<string> mustReach = Screens.MustReach;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -26,6 +27,7 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
                 case "--out": output = value; break;
                 case "--minutes": known = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0 && minutes <= 24 * 60; break;
                 case "--seed": known = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed); break;
+                case "--must-reach": mustReach = value?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? []; break;
                 case "--sample-seconds": known = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out sampleSeconds) && sampleSeconds >= 1 && sampleSeconds <= 3600; break;
                 default:
                     problem = $"unknown argument {args[i]}";
@@ -49,7 +51,7 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
         }
 
         problem = null;
-        options = new SoakOptions(Path.GetFullPath(game), Path.GetFullPath(output), minutes, seed, sampleSeconds, display);
+        options = new SoakOptions(Path.GetFullPath(game), Path.GetFullPath(output), minutes, seed, sampleSeconds, display, mustReach);
         return true;
     }
 }

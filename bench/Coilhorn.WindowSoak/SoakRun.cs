@@ -21,6 +21,16 @@ internal sealed class SoakRun(SoakOptions options)
     private readonly Dictionary<string, double> secondsOn = [];
     private int linesSeen;
 
+    public IReadOnlyList<Sample> Samples => samples;
+
+    /// <summary>What went wrong with the run itself (a hang, an exit of its own, a failed quit), apart from what the samples say.</summary>
+    public IReadOnlyList<string> Faults => faults;
+
+    /// <summary>How many times each screen was reached.</summary>
+    public IReadOnlyDictionary<string, int> Reached => entered;
+
+    public IReadOnlyList<string> ErrorLines { get; private set; } = [];
+
     public int Run()
     {
         string o = options.Output;
@@ -30,7 +40,8 @@ internal sealed class SoakRun(SoakOptions options)
         File.Delete(samplesPath);
         File.Delete(live);
 
-        var start = new ProcessStartInfo(options.Game)
+        bool managed = options.Game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : options.Game)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -38,6 +49,11 @@ internal sealed class SoakRun(SoakOptions options)
             RedirectStandardInput = true,
             WorkingDirectory = Folder("work"),
         };
+        if (managed)
+        {
+            start.ArgumentList.Add(options.Game);
+        }
+
         foreach (string arg in (string[])["--seed", $"{options.Seed}", "--profile", profile, "--no-pause-on-focus-loss"])
         {
             start.ArgumentList.Add(arg);
@@ -84,7 +100,8 @@ internal sealed class SoakRun(SoakOptions options)
         }
 
         ReadSamples(samplesPath, 0);
-        return Judge(output.Errors, clock.Elapsed);
+        ErrorLines = output.Errors;
+        return Judge(ErrorLines, clock.Elapsed);
     }
 
     private string Folder(string name)
@@ -274,7 +291,7 @@ internal sealed class SoakRun(SoakOptions options)
         var summary = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         summary.AppendLine(string.Create(inv, $"window soak: {took.TotalMinutes:F1} minutes, seed {options.Seed}, {samples.Count} samples every {options.SampleSeconds:F0} s"));
-        List<string> failures = SoakVerdict.Failures(samples, options.CompareSeconds, entered, errors, faults, summary);
+        List<string> failures = SoakVerdict.Failures(samples, options.CompareSeconds, options.MustReach, entered, errors, faults, summary);
         summary.AppendLine("screens (times reached, minutes on top):");
         foreach (string screen in Screens.MustReach.Concat(entered.Keys.Except(Screens.MustReach).Order()))
         {

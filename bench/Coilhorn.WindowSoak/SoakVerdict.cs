@@ -17,8 +17,9 @@ internal static class SoakVerdict
     public const double FrameShare = 1.5;
     public const double FrameAllowanceMs = 2.0;
 
-    public static List<string> Failures(IReadOnlyList<Sample> samples, double compareSeconds, IReadOnlyDictionary<string, int> entered, IReadOnlyList<string> errorLines, IReadOnlyList<string> faults, StringBuilder summary)
+    public static List<string> Failures(IReadOnlyList<Sample> samples, double compareSeconds, IReadOnlyList<string> mustReach, IReadOnlyDictionary<string, int> entered, IReadOnlyList<string> errorLines, IReadOnlyList<string> faults, StringBuilder summary)
     {
+        ArgumentNullException.ThrowIfNull(mustReach);
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentNullException.ThrowIfNull(entered);
         ArgumentNullException.ThrowIfNull(errorLines);
@@ -67,7 +68,7 @@ internal static class SoakVerdict
             }
         }
 
-        foreach (string screen in Screens.MustReach)
+        foreach (string screen in mustReach)
         {
             if (!entered.TryGetValue(screen, out int n) || n == 0)
             {

@@ -58,10 +58,16 @@ internal sealed class SoakSampler : IDisposable
 
         double period = double.TryParse(Environment.GetEnvironmentVariable(PeriodVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out double p) && p >= 1 && p <= 3600 ? p : 60;
         string? controls = Environment.GetEnvironmentVariable(ControlsVariable);
+        return Open(path, string.IsNullOrEmpty(controls) ? null : controls, period);
+    }
+
+    /// <summary>A sampler appending to <paramref name="path"/> every <paramref name="periodSeconds"/>, writing the controls to <paramref name="controlsPath"/> when given; null, said on stderr, when the log cannot be opened.</summary>
+    public static SoakSampler? Open(string path, string? controlsPath, double periodSeconds)
+    {
         try
         {
             var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            return new SoakSampler(writer, string.IsNullOrEmpty(controls) ? null : controls, period);
+            return new SoakSampler(writer, controlsPath, periodSeconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
