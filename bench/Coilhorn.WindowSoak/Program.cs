@@ -8,4 +8,4 @@ if (!SoakOptions.TryParse(args, out SoakOptions? options, out string? problem))
     return 2;
 }
 
-return new SoakRun(options!).Run();
+return options!.JudgeOnly ? new SoakRun(options).JudgeAgain() : new SoakRun(options).Run();

@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Coilhorn.WindowSoak;
 
 /// <summary>What a soak plays with and for how long.</summary>
-internal sealed record SoakOptions(string Game, string Output, double Minutes, int Seed, double SampleSeconds, string Display, IReadOnlyList<string> MustReach)
+/// <param name="JudgeOnly">Judge the run already in <paramref name="Output"/> again from its files instead of playing.</param>
+internal sealed record SoakOptions(string Game, string Output, double Minutes, int Seed, double SampleSeconds, string Display, IReadOnlyList<string> MustReach, bool JudgeOnly = false)
 {
-    public const string Usage = "usage: Coilhorn.WindowSoak --game PROGRAM --out FOLDER [--minutes 120] [--seed 1] [--sample-seconds 60] [--must-reach menu,match,...] (DISPLAY must be set; a PROGRAM ending in .dll is run by dotnet)";
+    public const string Usage = "usage: Coilhorn.WindowSoak --game PROGRAM --out FOLDER [--minutes 120] [--seed 1] [--sample-seconds 60] [--must-reach menu,match,...] (DISPLAY must be set; a PROGRAM ending in .dll is run by dotnet), or Coilhorn.WindowSoak --judge FOLDER [--minutes M] [--must-reach ...]";
 
     /// <summary>The stretch at each end of the run that is compared: half an hour, or a quarter of a shorter run.</summary>
     public double CompareSeconds => Math.Min(1800, Minutes * 60 / 4);
@@ -13,7 +14,7 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
     public static bool TryParse(string[] args, out SoakOptions? options, out string? problem)
     {
         options = null;
-        string? game = null, output = null;
+        string? game = null, output = null, judged = null;
         double minutes = 120, sampleSeconds = 60;
         int seed = 1;
         IReadOnlyList<string> mustReach = Screens.MustReach;
@@ -25,6 +26,7 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
             {
                 case "--game": game = value; break;
                 case "--out": output = value; break;
+                case "--judge": judged = value; break;
                 case "--minutes": known = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0 && minutes <= 24 * 60; break;
                 case "--seed": known = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed); break;
                 case "--must-reach": mustReach = value?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? []; break;
@@ -41,6 +43,13 @@ internal sealed record SoakOptions(string Game, string Output, double Minutes, i
             }
 
             i++;
+        }
+
+        if (judged != null)
+        {
+            problem = null;
+            options = new SoakOptions(string.Empty, Path.GetFullPath(judged), minutes, seed, sampleSeconds, string.Empty, mustReach, JudgeOnly: true);
+            return true;
         }
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -101,7 +101,66 @@ internal sealed class SoakRun(SoakOptions options)
 
         ReadSamples(samplesPath, 0);
         ErrorLines = output.Errors;
-        return Judge(ErrorLines, clock.Elapsed);
+        File.WriteAllLines(Path.Combine(o, "faults.txt"), faults);
+        return Judge(ErrorLines, clock.Elapsed, string.Empty);
+    }
+
+    /// <summary>
+    /// Judges a finished run again from what it left in its folder (after the rules changed, say), writing
+    /// summary-judged.txt beside its summary: the resident memory is then the game's own reading of /proc.
+    /// </summary>
+    public int JudgeAgain()
+    {
+        string o = options.Output;
+        ReadSamples(Path.Combine(o, "samples.log"), 0);
+        var errors = new List<string>();
+        foreach (string line in File.ReadLines(Path.Combine(o, "game-output.log")))
+        {
+            bool fromStderr = line.StartsWith("stderr: ", StringComparison.Ordinal);
+            string text = (fromStderr ? line[8..] : line).Trim();
+            if (text.Length > 0 && GameOutput.IsError(text, fromStderr))
+            {
+                errors.Add(text);
+            }
+        }
+
+        string faultsPath = Path.Combine(o, "faults.txt");
+        if (File.Exists(faultsPath))
+        {
+            faults.AddRange(File.ReadAllLines(faultsPath).Where(l => l.Length > 0));
+        }
+
+        double last = 0, since = 0;
+        string top = string.Empty;
+        List<string> wasShowing = [];
+        foreach (string line in File.ReadLines(Path.Combine(o, "actions.log")))
+        {
+            int space = line.IndexOf(' ', StringComparison.Ordinal);
+            if (space <= 0 || !double.TryParse(line[..space], NumberStyles.Float, CultureInfo.InvariantCulture, out double t))
+            {
+                continue;
+            }
+
+            last = t;
+            const string marker = "screen ";
+            if (!line[(space + 1)..].StartsWith(marker, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var showing = line[(space + 1 + marker.Length)..].Split(" over ").ToList();
+            foreach (string reached in showing.Where(s => !wasShowing.Contains(s)))
+            {
+                entered[reached] = entered.GetValueOrDefault(reached) + 1;
+            }
+
+            secondsOn[top] = secondsOn.GetValueOrDefault(top) + (t - since);
+            (top, since, wasShowing) = (showing[0], t, showing);
+        }
+
+        secondsOn[top] = secondsOn.GetValueOrDefault(top) + (last - since);
+        ErrorLines = errors;
+        return Judge(errors, TimeSpan.FromSeconds(last), "-judged");
     }
 
     private string Folder(string name)
@@ -169,18 +228,25 @@ internal sealed class SoakRun(SoakOptions options)
             TimeSpan tick = clock.Elapsed;
             secondsOn[screen] = secondsOn.GetValueOrDefault(screen) + (tick - lastTick).TotalSeconds;
             lastTick = tick;
-            foreach (string reached in showing.Count > 0 ? showing : [Screens.Other])
+            if (showing.Count == 0)
             {
-                if (!wasShowing.Contains(reached))
-                {
-                    entered[reached] = entered.GetValueOrDefault(reached) + 1;
-                }
+                showing = [Screens.Other];
             }
 
-            wasShowing = showing.Count > 0 ? showing : [Screens.Other];
+            foreach (string reached in showing.Where(s => !wasShowing.Contains(s)))
+            {
+                entered[reached] = entered.GetValueOrDefault(reached) + 1;
+            }
+
+            // Every change of what shows is logged, so a run can be judged again from its log alone.
+            if (!showing.SequenceEqual(wasShowing))
+            {
+                actions.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tick.TotalSeconds:F1} screen {string.Join(" over ", showing)}"));
+            }
+
+            wasShowing = showing;
             if (now != screen)
             {
-                actions.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tick.TotalSeconds:F1} screen {string.Join(" over ", showing.DefaultIfEmpty(Screens.Other))}"));
                 screen = now;
                 onScreen.Restart();
             }
@@ -286,11 +352,13 @@ internal sealed class SoakRun(SoakOptions options)
         return 0;
     }
 
-    private int Judge(IReadOnlyList<string> errors, TimeSpan took)
+    private int Judge(IReadOnlyList<string> errors, TimeSpan took, string suffix)
     {
         var summary = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        summary.AppendLine(string.Create(inv, $"window soak: {took.TotalMinutes:F1} minutes, seed {options.Seed}, {samples.Count} samples every {options.SampleSeconds:F0} s"));
+        summary.AppendLine(options.JudgeOnly
+            ? string.Create(inv, $"window soak judged again from {options.Output}: {took.TotalMinutes:F1} minutes, {samples.Count} samples")
+            : string.Create(inv, $"window soak: {took.TotalMinutes:F1} minutes, seed {options.Seed}, {samples.Count} samples every {options.SampleSeconds:F0} s"));
         List<string> failures = SoakVerdict.Failures(samples, options.CompareSeconds, options.MustReach, entered, errors, faults, summary);
         summary.AppendLine("screens (times reached, minutes on top):");
         foreach (string screen in Screens.MustReach.Concat(entered.Keys.Except(Screens.MustReach).Order()))
@@ -311,8 +379,8 @@ internal sealed class SoakRun(SoakOptions options)
             table.AppendLine(s.Row());
         }
 
-        File.WriteAllText(Path.Combine(options.Output, "minutes.tsv"), table.ToString());
-        File.WriteAllText(Path.Combine(options.Output, "summary.txt"), summary.ToString());
+        File.WriteAllText(Path.Combine(options.Output, $"minutes{suffix}.tsv"), table.ToString());
+        File.WriteAllText(Path.Combine(options.Output, $"summary{suffix}.txt"), summary.ToString());
         Console.Write(summary.ToString());
         return failures.Count == 0 ? 0 : 1;
     }

@@ -6,7 +6,9 @@ namespace Coilhorn.WindowSoak;
 /// <summary>
 /// Whether a soak stayed flat: the last stretch (half an hour of a two-hour run) against the first, each
 /// summed up by its median so one busy minute of a shared machine moves neither. Noise is 5 % or 8 MB of
-/// resident memory and of the managed heap, whichever is larger; the textures held may not exceed the first
+/// resident memory and of the managed heap, whichever is larger. The heap is judged by what collections
+/// leave of it (what the last full one kept, where the game says, else the stretch's lowest), never by its
+/// size between them, which climbs and falls by tens of megabytes with no leak. The textures held may not exceed the first
 /// stretch's most; the 95th percentile of frame times may grow by half and 2 ms, as other work on the machine
 /// comes and goes. Any error line, a game that hung or ended by itself, or a screen never reached fails too.
 /// </summary>
@@ -44,7 +46,15 @@ internal static class SoakVerdict
             {
                 summary.AppendLine(string.Create(inv, $"compared: the first {first.Count} samples (to {first[^1].Seconds:F0} s) against the last {last.Count} (from {last[0].Seconds:F0} s)"));
                 Memory("resident memory", first, last, s => s.ResidentKb, failures, summary);
-                Memory("managed heap", first, last, s => s.HeapKb, failures, summary);
+                if (first.Concat(last).All(s => s.HeapLiveKb > 0))
+                {
+                    Memory("managed heap kept by the last full collection", first, last, s => s.HeapLiveKb, failures, summary, "managed heap");
+                }
+                else
+                {
+                    Floor("managed heap", first, last, s => s.HeapKb, failures, summary);
+                }
+
 
                 long firstTextures = first.Max(s => s.Textures), lastTextures = last.Max(s => s.Textures);
                 summary.AppendLine(string.Create(inv, $"textures held: first stretch {first.Min(s => s.Textures)} to {firstTextures}, last stretch {last.Min(s => s.Textures)} to {lastTextures}"));
@@ -84,7 +94,20 @@ internal static class SoakVerdict
         return failures;
     }
 
-    private static void Memory(string what, List<Sample> first, List<Sample> last, Func<Sample, long> kb, List<string> failures, StringBuilder summary)
+    /// <summary>The lowest of each stretch compared, for a size that only its low points say anything about.</summary>
+    private static void Floor(string what, List<Sample> first, List<Sample> last, Func<Sample, long> kb, List<string> failures, StringBuilder summary)
+    {
+        double before = first.Min(kb), after = last.Min(kb);
+        double noise = Math.Max(before * MemoryShare, MemoryFloorKb);
+        summary.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what} between collections: first stretch lowest {before / 1024:F1} MB (highest {first.Max(kb) / 1024.0:F1}), last stretch lowest {after / 1024:F1} MB (highest {last.Max(kb) / 1024.0:F1}), noise {noise / 1024:F1} MB"));
+        if (after - before > noise)
+        {
+            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{what} grew: its lowest went from {before / 1024:F1} MB to {after / 1024:F1} MB, more than the {noise / 1024:F1} MB of noise"));
+        }
+    }
+
+    private static void Memory(string what, List<Sample> first, List<Sample> last, Func<Sample, long> kb, List<string> failures, StringBuilder summary, string? named = null)
     {
         double before = Median(first.Select(s => (double)kb(s))), after = Median(last.Select(s => (double)kb(s)));
         double noise = Math.Max(before * MemoryShare, MemoryFloorKb);
@@ -92,7 +115,7 @@ internal static class SoakVerdict
             $"{what}: first stretch median {before / 1024:F1} MB (range {first.Min(kb) / 1024.0:F1} to {first.Max(kb) / 1024.0:F1}), last stretch median {after / 1024:F1} MB (range {last.Min(kb) / 1024.0:F1} to {last.Max(kb) / 1024.0:F1}), noise {noise / 1024:F1} MB"));
         if (after - before > noise)
         {
-            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{what} grew from {before / 1024:F1} MB to {after / 1024:F1} MB, more than the {noise / 1024:F1} MB of noise"));
+            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{named ?? what} grew from {before / 1024:F1} MB to {after / 1024:F1} MB, more than the {noise / 1024:F1} MB of noise"));
         }
     }
 

@@ -8,7 +8,7 @@ namespace Coilhorn.Desktop.Diagnostics;
 /// <summary>
 /// What a long windowed run needs to show it neither grows nor slows: once a period (a minute unless told)
 /// it appends one line to a file, with the process's resident memory, the textures the renderer holds, the
-/// managed heap and its collections, and the frame times over the period; and every quarter of a second it
+/// managed heap (and what the last full collection kept of it) and its collections, and the frame times over the period; and every quarter of a second it
 /// writes the controls on screen, so a driver outside can pick what to press. Asked for through the
 /// environment only, so a player never meets it.
 /// </summary>
@@ -124,8 +124,19 @@ internal sealed class SoakSampler : IDisposable
         (double periodMedian, double period95, double period99) = Percentiles(periods);
         (double workMedian, double work95, double work99) = Percentiles(works);
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"sample n={sample} t_s={Stopwatch.GetElapsedTime(started).TotalSeconds:F1} rss_kb={Environment.WorkingSet / 1024} textures={GraphicsObjects.Live} textures_made={GraphicsObjects.Made} textures_freed={GraphicsObjects.Freed} heap_kb={GC.GetTotalMemory(false) / 1024} allocated_kb={GC.GetTotalAllocatedBytes() / 1024} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} frames={count} frames_total={frames} frame_median_ms={periodMedian:F2} frame_p95_ms={period95:F2} frame_p99_ms={period99:F2} work_median_ms={workMedian:F2} work_p95_ms={work95:F2} work_p99_ms={work99:F2}"));
+            $"sample n={sample} t_s={Stopwatch.GetElapsedTime(started).TotalSeconds:F1} rss_kb={Environment.WorkingSet / 1024} textures={GraphicsObjects.Live} textures_made={GraphicsObjects.Made} textures_freed={GraphicsObjects.Freed} heap_kb={GC.GetTotalMemory(false) / 1024} heap_live_kb={KeptByLastFullCollection() / 1024} allocated_kb={GC.GetTotalAllocatedBytes() / 1024} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} frames={count} frames_total={frames} frame_median_ms={periodMedian:F2} frame_p95_ms={period95:F2} frame_p99_ms={period99:F2} work_median_ms={workMedian:F2} work_p95_ms={work95:F2} work_p99_ms={work99:F2}"));
         count = 0;
+    }
+
+    /// <summary>
+    /// The heap the last full collection left, in bytes; 0 before the first. The heap's size between
+    /// collections climbs and falls by tens of megabytes as garbage comes and goes; this is what is kept.
+    /// </summary>
+    private static long KeptByLastFullCollection()
+    {
+        GCMemoryInfo blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking), background = GC.GetGCMemoryInfo(GCKind.Background);
+        GCMemoryInfo last = blocking.Index >= background.Index ? blocking : background;
+        return last.Index == 0 ? 0 : Math.Max(0, last.HeapSizeBytes - last.FragmentedBytes);
     }
 
     private (double Median, double P95, double P99) Percentiles(double[] times)

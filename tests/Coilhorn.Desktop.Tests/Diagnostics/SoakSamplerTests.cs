@@ -29,6 +29,8 @@ public class SoakSamplerTests
         {
             string log = Path.Combine(folder.FullName, "samples.log"), controls = Path.Combine(folder.FullName, "controls.json");
             Scene scene = WithAPlayButton();
+            // A full collection first, so there is one whose leavings the samples report.
+            GC.Collect();
             using (SoakSampler sampler = SoakSampler.Open(log, controls, periodSeconds: 1)!)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -52,7 +54,7 @@ public class SoakSamplerTests
                 Assert.Equal(4.0, s.WorkMedian);
                 Assert.InRange(s.FrameMedian, 9.5, 100);
                 Assert.True(s.FrameP95 >= s.FrameMedian && s.FrameP99 >= s.FrameP95, $"percentiles out of order: {s}");
-                Assert.True(s.ResidentKb > 0 && s.HeapKb > 0);
+                Assert.True(s.ResidentKb > 0 && s.HeapKb > 0 && s.HeapLiveKb > 0, $"no memory counted: {s}");
             });
             Assert.True(samples[1].Seconds > samples[0].Seconds);
 

@@ -62,5 +62,11 @@ public class WindowSoakTests(DisplayFixture display)
         Assert.True(soak.Samples.All(s => s.ResidentKb > 0 && s.Frames > 0), summary);
         Assert.True(code is 0 or 1, summary);
         Assert.True(File.ReadAllLines(Path.Combine(folder.Path, "actions.log")).Length > 20, summary);
+
+        // Judged again from its folder alone, the run is the same run.
+        var again = new SoakRun(options with { JudgeOnly = true });
+        Assert.Equal(code, again.JudgeAgain());
+        Assert.Equal(soak.Reached.OrderBy(r => r.Key), again.Reached.OrderBy(r => r.Key));
+        Assert.Equal(soak.Samples.Select(s => s.Textures), again.Samples.Select(s => s.Textures));
     }
 }

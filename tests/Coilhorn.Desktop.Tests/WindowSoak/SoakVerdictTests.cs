@@ -66,6 +66,30 @@ public class SoakVerdictTests
         Assert.Equal("managed heap grew", Assert.Single(failures)[..17]);
     }
 
+    /// <summary>
+    /// Collections come as the heap fills, more or less often as the play goes: the heap between them is a
+    /// saw whose teeth say nothing of what is kept. Here the first half hour collects every ten minutes and
+    /// the last every six, each back down to the same 15 MB.
+    /// </summary>
+    [Fact]
+    public void TheHeapBetweenCollectionsIsNoGrowthWhileWhatTheyLeaveStaysPut()
+    {
+        List<Sample> samples = TwoHours(300, 300, 32, 32, 20, 20);
+        for (int i = 0; i < samples.Count; i++)
+        {
+            double mb = i < 60 ? 15 + (i % 10) * 5 : 15 + (i % 6) * 15;
+            samples[i] = samples[i] with { HeapKb = (long)(mb * 1024) };
+        }
+
+        Assert.Empty(Judge(samples));
+
+        // What the last full collection left, where the game reports it, is what is compared.
+        List<Sample> kept = [.. samples.Select(s => s with { HeapLiveKb = 12 * 1024 })];
+        Assert.Empty(Judge(kept));
+        kept = [.. kept.Select(s => s.Seconds > 5400 ? s with { HeapLiveKb = 25 * 1024 } : s)];
+        Assert.StartsWith("managed heap grew", Assert.Single(Judge(kept)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void OneBusyMinuteAtTheEndIsNoSlowdown()
     {
