@@ -214,6 +214,7 @@ internal sealed class FrameLoop
             return 1;
         }
 
+        diagnostics?.FrameShown(shown?.Bar.Scene ?? scene, Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds);
         if (options.Frames != null)
         {
             double draw = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;

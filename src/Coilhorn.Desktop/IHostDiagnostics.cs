@@ -25,6 +25,12 @@ internal interface IHostDiagnostics
     /// <summary>How long a scripted run's frame took, the whole of it and its drawing, in milliseconds.</summary>
     void FrameTimed(double frameMilliseconds, double drawMilliseconds);
 
+    /// <summary>
+    /// Any frame is drawn, its steps and drawing having taken <paramref name="frameMilliseconds"/>;
+    /// <paramref name="controls"/> is the scene whose controls the player's input goes to now.
+    /// </summary>
+    void FrameShown(Scene controls, double frameMilliseconds);
+
     /// <summary>The last frame of a scripted run is drawn.</summary>
     void ReportFrameTimes();
 

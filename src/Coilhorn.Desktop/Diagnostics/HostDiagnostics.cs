@@ -10,10 +10,12 @@ internal sealed class HostDiagnostics : IHostDiagnostics
 {
     private readonly CommandLine options;
     private readonly FrameTimes? times;
+    private readonly SoakSampler? sampler;
 
-    private HostDiagnostics(CommandLine options)
+    private HostDiagnostics(CommandLine options, SoakSampler? sampler)
     {
         this.options = options;
+        this.sampler = sampler;
         times = options.Frames != null ? new FrameTimes() : null;
     }
 
@@ -21,8 +23,9 @@ internal sealed class HostDiagnostics : IHostDiagnostics
     public static HostDiagnostics? For(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        bool asked = options.Frames != null || options.UiDumpPath != null || options.Crowd || options.RepeatOperations || options.FailAtStep != null;
-        return asked ? new HostDiagnostics(options) : null;
+        SoakSampler? sampler = SoakSampler.FromEnvironment();
+        bool asked = options.Frames != null || options.UiDumpPath != null || options.Crowd || options.RepeatOperations || options.FailAtStep != null || sampler != null;
+        return asked ? new HostDiagnostics(options, sampler) : null;
     }
 
     public HostSetup Prepare(HostSetup setup) =>
@@ -54,6 +57,8 @@ internal sealed class HostDiagnostics : IHostDiagnostics
     public void DrawnOnCpu(double milliseconds) => times?.AddCpu(milliseconds);
 
     public void FrameTimed(double frameMilliseconds, double drawMilliseconds) => times?.Add(frameMilliseconds, drawMilliseconds);
+
+    public void FrameShown(Scene controls, double frameMilliseconds) => sampler?.Frame(controls, frameMilliseconds);
 
     public void ReportFrameTimes() => times?.Report();
 

@@ -16,6 +16,7 @@ internal static unsafe class CoverageTexture
     {
         uint id;
         Gl.GenTextures(1, &id);
+        GraphicsObjects.Counted(id);
         Gl.BindTexture(Gl.Texture2D, id);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureBaseLevel, 0);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, 0);

@@ -49,7 +49,7 @@ internal sealed class FaceList : IDisposable
 
                 foreach (FontFace face in loaded)
                 {
-                    Raylib.UnloadFont(face.Font);
+                    GraphicsObjects.Unload(face.Font);
                 }
 
                 return false;
@@ -139,7 +139,7 @@ internal sealed class FaceList : IDisposable
         Font font = raster.Upload();
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            Raylib.UnloadFont(font);
+            GraphicsObjects.Unload(font);
             return null;
         }
 
@@ -153,7 +153,7 @@ internal sealed class FaceList : IDisposable
         {
             if (face.Owned)
             {
-                Raylib.UnloadFont(face.Font);
+                GraphicsObjects.Unload(face.Font);
             }
         }
 

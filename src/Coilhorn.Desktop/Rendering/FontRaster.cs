@@ -405,7 +405,7 @@ internal sealed unsafe class FontRaster
             var data = (byte*)NativeMemory.Alloc((nuint)pixels * 2);
             WhiteOverCoverage(new ReadOnlySpan<byte>(atlas.Data, pixels), new Span<byte>(data, pixels * 2));
             var whiteOverCoverage = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(whiteOverCoverage);
+            texture = GraphicsObjects.Counted(Raylib.LoadTextureFromImage(whiteOverCoverage));
             Raylib.UnloadImage(whiteOverCoverage);
         }
 

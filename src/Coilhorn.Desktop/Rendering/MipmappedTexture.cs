@@ -66,6 +66,7 @@ internal static unsafe class MipmappedTexture
         {
             Gl.BindTexture(Gl.Texture2D, 0);
             Gl.DeleteTextures(1, &id);
+            GraphicsObjects.Deleted(id);
             throw;
         }
 
@@ -77,6 +78,7 @@ internal static unsafe class MipmappedTexture
     {
         uint id;
         Gl.GenTextures(1, &id);
+        GraphicsObjects.Counted(id);
         Gl.BindTexture(Gl.Texture2D, id);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureBaseLevel, 0);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);

@@ -132,10 +132,10 @@ internal sealed class PanelTextures : IDisposable
     {
         foreach (Texture2D t in rounded)
         {
-            Raylib.UnloadTexture(t);
+            GraphicsObjects.Unload(t);
         }
 
-        Raylib.UnloadTexture(Shadow);
-        Raylib.UnloadTexture(Dot);
+        GraphicsObjects.Unload(Shadow);
+        GraphicsObjects.Unload(Dot);
     }
 }

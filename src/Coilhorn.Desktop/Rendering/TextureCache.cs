@@ -136,14 +136,14 @@ internal sealed unsafe class TextureCache : IDisposable
             Mipmaps = levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        return Raylib.LoadTextureFromImage(image);
+        return GraphicsObjects.Counted(Raylib.LoadTextureFromImage(image));
     }
 
     public void Dispose()
     {
         foreach (Texture2D texture in owned)
         {
-            Raylib.UnloadTexture(texture);
+            GraphicsObjects.Unload(texture);
         }
 
         owned.Clear();
